@@ -1,0 +1,406 @@
+namespace Vento.Engine;
+
+/// <summary>
+/// The engine's world: every live object, the frame loop and its systems. One frame is, in order:
+/// <list type="number">
+/// <item>clock advance and input read (<see cref="Input"/>);</item>
+/// <item><see cref="FramePhase.Events"/> systems (UI event dispatch);</item>
+/// <item>first-frame steps of components enabled since the last frame;</item>
+/// <item><see cref="FramePhase.Physics"/> systems (bodies, trigger and collision entered);</item>
+/// <item>per-frame steps;</item>
+/// <item>resumed routines;</item>
+/// <item><see cref="FramePhase.Animate"/> systems (tweens, animators, particles, agents, sound);</item>
+/// <item>late per-frame steps;</item>
+/// <item><see cref="FramePhase.Layout"/> and <see cref="FramePhase.Render"/> systems;</item>
+/// <item>deferred destruction, then a requested scene load.</item>
+/// </list>
+/// Tests and the desktop drive exactly this sequence through <see cref="Step"/>.
+/// </summary>
+public sealed class World
+{
+    static World? current;
+
+    /// <summary>The world of this process; created on first use.</summary>
+    public static World Current => current ??= new World();
+
+    readonly List<Behaviour?> live = new(256);
+    int liveHoles;
+    readonly List<Behaviour> pendingFirst = new(64);
+    readonly List<Behaviour> pendingFirstSwap = new(64);
+    readonly List<EngineObject> destroyQueue = new(64);
+    readonly List<EngineObject> destroyQueueSwap = new(64);
+    readonly List<IFrameSystem>[] systems;
+    int hookDeferral;
+    readonly List<SceneObject> deferredRoots = new();
+    readonly HashSet<SceneObject> deferredSet = new(ReferenceEqualityComparer.Instance);
+
+    internal readonly RoutineScheduler Routines = new();
+    internal readonly SceneManager Scenes;
+
+    /// <summary>Incremented whenever parents or sibling order change; draw lists rebuild on it.</summary>
+    public int HierarchyVersion { get; internal set; }
+
+    World()
+    {
+        systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>True while the world runs a frame.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Adds a system, or returns the one of the same type already added.</summary>
+    public T AddSystem<T>(T system) where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+            foreach (var s in list)
+                if (s.GetType() == system.GetType()) return (T)s;
+        var l = systems[(int)system.Phase];
+        l.Add(system);
+        l.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    /// <summary>The system of type T, or null.</summary>
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+            foreach (var s in list)
+                if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Tears the world down: every object, system state, scene, clock and input.</summary>
+    public static void Reset()
+    {
+        var w = current;
+        if (w != null)
+        {
+            w.Scenes.DestroyAll();
+            foreach (var list in w.systems) foreach (var s in list) s.Reset();
+        }
+        current = new World();
+        Clock.Reset();
+        Input.Reset();
+    }
+
+    /// <summary>Runs one frame whose real duration is <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        InFrame = true;
+        try
+        {
+            Clock.Advance(unscaledDelta);
+            Input.BeginFrame();
+            RunSystems(FramePhase.Events);
+            RunFirstFrameSteps();
+            RunSystems(FramePhase.Physics);
+            RunFrameSteps(late: false);
+            Routines.Resume();
+            RunSystems(FramePhase.Animate);
+            RunFrameSteps(late: true);
+            RunSystems(FramePhase.Layout);
+            RunSystems(FramePhase.Render);
+            FlushDestroyQueue();
+            Scenes.RunPendingLoad();
+            FlushDestroyQueue();
+            CompactLive();
+        }
+        finally { InFrame = false; }
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        var list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].Run(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void RunFirstFrameSteps()
+    {
+        // Components enabled during these steps wait for the next frame, like any other.
+        pendingFirstSwap.Clear();
+        pendingFirstSwap.AddRange(pendingFirst);
+        pendingFirst.Clear();
+        for (int i = 0; i < pendingFirstSwap.Count; i++)
+        {
+            var b = pendingFirstSwap[i];
+            if (b.started || !b.isLive || b.destroyed) continue;
+            b.started = true;
+            try { b.OnFirstFrame(); } catch (Exception e) { Log.Exception(e); }
+        }
+        pendingFirstSwap.Clear();
+    }
+
+    void RunFrameSteps(bool late)
+    {
+        for (int i = 0; i < live.Count; i++)
+        {
+            var b = live[i];
+            if (b == null || !b.started) continue;
+            try { if (late) b.OnLateFrame(); else b.OnFrame(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void CompactLive()
+    {
+        if (liveHoles == 0) return;
+        int w = 0;
+        for (int r = 0; r < live.Count; r++)
+        {
+            var b = live[r];
+            if (b == null) continue;
+            b.liveIndex = w;
+            live[w++] = b;
+        }
+        live.RemoveRange(w, live.Count - w);
+        liveHoles = 0;
+    }
+
+    /// <summary>Number of enabled behaviours on active objects.</summary>
+    public int LiveBehaviourCount => live.Count - liveHoles;
+
+    // ---- lifecycle ----
+
+    /// <summary>Holds back creation hooks until the outermost scope ends, so a tree built in code
+    /// is complete before any of its components wakes.</summary>
+    public HookScope DeferHooks() { hookDeferral++; return new HookScope(this); }
+
+    public readonly struct HookScope : IDisposable
+    {
+        readonly World world;
+        internal HookScope(World w) { world = w; }
+        public void Dispose() => world.EndDeferral();
+    }
+
+    void EndDeferral()
+    {
+        if (--hookDeferral > 0) return;
+        var roots = deferredRoots.ToArray();
+        deferredRoots.Clear();
+        deferredSet.Clear();
+        foreach (var r in roots) if (Alive(r)) Activate(r, null);
+    }
+
+    static bool Alive(EngineObject o) => !o.destroyed;
+
+    internal void Adopt(SceneObject o)
+    {
+        if (o.inert) { o.activeInHierarchy = false; return; }
+        if (TemplateStore.Building > 0) { o.inert = true; o.activeInHierarchy = false; return; }
+        Scenes.AddRoot(o);
+        o.activeInHierarchy = true;
+        if (hookDeferral > 0 && deferredSet.Add(o)) deferredRoots.Add(o);
+    }
+
+    /// <summary>Runs creation and enable hooks that are due on <paramref name="obj"/> (only
+    /// <paramref name="only"/> when given) and, when <paramref name="only"/> is null, its subtree.</summary>
+    internal void Activate(SceneObject obj, Component? only)
+    {
+        if (obj.inert || obj.destroyed || !obj.activeInHierarchy) return;
+        if (hookDeferral > 0)
+        {
+            if (deferredSet.Add(obj)) deferredRoots.Add(obj);
+            return;
+        }
+        if (only != null) { Wake(obj, only); return; }
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!obj.activeInHierarchy || obj.destroyed) return;
+            Wake(obj, comps[i]);
+        }
+        var ch = obj.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (obj.activeInHierarchy) Activate(ch[i].SceneObject, null);
+    }
+
+    void Wake(SceneObject obj, Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.created)
+        {
+            c.created = true;
+            try { c.OnCreated(); } catch (Exception e) { Log.Exception(e); }
+        }
+        if (c is Behaviour b && b.Enabled && !b.isLive && !b.destroyed && obj.activeInHierarchy)
+        {
+            b.isLive = true;
+            b.liveIndex = live.Count;
+            live.Add(b);
+            if (!b.started) pendingFirst.Add(b);
+            try { b.OnEnabled(); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.isLive) return;
+        b.isLive = false;
+        if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b) { live[b.liveIndex] = null; liveHoles++; }
+        b.liveIndex = -1;
+        try { b.OnDisabled(); } catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void OnActiveChanged(SceneObject obj)
+    {
+        bool parentActive = obj.Transform.parent == null ? !obj.inert : obj.Transform.parent.SceneObject.activeInHierarchy;
+        bool now = obj.ActiveSelf && parentActive && !obj.inert;
+        if (now == obj.activeInHierarchy) return;
+        if (now) { SetHierarchyActive(obj, true); Activate(obj, null); }
+        else Deactivate(obj);
+    }
+
+    void SetHierarchyActive(SceneObject obj, bool value)
+    {
+        obj.activeInHierarchy = value;
+        var ch = obj.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i].SceneObject;
+            if (c.ActiveSelf) SetHierarchyActive(c, value);
+        }
+    }
+
+    void Deactivate(SceneObject obj)
+    {
+        obj.activeInHierarchy = false;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b)
+            {
+                b.StopAllRoutines();
+                DisableBehaviour(b);
+            }
+        var ch = obj.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var c = ch[i].SceneObject;
+            if (c.activeInHierarchy) Deactivate(c);
+        }
+    }
+
+    internal void Reparent(Transform t, Transform? newParent)
+    {
+        var obj = t.SceneObject;
+        if (t.parent != null) t.parent.children.Remove(t);
+        else obj.scene?.roots.Remove(t);
+        if (newParent != null)
+        {
+            newParent.AttachChild(t);
+            MoveToScene(obj, newParent.SceneObject.scene, newParent.SceneObject.inert);
+        }
+        else
+        {
+            t.parent = null;
+            if (obj.inert) { }
+            else Scenes.AddRoot(obj);
+        }
+        HierarchyVersion++;
+        if (!obj.inert) OnActiveChanged(obj);
+    }
+
+    static void MoveToScene(SceneObject obj, Scene? scene, bool inert)
+    {
+        obj.scene = scene;
+        obj.inert = inert;
+        var ch = obj.Transform.children;
+        for (int i = 0; i < ch.Count; i++) MoveToScene(ch[i].SceneObject, scene, inert);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (!InFrame && !Scenes.Loading) { DestroyImmediately(obj); return; }
+        destroyQueue.Add(obj);
+    }
+
+    void FlushDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroyQueueSwap.Clear();
+            destroyQueueSwap.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            for (int i = 0; i < destroyQueueSwap.Count; i++) DestroyImmediately(destroyQueueSwap[i]);
+        }
+        destroyQueueSwap.Clear();
+    }
+
+    internal void DestroyImmediately(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj is SceneObject so) DestroyTree(so, detach: true);
+        else if (obj is Transform t) DestroyTree(t.SceneObject, detach: true);
+        else if (obj is Component c) DestroyComponent(c, removeFromOwner: true);
+    }
+
+    void DestroyComponent(Component c, bool removeFromOwner)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            DisableBehaviour(b);
+        }
+        if (c.created)
+        {
+            try { c.OnDestroyed(); } catch (Exception e) { Log.Exception(e); }
+        }
+        c.destroyed = true;
+        if (removeFromOwner) c.owner?.components.Remove(c);
+    }
+
+    void DestroyTree(SceneObject obj, bool detach)
+    {
+        if (obj.destroyed) return;
+        // Disable top-down, destroy bottom-up.
+        if (obj.activeInHierarchy) Deactivate(obj);
+        DestroyBottomUp(obj);
+        if (detach)
+        {
+            var t = obj.Transform;
+            if (t.parent != null) { t.parent.children.Remove(t); t.parent = null; }
+            else obj.scene?.roots.Remove(t);
+            HierarchyVersion++;
+        }
+    }
+
+    void DestroyBottomUp(SceneObject obj)
+    {
+        var ch = obj.Transform.children;
+        for (int i = ch.Count - 1; i >= 0; i--) DestroyBottomUp(ch[i].SceneObject);
+        var comps = obj.components;
+        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i], removeFromOwner: false);
+        obj.destroyed = true;
+    }
+
+    internal SceneObject? FindObject(string? name, string? tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes())
+            foreach (var r in scene.roots)
+            {
+                var f = FindIn(r, name, tag);
+                if (f != null) return f;
+            }
+        return null;
+    }
+
+    static SceneObject? FindIn(Transform t, string? name, string? tag)
+    {
+        var o = t.SceneObject;
+        if (o.ActiveInHierarchy && (name == null || o.Name == name) && (tag == null || o.Tag == tag)) return o;
+        for (int i = 0; i < t.children.Count; i++)
+        {
+            var f = FindIn(t.children[i], name, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+}

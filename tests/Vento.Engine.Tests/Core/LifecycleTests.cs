@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Numerics;
+using Vento.Engine;
+
+namespace Vento.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    static readonly List<string> calls = new();
+
+    sealed class Probe : Behaviour
+    {
+        public string Label = "";
+        public Probe? Sibling;
+        public SceneObject? Other;
+        protected internal override void OnCreated() => calls.Add(Label + ":created");
+        protected internal override void OnEnabled() => calls.Add(Label + ":enabled");
+        protected internal override void OnDisabled() => calls.Add(Label + ":disabled");
+        protected internal override void OnFirstFrame() => calls.Add(Label + ":first");
+        protected internal override void OnFrame() => calls.Add(Label + ":frame");
+        protected internal override void OnLateFrame() => calls.Add(Label + ":late");
+        protected internal override void OnDestroyed() => calls.Add(Label + ":destroyed");
+    }
+
+    readonly HeadlessHost host;
+
+    public LifecycleTests()
+    {
+        calls.Clear();
+        host = new HeadlessHost();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void HooksRunInDocumentedOrder()
+    {
+        var o = new SceneObject("a");
+        var p = o.AddComponent<Probe>();
+        p.Label = "a";
+        Assert.Equal(new[] { ":created", ":enabled" }, calls);
+        calls.Clear();
+        host.RunFrame();
+        Assert.Equal(new[] { "a:first", "a:frame", "a:late" }, calls);
+        calls.Clear();
+        o.SetActive(false);
+        o.SetActive(true);
+        EngineObject.Destroy(o);
+        Assert.Equal(new[] { "a:disabled", "a:enabled", "a:disabled", "a:destroyed" }, calls);
+        Assert.False(EngineObject.Alive(p));
+    }
+
+    [Fact]
+    public void InstantiateRemapsReferencesInsideTheCopy()
+    {
+        var outside = new SceneObject("outside");
+        var template = ObjectTemplate.Build("T", root =>
+        {
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.Transform.LocalPosition = new Vector3(1, 2, 3);
+            var a = root.AddComponent<Probe>();
+            var b = child.AddComponent<Probe>();
+            a.Label = "a"; b.Label = "b";
+            a.Sibling = b; a.Other = outside;
+        });
+        Assert.Empty(calls);
+        var copy = EngineObject.Instantiate(template);
+        var pa = copy.GetComponent<Probe>()!;
+        var pb = copy.Transform.GetChild(0).SceneObject.GetComponent<Probe>()!;
+        Assert.Same(pb, pa.Sibling);
+        Assert.Same(outside, pa.Other);
+        Assert.Equal("T(Clone)", copy.Name);
+        Assert.Equal(new Vector3(1, 2, 3), pb.Transform.Position);
+        Assert.Equal(new[] { "a:created", "a:enabled", "b:created", "b:enabled" }, calls);
+    }
+
+    sealed class Waiter : Behaviour
+    {
+        public int Steps;
+        public IEnumerator Body(object wait) { yield return wait; Steps++; }
+    }
+
+    [Fact]
+    public void RoutinesFollowTheirClocksAndStopWhenSwitchedOff()
+    {
+        var o = new SceneObject("w");
+        var w = o.AddComponent<Waiter>();
+        Clock.TimeScale = 0;
+        var scaled = w.StartRoutine(w.Body(new WaitSeconds(0.5f)));
+        var real = w.StartRoutine(w.Body(new WaitRealSeconds(0.5f)));
+        host.RunFrames(40);
+        Assert.True(real.IsDone);
+        Assert.False(scaled.IsDone);
+        o.SetActive(false);
+        Assert.True(scaled.IsDone);
+        Assert.Equal(1, w.Steps);
+    }
+
+    [Fact]
+    public void SceneLoadDestroysWhatDoesNotSurvive()
+    {
+        SceneObject? kept = null, dropped = null;
+        Scenes.Register("one", s => { kept = new SceneObject("kept"); dropped = new SceneObject("dropped"); });
+        Scenes.Register("two", s => new SceneObject("fresh"));
+        Scenes.Load("one");
+        SceneObject.KeepAcrossLoads(kept!);
+        Scenes.Load("two");
+        Assert.True(EngineObject.Alive(kept));
+        Assert.False(EngineObject.Alive(dropped));
+        Assert.Equal("two", Scenes.Active.Name);
+        Assert.NotNull(SceneObject.Find("fresh"));
+    }
+}
