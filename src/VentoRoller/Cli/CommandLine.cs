@@ -1,0 +1,36 @@
+namespace VentoRoller;
+
+/// <summary>Chooses what the executable does from its arguments.</summary>
+public static class CommandLine
+{
+    /// <summary>The verbs; each lives in its own file beside this one.</summary>
+    static ICommand[] Commands() => new ICommand[]
+    {
+    };
+
+    public static int Run(string[] args)
+    {
+        var commands = Commands();
+        if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h" || args[0] == "help"))
+        {
+            PrintUsage(commands, Console.Out);
+            return 0;
+        }
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            foreach (var c in commands)
+                if (c.Name == args[0]) return c.Run(args[1..]);
+            Console.Error.WriteLine($"Unknown command '{args[0]}'.");
+            PrintUsage(commands, Console.Error);
+            return 2;
+        }
+        return WindowGame.Run(args);
+    }
+
+    static void PrintUsage(ICommand[] commands, TextWriter w)
+    {
+        w.WriteLine("Usage:");
+        w.WriteLine("  VentoRoller [window options]      the game in its window");
+        foreach (var c in commands) w.WriteLine("  " + c.Usage);
+    }
+}
