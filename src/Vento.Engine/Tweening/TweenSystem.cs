@@ -80,19 +80,23 @@ internal sealed class TweenSystem : IFrameSystem
         {
             if (!s.started) s.CaptureStart();
             s.loopTime += dt;
-            while (s.loopTime >= s.duration)
+            if (s.duration <= 0f)
             {
-                if (s.loops >= 0 && s.completedLoops + 1 >= s.loops) { Finish(s); return; }
-                s.completedLoops++;
-                if (s.loopType == LoopType.Incremental)
+                // A zero-length tween plays one loop per frame rather than spinning here forever.
+                if (IsLastLoop(s)) { Finish(s); return; }
+                NextLoop(s);
+                s.loopTime = 0f;
+            }
+            else
+            {
+                while (s.loopTime >= s.duration)
                 {
-                    var change = s.to - s.from;
-                    s.from = s.to;
-                    s.to += change;
+                    if (IsLastLoop(s)) { Finish(s); return; }
+                    // Landing exactly on the end shows this play's end value; the next play starts next frame.
+                    if (s.loopTime == s.duration) break;
+                    s.loopTime -= s.duration;
+                    NextLoop(s);
                 }
-                // A zero-length loop plays once per frame rather than spinning here forever.
-                if (s.duration <= 0f) { s.loopTime = 0f; break; }
-                s.loopTime -= s.duration;
             }
             s.Apply(s.Progress());
             s.onUpdate?.Invoke();
@@ -102,6 +106,17 @@ internal sealed class TweenSystem : IFrameSystem
             Log.Exception(e);
             End(s, complete: false, callbacks: false);
         }
+    }
+
+    static bool IsLastLoop(TweenState s) => s.loops >= 0 && s.completedLoops + 1 >= s.loops;
+
+    static void NextLoop(TweenState s)
+    {
+        s.completedLoops++;
+        if (s.loopType != LoopType.Incremental) return;
+        var change = s.to - s.from;
+        s.from = s.to;
+        s.to += change;
     }
 
     void Finish(TweenState s)
