@@ -37,13 +37,13 @@ public partial class AnimationModule : Behaviour
             if (i < animationSystems.Count) animationSystems[i].Clear(invalidAnimationsOnly, true);
     }
 
-    protected internal override void OnEnabled() => Scenes.ActiveSceneChanged += sceneChanged;
+    protected override void OnEnabled() => Scenes.ActiveSceneChanged += sceneChanged;
 
-    protected internal override void OnDisabled() => Scenes.ActiveSceneChanged -= sceneChanged;
+    protected override void OnDisabled() => Scenes.ActiveSceneChanged -= sceneChanged;
 
     void OnActiveSceneChanged(Scene previous, Scene next) => Clear(POOL_INVALID_ANIMATIONS_ON_SCENE_CHANGE);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Clock.UnscaledDeltaTime;
         if (!(dt > 0f)) return;

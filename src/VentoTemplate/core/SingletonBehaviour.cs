@@ -17,7 +17,7 @@ public abstract class SingletonBehaviour<T> : VentoBehaviour where T : Singleton
     protected bool IsInstance => ReferenceEquals(instance, this) && IsAlive;
 
     /// <summary>Claims <see cref="Instance"/> or, as a duplicate, removes itself.</summary>
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (!EngineObject.Alive(instance))
         {

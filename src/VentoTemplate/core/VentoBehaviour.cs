@@ -33,10 +33,10 @@ public abstract class VentoBehaviour : Behaviour
     protected virtual void OnLevelClosed() { }
 
     /// <summary>Registers the component for the level broadcasts.</summary>
-    protected internal override void OnCreated() => behaviours.Add(this);
+    protected override void OnCreated() => behaviours.Add(this);
 
     /// <summary>Leaves the register (a component that never joined changes nothing).</summary>
-    protected internal override void OnDestroyed() => behaviours.Remove(this);
+    protected override void OnDestroyed() => behaviours.Remove(this);
 
     /// <summary>Tells every registered component that a level was initialised.</summary>
     public static void TriggerLevelInitialized()

@@ -73,7 +73,7 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
     }
 
     /// <summary>The root's creation step: modules, accessors, device settings, session version.</summary>
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         base.OnCreated();
         if (!IsInstance) return;
@@ -98,8 +98,10 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
 
         Screen.SleepTimeout = Screen.NeverSleep;
 
+#if !FRAMEWORK_SPINE_ONLY
         Haptics.Initialize();
         _ = HapticsSwitch.VibrationEnabled;
+#endif
 
         string previous = Prefs.GetString(PREFS_GAME_VERSION, "0.0");
         string current = App.Version;
@@ -130,7 +132,7 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
     }
 
     /// <summary>Applies the named configurations, which replace the game's defaults.</summary>
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (!IsInstance) return;
         if (adsModule != null)
@@ -138,11 +140,13 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
             var c = Resources.Load<AdsConfiguration>("AdsConfiguration");
             if (c != null) adsModule.SetConfiguration(c);
         }
+#if !FRAMEWORK_SPINE_ONLY
         if (galleryModule != null)
         {
             var c = Resources.Load<GalleryConfiguration>("GalleryConfiguration");
             if (c != null) galleryModule.SetConfiguration(c);
         }
+#endif
         if (shopModule != null)
         {
             var c = Resources.Load<ShopConfiguration>("ShopConfiguration");

@@ -28,12 +28,12 @@ public class CurrencyIconHolder : Behaviour
         }
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         image = GetComponent<Image>();
         instances.Add(this);
         if (m_icon != null && image != null) image.Sprite = m_icon;
     }
 
-    protected internal override void OnDestroyed() => instances.Remove(this);
+    protected override void OnDestroyed() => instances.Remove(this);
 }

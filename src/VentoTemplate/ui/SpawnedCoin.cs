@@ -51,7 +51,7 @@ public class SpawnedCoin : Behaviour
         Step();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // A coin handed out during this frame's steps already made its first step in Animate.
         if (spawnFrame == Clock.FrameCount) return;

@@ -99,7 +99,7 @@ public partial class UIModule : Behaviour
 
     // ---- start-up ----
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         BuildRegistry();
         BuildCoinPool();
