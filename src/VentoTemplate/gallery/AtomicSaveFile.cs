@@ -3,11 +3,11 @@ using Vento.Engine;
 namespace VentoTemplateNamespace;
 
 /// <summary>
-/// Replaces a file so that a crash, a power loss or a full disk in the middle leaves either the old
+/// Replaces a save file so that a crash, a power loss or a full disk in the middle leaves either the old
 /// file or the new one, never a torn one: the bytes go to a temporary file in the same folder, are
 /// flushed to the disk, and one rename puts them in place.
 /// </summary>
-internal static class AtomicFile
+internal static class AtomicSaveFile
 {
     /// <summary>Test seam: runs after the temporary file is on disk and before the rename.</summary>
     internal static Action<string>? BeforeReplace;
