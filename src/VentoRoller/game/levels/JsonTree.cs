@@ -35,6 +35,9 @@ internal sealed class JsonTree
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
         // Skip a byte-order mark written by some editors.
         int offset = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? 3 : 0;
+        bool blank = true;
+        for (int i = offset; i < utf8.Length && blank; i++) blank = utf8[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
+        if (blank) { errorLine = 1; error = "the file is empty"; return null; }
         var reader = new Utf8JsonReader(utf8[offset..], new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
