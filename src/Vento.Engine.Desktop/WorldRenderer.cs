@@ -178,7 +178,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var mat = r.GetSlot(0) ?? fallback;
-            var world = r.Transform.LocalToWorld;
+            var world = (r.tf ?? r.Transform).LocalToWorld;
             // Bounding-sphere culling against the view: the software renderer pays for every vertex sent.
             var b = mesh.Bounds;
             var centre = Vector3.Transform(b.Center, world);
