@@ -32,6 +32,7 @@ internal sealed class TweenState
     internal IHasAlpha? alphaTarget;
     internal IHasValue? valueTarget;
     internal Action<float>? setter;
+    internal Func<float>? getter;
     internal Action? onUpdate, onComplete, onKill;
 
     internal float Elapsed => completedLoops * duration + loopTime;
@@ -51,6 +52,7 @@ internal sealed class TweenState
         alphaTarget = null;
         valueTarget = null;
         setter = null;
+        getter = null;
         onUpdate = onComplete = onKill = null;
     }
 
@@ -60,6 +62,11 @@ internal sealed class TweenState
         if (transform is not null && transform.destroyed) return true;
         return target is EngineObject eo && eo.destroyed;
     }
+
+    /// <summary>Whether a kill or complete aimed at <paramref name="wanted"/> applies: the same
+    /// target, or the scene object whose transform is the target.</summary>
+    internal bool TargetIs(object wanted)
+        => Equals(target, wanted) || (wanted is SceneObject so && target is Transform t && ReferenceEquals(t.owner, so));
 
     /// <summary>Reads the current value of the driven property as the start (or, for From, the end).</summary>
     internal void CaptureStart()
@@ -76,6 +83,7 @@ internal sealed class TweenState
             TweenKind.Color => C(colorTarget!.Color),
             TweenKind.Alpha => new Vector4(alphaTarget!.Alpha, 0, 0, 0),
             TweenKind.Value => new Vector4(valueTarget!.Value, 0, 0, 0),
+            TweenKind.Getter => new Vector4(getter!(), 0, 0, 0),
             _ => from,
         };
         if (kind == TweenKind.Float || kind == TweenKind.Call)
@@ -93,7 +101,8 @@ internal sealed class TweenState
         var v = Vector4.Lerp(from, to, k);
         switch (kind)
         {
-            case TweenKind.Float: setter!(v.X); break;
+            case TweenKind.Float:
+            case TweenKind.Getter: setter!(v.X); break;
             case TweenKind.Move: transform!.Position = V3(v); break;
             case TweenKind.LocalMove: transform!.LocalPosition = V3(v); break;
             case TweenKind.MoveY: { var p = transform!.Position; p.Y = v.X; transform.Position = p; break; }

@@ -169,7 +169,7 @@ internal sealed class TweenSystem : IFrameSystem
         {
             var s = active[i];
             if (!s.alive) continue;
-            if (!all && !(target != null ? Equals(s.target, target) : Equals(s.id, id))) continue;
+            if (!all && !(target != null ? s.TargetIs(target) : Equals(s.id, id))) continue;
             End(s, complete, callbacks);
             ended++;
         }
@@ -181,7 +181,7 @@ internal sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < active.Count; i++)
         {
             var s = active[i];
-            if (s.alive && Equals(s.target, target)) return true;
+            if (s.alive && s.TargetIs(target)) return true;
         }
         return false;
     }

@@ -77,6 +77,21 @@ public static class Tweens
         return tw;
     }
 
+    /// <summary>Drives <paramref name="setter"/> from the value <paramref name="getter"/> gives when
+    /// the tween starts (after any delay) to <paramref name="to"/>; for properties the engine has no
+    /// tween of its own for (set a target with <see cref="Tween.SetTarget"/> to kill it by that).</summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tw = Start(TweenKind.Getter, duration, null);
+        var s = StateOf(tw);
+        s.getter = getter;
+        s.setter = setter;
+        s.to = new Vector4(to, 0, 0, 0);
+        return tw;
+    }
+
     /// <summary>Moves to a world position.</summary>
     public static Tween Move(Transform t, Vector3 to, float duration) => StartOn(TweenKind.Move, t, to, duration);
 
@@ -141,7 +156,8 @@ public static class Tweens
         return tw;
     }
 
-    /// <summary>Ends every tween whose target equals <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Ends every tween whose target equals <paramref name="target"/> (a scene object also
+    /// matches the tweens of its transform); returns how many.</summary>
     public static int Kill(object target, bool complete = false)
         => target == null ? 0 : System.EndWhere(target, null, false, complete, callbacks: true);
 

@@ -192,9 +192,23 @@ public sealed class TweenTests : IDisposable
         var o = new SceneObject("o");
         o.Transform.Position = new Vector3(1, 0, 5);
         Tweens.Move(o.Transform, new Vector3(1, 4, 5), 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
-        o.Transform.Position = new Vector3(1, 2, 5);   // moved by game code before the delay ends
+        float weight = 0f;
+        Tweens.To(() => weight, v => weight = v, 10f, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
+        o.Transform.Position = new Vector3(1, 2, 5);   // changed by game code before the delay ends
+        weight = 4f;
         host.RunFrames(3);
         Assert.Equal(new Vector3(1, 3, 5), o.Transform.Position);
+        Assert.Equal(7f, weight);
+    }
+
+    [Fact]
+    public void KillingASceneObjectsTweensFindsThoseOfItsTransform()
+    {
+        var o = new SceneObject("panel");
+        Tweens.Scale(o.Transform, 0f, 1f);
+        Assert.True(Tweens.IsTweening(o));
+        Assert.Equal(1, Tweens.Kill(o));
+        Assert.False(Tweens.IsTweening(o.Transform));
     }
 
     [Fact]
