@@ -98,10 +98,8 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
 
         Screen.SleepTimeout = Screen.NeverSleep;
 
-#if !FRAMEWORK_SPINE_ONLY
         Haptics.Initialize();
         _ = HapticsSwitch.VibrationEnabled;
-#endif
 
         string previous = Prefs.GetString(PREFS_GAME_VERSION, "0.0");
         string current = App.Version;
