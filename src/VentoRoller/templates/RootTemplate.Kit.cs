@@ -105,9 +105,9 @@ public static partial class RootTemplate
         var o = Place(parent, name, anchor, pos, size);
         var lip = Fill(o, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
-        Paint(lip, round ? UIArt.Circle : UIArt.Button, Darker(color, 0.72f));
+        Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
         var face = Fill(o, "Face");
-        Paint(face, round ? UIArt.Circle : UIArt.Button, color, raycast: true);
+        Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
         // The button sits on its face, so the face is the image the settings switches tint.
         var button = face.AddComponent<Button>();
         float iconSize = Math.Min(size.X, size.Y) * (caption == null ? 0.62f : 0.5f);
@@ -129,8 +129,8 @@ public static partial class RootTemplate
         var o = Place(parent, name, anchor, pos, size);
         var shadow = Fill(o, "Shadow");
         ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(0, -16);
-        Paint(shadow, UIArt.Panel, Palette.Shade);
-        Paint(Fill(o, "Face"), UIArt.Panel, color ?? Palette.PanelTop);
+        Paint(shadow, GameArt.Panel, Palette.Shade);
+        Paint(Fill(o, "Face"), GameArt.Panel, color ?? Palette.PanelTop);
         return o;
     }
 

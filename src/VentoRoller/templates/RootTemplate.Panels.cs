@@ -28,7 +28,7 @@ public static partial class RootTemplate
         Paint(Fill(menu, "Dim"), null, Palette.Dim, raycast: true);
         var panel = Panel(menu, "Panel", At.Center, new Vector2(0, -40), new Vector2(900, 1100));
         var head = Place(panel, "Ribbon", At.Top, new Vector2(0, 40), new Vector2(760, 160));
-        Paint(head, UIArt.Button, ribbon);
+        Paint(head, GameArt.Button, ribbon);
         Label(head, "Title", title, 80f, Palette.White, At.Center, new Vector2(0, 4), new Vector2(740, 150));
         return menu;
     }

@@ -13,7 +13,12 @@ namespace VentoRoller;
 public static partial class RootTemplate
 {
     /// <summary>Registers the template under its resource path.</summary>
-    public static void Register() => Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, Build);
+    public static void Register()
+    {
+        // Texts show the coin inline with the tag UIModule.TMP_COIN_SPRITE.
+        SpriteAssets.Register("Coin", GameArt.Coin);
+        Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, Build);
+    }
 
     /// <summary>What the screen builders share while the template is built.</summary>
     public sealed class Screens
