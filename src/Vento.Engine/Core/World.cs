@@ -381,6 +381,57 @@ public sealed class World
         obj.destroyed = true;
     }
 
+    /// <summary>
+    /// Appends every live component of type <typeparamref name="T"/> in the loaded scenes (the
+    /// active scene first, then the objects kept across loads), depth first in sibling order.
+    /// Objects switched off in the hierarchy count only with <paramref name="includeInactive"/>;
+    /// templates never do. Allocation-free when <paramref name="results"/> has room.
+    /// </summary>
+    public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        var scenes = Current.Scenes;
+        CollectIn(scenes.Active, results, includeInactive);
+        CollectIn(scenes.Persistent, results, includeInactive);
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> in the loaded scenes (see the list overload).</summary>
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var scenes = Current.Scenes;
+        return FirstIn<T>(scenes.Active, includeInactive) ?? FirstIn<T>(scenes.Persistent, includeInactive);
+    }
+
+    static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i].SceneObject;
+            if (!o.destroyed) o.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i].SceneObject;
+            if (o.destroyed) continue;
+            var c = o.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
     internal SceneObject? FindObject(string? name, string? tag)
     {
         foreach (var scene in Scenes.LoadedScenes())

@@ -25,6 +25,9 @@ public static class EngineHost
             try { Log.OpenFile(Path.Combine(App.EnsureDataFolder(), "log.txt")); }
             catch (Exception e) { Log.Warning($"No log file: {e.Message}"); }
         }
+        Tweens.OnEngineStarted();
+        Prefs.OnEngineStarted();
+        Resources.OnEngineStarted();
         Started?.Invoke();
         options.Configure?.Invoke();
         var hooks = FindHooks(options.StartupAssemblies ?? DefaultAssemblies());
@@ -44,6 +47,7 @@ public static class EngineHost
     public static void Shutdown()
     {
         try { Stopping?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+        Prefs.OnEngineStopping();
         World.Reset();
         Log.CloseFile();
     }

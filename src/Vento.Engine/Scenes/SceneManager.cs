@@ -15,6 +15,9 @@ internal sealed class SceneManager
     public readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
 
     public Scene Active => active;
+
+    /// <summary>The scene that holds objects kept across loads.</summary>
+    internal Scene Persistent => persistent;
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
     public IEnumerable<Scene> LoadedScenes() { yield return active; yield return persistent; }

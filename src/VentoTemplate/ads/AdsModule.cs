@@ -37,8 +37,17 @@ public partial class AdsModule : Behaviour
     /// <summary>Height in pixels the banner covers now; 0 when none is visible.</summary>
     public float BannerAdHeightInPixels { get; private set; }
 
-    /// <summary>False: no ad network is part of this build.</summary>
-    public bool AdsEnabled => false;
+    /// <summary>True only with an ad network back end plugged in; none is part of this build, so false.</summary>
+    public bool AdsEnabled => network != null;
+
+    // The ad network back end; absent in this build.
+    IAdNetwork? network;
+
+    /// <summary>Plugs in an ad network back end (none is shipped).</summary>
+    internal IAdNetwork? Network { get => network; set => network = value; }
+
+    /// <summary>Number of banner visibility subscribers.</summary>
+    internal int BannerAdVisibilitySubscriberCount => bannerAdVisibilityChanged.Count;
 
     /// <summary>Raised when the banner appears or disappears; a throwing subscriber is logged and ends that notification.</summary>
     public event BannerAdVisibilityChangeCallback OnBannerAdVisibilityChanged
@@ -65,28 +74,30 @@ public partial class AdsModule : Behaviour
     public bool IsInterstitialAdAvailable()
     {
         if (!CheckConfiguration()) return false;
-        return false;
+        return network != null && network.IsInterstitialReady;
     }
 
     /// <summary>Whether a rewarded ad could be shown now; always false in this build.</summary>
     public bool IsRewardedAdAvailable()
     {
         if (!CheckConfiguration()) return false;
-        return false;
+        return network != null && network.IsRewardedReady;
     }
 
     /// <summary>Asks for a banner at the bottom (or top) edge.</summary>
     public void ShowBannerAd(bool bottomBanner)
     {
         if (!CheckConfiguration()) return;
-        // A network back end would load a banner here and report it through BannerAdVisibilityChanged.
+        BannerAdAtBottom = bottomBanner;
+        // The network reports the banner's height and visibility back through the hooks below.
+        network?.ShowBanner(bottomBanner);
     }
 
     /// <summary>Removes the banner.</summary>
     public void HideBannerAd()
     {
         if (!CheckConfiguration()) return;
-        if (BannerAdVisible) BannerAdVisibilityChanged(false);
+        network?.HideBanner();
     }
 
     /// <summary>Shows an interstitial unless the request is to be skipped or the time gate is closed.</summary>
@@ -100,7 +111,8 @@ public partial class AdsModule : Behaviour
         }
         if (Clock.RealtimeSinceStartup < nextInterstitialAdShowTime) return;
         if (!IsInterstitialAdAvailable()) return;
-        // A network back end would show the interstitial here and move nextInterstitialAdShowTime on.
+        network!.ShowInterstitial();
+        nextInterstitialAdShowTime = Clock.RealtimeSinceStartup + configuration!.InterstitialAdCooldown;
     }
 
     /// <summary>
@@ -111,6 +123,7 @@ public partial class AdsModule : Behaviour
     {
         if (!CheckConfiguration()) return;
         this.rewardedAdCallback = rewardedAdCallback;
+        if (network != null && network.IsRewardedReady) network.ShowRewarded(identifier);
     }
 
     /// <summary>Makes the next interstitial request do nothing; several calls still skip one request.</summary>

@@ -2,7 +2,47 @@ using Vento.Engine;
 
 namespace VentoTemplateNamespace;
 
-/// <summary>The shop: coins, unlocked and equipped items, ranks.</summary>
+/// <summary>
+/// The shop: coins, unlocked and equipped items, ranks. This build carries the operations the
+/// framework root and the UI call; the economy and the shop screen come later.
+/// </summary>
 public partial class ShopModule : Behaviour
 {
+    /// <summary>Logged when the shop is shown without a configuration.</summary>
+    public const string NO_CONFIGURATION_ERROR = "Call SetConfiguration before displaying the Shop!";
+
+    ShopConfiguration? configuration;
+    long coins;
+
+    /// <summary>The player's coin balance (never below zero).</summary>
+    public long Coins => coins;
+
+    /// <summary>The installed configuration, or null before <see cref="SetConfiguration"/>.</summary>
+    public ShopConfiguration? Configuration => configuration;
+
+    /// <summary>The scene that hosts the shop; empty when the shop is a menu of the UI module.</summary>
+    internal string ShopScene => configuration?.ShopScene ?? "";
+
+    /// <summary>Installs a configuration; null or the installed one changes nothing.</summary>
+    public void SetConfiguration(ShopConfiguration? configuration)
+    {
+        if (configuration == null || ReferenceEquals(configuration, this.configuration)) return;
+        this.configuration = configuration;
+    }
+
+    /// <summary>Adds (or with a negative amount, spends) coins; the balance never drops below zero.</summary>
+    public void IncrementCoins(long amount, bool saveChanges)
+    {
+        long next = coins + amount;
+        coins = next < 0 ? 0 : next;
+    }
+
+    /// <summary>Called by the UI module when the shop menu is shown.</summary>
+    public void OnShopOpening()
+    {
+        if (configuration == null) Log.Error(NO_CONFIGURATION_ERROR);
+    }
+
+    /// <summary>Called by the UI module when a visible shop menu is hidden.</summary>
+    public void OnShopClosing() { }
 }

@@ -1,0 +1,267 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vento.Engine;
+
+/// <summary>
+/// Assets by path, such as "levels/level_01" or "ui/ShopScreen". A path is looked up in this order:
+/// an object registered in code (<see cref="Register"/>), an object template registered in code
+/// (<see cref="RegisterTemplate"/>, built once on first load), then a JSON data asset, the file
+/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/>. Paths use '/' and are relative to the
+/// resource folder; a path that would leave it (a ".." step, an absolute or rooted path, a
+/// symbolic link pointing outside) is refused with an error. A missing resource is null, never an
+/// exception, and a malformed JSON asset logs one error naming the file, line and field and is null.
+/// Registrations and caches are cleared on every engine start: register in the host's set-up step.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, object> assets = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<SceneObject>> templateBuilders = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string, Type), object?> dataCache = new();
+
+    /// <summary>How JSON data assets are read: public fields as well as properties, member names
+    /// exactly as written in C#, comments and trailing commas allowed, enums by name or number.</summary>
+    public static JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    internal static void OnEngineStarted() => Reset();
+
+    /// <summary>Forgets every registration and cached asset.</summary>
+    public static void Reset()
+    {
+        assets.Clear();
+        templateBuilders.Clear();
+        templates.Clear();
+        dataCache.Clear();
+    }
+
+    /// <summary>Makes <paramref name="asset"/> loadable under <paramref name="path"/> (replacing an earlier one).</summary>
+    public static void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var key = KeyOrThrow(path);
+        templateBuilders.Remove(key);
+        templates.Remove(key);
+        assets[key] = asset;
+    }
+
+    /// <summary>Registers an object template built by <paramref name="build"/> on its first load;
+    /// every object created inside it belongs to the template (runs no hook, lives in no scene).</summary>
+    public static void RegisterTemplate(string path, Func<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var key = KeyOrThrow(path);
+        assets.Remove(key);
+        templates.Remove(key);
+        templateBuilders[key] = build;
+    }
+
+    static string KeyOrThrow(string path)
+    {
+        if (!Normalize(path, out var key) || key.Length == 0)
+            throw new ArgumentException($"'{path}' is not a resource path (relative, '/'-separated, no '..').", nameof(path));
+        return key;
+    }
+
+    /// <summary>
+    /// The resource at <paramref name="path"/> as a <typeparamref name="T"/>, or null. A template's
+    /// root <see cref="SceneObject"/> answers for a component type with that component. JSON data
+    /// assets are cached per path and type.
+    /// </summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return null;
+        if (assets.TryGetValue(key, out var asset)) return As<T>(asset);
+        var root = Template(key);
+        if (root != null) return As<T>(root);
+        if (typeof(EngineObject).IsAssignableFrom(typeof(T))) return null;
+        if (dataCache.TryGetValue((key, typeof(T)), out var cached)) return (T?)cached;
+        var file = DataFile(key, out bool refused);
+        if (file == null)
+        {
+            // A refused path stays refused; a missing file may still appear (designers save while the game runs).
+            if (refused) dataCache[(key, typeof(T))] = null;
+            return null;
+        }
+        var value = ReadJson<T>(key, file);
+        dataCache[(key, typeof(T))] = value;
+        return value;
+    }
+
+    /// <summary>True when <paramref name="path"/> names a registered object, template or JSON data asset.</summary>
+    public static bool Exists(string path)
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return false;
+        return assets.ContainsKey(key) || templateBuilders.ContainsKey(key) || DataFile(key, out _) != null;
+    }
+
+    /// <summary>Paths (without ".json") of the JSON data assets in <paramref name="folder"/> and its
+    /// subfolders, in natural order ("level_2" before "level_10"). "" lists the whole resource folder.</summary>
+    public static IReadOnlyList<string> List(string folder)
+    {
+        var result = new List<string>();
+        if (!Checked(folder ?? "", out var key)) return result;
+        var root = ResourceRoot();
+        var dir = key.Length == 0 ? root : Path.Combine(root, key.Replace('/', Path.DirectorySeparatorChar));
+        if (!Directory.Exists(dir)) return result;
+        string realRoot = RealPath(root);
+        if (!Within(realRoot, RealPath(dir)))
+        {
+            Log.Error($"Resource folder '{key}' leads outside the resource folder {root}; refused.");
+            return result;
+        }
+        IEnumerable<string> files;
+        try { files = Directory.EnumerateFiles(dir, "*.json", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Cannot list resources in {dir}: {e.Message}"); return result; }
+        foreach (var f in files)
+        {
+            if (!Within(realRoot, RealPath(f))) continue;
+            var rel = Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/');
+            result.Add(rel[..^".json".Length]);
+        }
+        result.Sort(NaturalOrder.Compare);
+        return result;
+    }
+
+    static T? As<T>(object asset) where T : class
+    {
+        if (asset is T t) return t;
+        if (asset is SceneObject so) return so.GetComponent<T>();
+        return null;
+    }
+
+    static SceneObject? Template(string key)
+    {
+        if (templates.TryGetValue(key, out var built)) return built;
+        if (!templateBuilders.TryGetValue(key, out var build)) return null;
+        SceneObject? root = null;
+        TemplateStore.Building++;
+        try { root = build(); }
+        catch (Exception e) { Log.Error($"Template '{key}' could not be built: {e.GetType().Name}: {e.Message}"); }
+        finally { TemplateStore.Building--; }
+        if (root == null)
+        {
+            templateBuilders.Remove(key);
+            return null;
+        }
+        templates[key] = root;
+        return root;
+    }
+
+    static T? ReadJson<T>(string key, string file) where T : class
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            string line = e.LineNumber is long l ? (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "?";
+            string field = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
+            Log.Error($"Resource '{key}' is malformed: file {file}, line {line}, field {field}: {FirstSentence(e.Message)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}");
+        }
+        return null;
+    }
+
+    static string FirstSentence(string message)
+    {
+        // The serializer's message repeats the path and line we already name.
+        int i = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return i > 0 ? message[..i] : message;
+    }
+
+    /// <summary>Normalizes and checks a path, logging the refusal of one that would leave the folder.</summary>
+    static bool Checked(string path, out string key)
+    {
+        if (Normalize(path, out key)) return true;
+        Log.Error($"Resource path '{path}' would leave the resource folder; refused.");
+        return false;
+    }
+
+    /// <summary>'/'-separated, no empty or "." steps; false for "..", rooted or drive paths.</summary>
+    internal static bool Normalize(string? path, out string key)
+    {
+        key = "";
+        if (path == null) return true;
+        var p = path.Trim().Replace('\\', '/');
+        if (p.Length == 0) return true;
+        if (p[0] == '/' || p.Contains(':') || p.Contains('\0') || Path.IsPathRooted(p)) return false;
+        var parts = p.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var kept = new List<string>(parts.Length);
+        foreach (var part in parts)
+        {
+            if (part == ".") continue;
+            if (part == "..") return false;
+            kept.Add(part);
+        }
+        key = string.Join('/', kept);
+        return true;
+    }
+
+    static string ResourceRoot() => Path.GetFullPath(App.ResourcesPath);
+
+    /// <summary>The existing JSON file for <paramref name="key"/>, or null (missing, or refused because a link leads outside).</summary>
+    static string? DataFile(string key, out bool refused)
+    {
+        refused = false;
+        var root = ResourceRoot();
+        var rel = key.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? key : key + ".json";
+        var full = Path.GetFullPath(Path.Combine(root, rel.Replace('/', Path.DirectorySeparatorChar)));
+        if (!Within(root, full)) { refused = true; Log.Error($"Resource path '{key}' would leave the resource folder; refused."); return null; }
+        if (!File.Exists(full)) return null;
+        if (!Within(RealPath(root), RealPath(full)))
+        {
+            refused = true;
+            Log.Error($"Resource '{key}' is a link to a file outside the resource folder {root}; refused.");
+            return null;
+        }
+        return full;
+    }
+
+    static bool Within(string root, string full)
+    {
+        var r = Path.TrimEndingDirectorySeparator(root);
+        var cmp = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return full.Equals(r, cmp) || full.StartsWith(r + Path.DirectorySeparatorChar, cmp);
+    }
+
+    /// <summary>The path with every symbolic link along it resolved.</summary>
+    static string RealPath(string full, int depth = 0)
+    {
+        full = Path.GetFullPath(full);
+        if (depth > 32) return full; // a link loop: File.Exists already failed or the read will
+        var top = Path.GetPathRoot(full) ?? "";
+        var current = top;
+        var rest = full[top.Length..].Split(new[] { Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar }, StringSplitOptions.RemoveEmptyEntries);
+        foreach (var seg in rest)
+        {
+            var next = Path.Combine(current, seg);
+            try
+            {
+                FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+                if (info.LinkTarget != null)
+                {
+                    var target = info.LinkTarget;
+                    var resolved = Path.IsPathRooted(target) ? target : Path.Combine(current, target);
+                    next = RealPath(resolved, depth + 1);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            current = next;
+        }
+        return current;
+    }
+}

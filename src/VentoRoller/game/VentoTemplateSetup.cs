@@ -1,0 +1,20 @@
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+/// <summary>The game's start-up step after the first scene has loaded: hands the modules the
+/// game's default configurations (named configurations replace them at the root's first frame).</summary>
+public static class VentoTemplateSetup
+{
+    public const string DEFAULT_GALLERY_CONFIG_NAME = "Default Gallery Config";
+    public const string DEFAULT_ADS_CONFIG_NAME = "Default Ads Config";
+    public const string DEFAULT_SHOP_CONFIG_NAME = "Default Shop Config";
+
+    [StartupHook(StartupStage.AfterFirstSceneLoad)]
+    public static void Setup()
+    {
+        if (Resources.Load<AdsConfiguration>(DEFAULT_ADS_CONFIG_NAME) is { } ads) global::VentoTemplate.Ads?.SetConfiguration(ads);
+        if (Resources.Load<ShopConfiguration>(DEFAULT_SHOP_CONFIG_NAME) is { } shop) global::VentoTemplate.Shop?.SetConfiguration(shop);
+    }
+}

@@ -1,0 +1,69 @@
+using Vento.Engine;
+
+namespace Vento.Engine.Tests.Storage;
+
+public sealed class PrefsTests : IDisposable
+{
+    readonly TempFolder data = new();
+
+    HeadlessHost Start() => new(new HostOptions { DataDir = data.Path, LogToFile = false });
+
+    public void Dispose()
+    {
+        EngineHost.Shutdown();
+        data.Dispose();
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartWithoutAnExplicitSave()
+    {
+        using (Start())
+        {
+            Prefs.SetInt("coins", 120);
+            Prefs.SetFloat("volume", 0.25f);
+            Prefs.SetString("skin", "zebra \"stripes\"");
+            Prefs.SetString("kind", "text");
+            Prefs.SetInt("kind", 3);           // a key holds one type at a time
+            Prefs.SetInt("gone", 1);
+            Prefs.DeleteKey("gone");
+        }
+        using (Start())
+        {
+            Assert.Equal(120, Prefs.GetInt("coins"));
+            Assert.Equal(0.25f, Prefs.GetFloat("volume"));
+            Assert.Equal("zebra \"stripes\"", Prefs.GetString("skin"));
+            Assert.Equal(3, Prefs.GetInt("kind"));
+            Assert.Equal("fallback", Prefs.GetString("kind", "fallback"));
+            Assert.False(Prefs.HasKey("gone"));
+            Assert.Equal(-1, Prefs.GetInt("never", -1));
+            Prefs.DeleteAll();
+            Assert.True(Prefs.Save());
+        }
+        using (Start())
+            Assert.False(Prefs.HasKey("coins"));
+        Assert.Single(Directory.GetFiles(data.Path)); // no temp file left behind
+    }
+
+    [Theory]
+    [InlineData("{ \"int\": { \"coins\": 12 ")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("{ \"int\": { \"coins\": \"many\" } }")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    public void DamagedFileReadsAsEmptyWithOneWarningAndIsKeptAside(string damaged)
+    {
+        data.Write(Prefs.FileName, damaged);
+        using var host = Start();
+        using var log = Log.Capture();
+        Assert.Equal(5, Prefs.GetInt("coins", 5));
+        Assert.False(Prefs.HasKey("anything"));
+        Assert.Equal(1, log.Count(LogSeverity.Warning));
+        Assert.Equal(damaged, File.ReadAllText(data.File(Prefs.FileName + ".bad")));
+
+        // The game goes on and the next save writes a sound file.
+        Prefs.SetInt("coins", 7);
+        Assert.True(Prefs.Save());
+        host.Dispose();
+        using (Start()) Assert.Equal(7, Prefs.GetInt("coins"));
+    }
+}
