@@ -1,8 +1,68 @@
+using System.Numerics;
+
 namespace Vento.Engine;
 
-/// <summary>A shape that takes part in contacts; a trigger reports overlaps without pushing back.</summary>
-public abstract class Collider : Behaviour
+/// <summary>
+/// A shape that takes part in contacts; a trigger reports overlaps without pushing back. Contacts
+/// are raised once per new overlap, to the enabled behaviours of both objects: trigger entered when
+/// either side is a trigger, collision entered when both are solid. Two colliders that have never
+/// moved and carry no <see cref="Body"/> never report each other (a wall's pieces touching their
+/// neighbours are not contacts).
+/// </summary>
+public abstract class Collider : Behaviour, ISlotted
 {
+    Vector3 center;
+    bool isTrigger;
+
     /// <summary>Overlaps are reported as trigger contacts and nothing is pushed. Changeable at run time.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get => isTrigger; set => isTrigger = value; }
+
+    /// <summary>Offset of the shape from the object's origin, in local space.</summary>
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+
+    /// <summary>How much a solid contact bounces (0 none, 1 all).</summary>
+    public float Bounciness = 0.1f;
+
+    /// <summary>How much a solid contact slows sliding (0 ice, 1 glue).</summary>
+    public float Friction = 0.5f;
+
+    /// <summary>The body that moves this collider: on its object or an ancestor, or null.</summary>
+    public Body? AttachedBody => body != null && !body.destroyed ? body : null;
+
+    /// <summary>The shape's world box as of the last physics step.</summary>
+    public Bounds WorldBounds => bounds;
+
+    // Physics bookkeeping; never copied with the object.
+    [NonSerialized] internal int slot = -1;
+    [NonSerialized] internal int id;
+    [NonSerialized] internal int seenVersion = int.MinValue;
+    [NonSerialized] internal bool shapeDirty = true;
+    [NonSerialized] internal bool mobile;
+    [NonSerialized] internal bool inGrid;
+    [NonSerialized] internal bool large;
+    [NonSerialized] internal int cx0, cy0, cz0, cx1, cy1, cz1;
+    [NonSerialized] internal int queryMark;
+    [NonSerialized] internal int movedStep;
+    [NonSerialized] internal Bounds bounds;
+    [NonSerialized] internal WorldShape shape;
+    [NonSerialized] internal Body? body;
+    int ISlotted.Slot { get => slot; set => slot = value; }
+
+    /// <summary>Called by subclasses when a size changes.</summary>
+    protected void ShapeChanged() => shapeDirty = true;
+
+    /// <summary>The shape in world space from the current transform.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    /// <summary>The point of this collider's world shape nearest to <paramref name="p"/>.</summary>
+    public Vector3 ClosestPoint(Vector3 p)
+    {
+        var s = ComputeShape();
+        return s.ClosestPoint(p);
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld.Instance.AddCollider(this);
+    protected internal override void OnDisabled() => PhysicsWorld.Instance.RemoveCollider(this);
+
+    internal Vector3 ScaleAbs => Vector3.Abs(Transform.LossyScale);
 }

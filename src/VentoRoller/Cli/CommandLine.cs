@@ -6,6 +6,7 @@ public static class CommandLine
     /// <summary>The verbs; each lives in its own file beside this one.</summary>
     static ICommand[] Commands() => new ICommand[]
     {
+        new SaveCommand(),
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Vento.Engine;
+
+/// <summary>A clip bound to one object tree: each curve's target resolved once, so sampling a frame
+/// only evaluates curves and writes values. Targets that are missing are skipped.</summary>
+internal sealed class ClipBinding
+{
+    readonly AnimationClip clip;
+    readonly Transform?[] transforms;
+    readonly IHasColor?[] colors;
+    readonly IHasAlpha?[] alphas;
+    readonly Vector3[] euler;     // rotation angles per curve target, kept so per-axis curves compose without drift
+    readonly int curveCount;
+
+    public ClipBinding(AnimationClip clip, Transform root)
+    {
+        this.clip = clip;
+        curveCount = clip.Curves.Count;
+        transforms = new Transform?[curveCount];
+        colors = new IHasColor?[curveCount];
+        alphas = new IHasAlpha?[curveCount];
+        euler = new Vector3[curveCount];
+        for (int i = 0; i < curveCount; i++)
+        {
+            var c = clip.Curves[i];
+            var t = string.IsNullOrEmpty(c.Path) ? root : root.Find(c.Path);
+            if (t == null) continue;
+            transforms[i] = t;
+            euler[i] = t.LocalEulerAngles;
+            if (c.Property >= ClipProperty.ColorR && c.Property <= ClipProperty.ColorA) colors[i] = t.SceneObject.GetComponent<IHasColor>();
+            if (c.Property == ClipProperty.Alpha) alphas[i] = t.SceneObject.GetComponent<IHasAlpha>();
+        }
+    }
+
+    public bool IsFor(AnimationClip c) => c == clip && c.Curves.Count == curveCount;
+
+    /// <summary>Writes the clip's values at <paramref name="time"/>, blended over what is there by <paramref name="weight"/>.</summary>
+    public void Apply(float time, float weight)
+    {
+        var curves = clip.Curves;
+        int n = Math.Min(curveCount, curves.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var t = transforms[i];
+            if (t == null || t.destroyed) continue;
+            var c = curves[i];
+            float v = c.Curve.Evaluate(time);
+            switch (c.Property)
+            {
+                case ClipProperty.PositionX: { var p = t.LocalPosition; p.X = Blend(p.X, v, weight); t.LocalPosition = p; break; }
+                case ClipProperty.PositionY: { var p = t.LocalPosition; p.Y = Blend(p.Y, v, weight); t.LocalPosition = p; break; }
+                case ClipProperty.PositionZ: { var p = t.LocalPosition; p.Z = Blend(p.Z, v, weight); t.LocalPosition = p; break; }
+                case ClipProperty.ScaleX: { var s = t.LocalScale; s.X = Blend(s.X, v, weight); t.LocalScale = s; break; }
+                case ClipProperty.ScaleY: { var s = t.LocalScale; s.Y = Blend(s.Y, v, weight); t.LocalScale = s; break; }
+                case ClipProperty.ScaleZ: { var s = t.LocalScale; s.Z = Blend(s.Z, v, weight); t.LocalScale = s; break; }
+                case ClipProperty.EulerX: case ClipProperty.EulerY: case ClipProperty.EulerZ:
+                {
+                    ref var e = ref euler[i];
+                    // Curves of the same target share the latest angles of their siblings.
+                    for (int j = 0; j < n; j++) if (j != i && transforms[j] == t) { e = euler[j]; break; }
+                    if (c.Property == ClipProperty.EulerX) e.X = Blend(e.X, v, weight);
+                    else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
+                    else e.Z = Blend(e.Z, v, weight);
+                    for (int j = 0; j < n; j++) if (transforms[j] == t) euler[j] = e;
+                    t.LocalEulerAngles = e;
+                    break;
+                }
+                case ClipProperty.Alpha:
+                {
+                    var a = alphas[i];
+                    if (a != null) a.Alpha = Blend(a.Alpha, v, weight);
+                    break;
+                }
+                default:
+                {
+                    var h = colors[i];
+                    if (h == null) break;
+                    var col = h.Color;
+                    col = c.Property switch
+                    {
+                        ClipProperty.ColorR => col with { R = Blend(col.R, v, weight) },
+                        ClipProperty.ColorG => col with { G = Blend(col.G, v, weight) },
+                        ClipProperty.ColorB => col with { B = Blend(col.B, v, weight) },
+                        _ => col with { A = Blend(col.A, v, weight) },
+                    };
+                    h.Color = col;
+                    break;
+                }
+            }
+        }
+    }
+
+    static float Blend(float from, float to, float w) => w >= 1f ? to : from + (to - from) * w;
+}

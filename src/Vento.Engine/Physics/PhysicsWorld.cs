@@ -1,0 +1,449 @@
+using System.Numerics;
+
+namespace Vento.Engine;
+
+/// <summary>
+/// The physics pass. Each fixed step: move awake bodies, bring moved colliders up to date in a
+/// uniform grid, test each moved collider against its cells' neighbours, push solid contacts
+/// apart, then forget contacts that ended. Raised contacts are delivered after all steps of the
+/// frame. Colliders that did not move are never re-inserted (their transform version is checked),
+/// so a level of thousands of still pieces costs one version read each per step.
+/// </summary>
+internal sealed class PhysicsWorld : IFrameSystem
+{
+    public static readonly PhysicsWorld Instance = new();
+
+    public FramePhase Phase => FramePhase.Physics;
+
+    const float ContactMargin = 0.02f;    // kept contacts survive this much separation (no enter/leave flicker)
+    const float Slop = 0.005f;
+    const int MaxStepsPerFrame = 4;
+
+    readonly SlotList<Collider> colliders = new(1024);
+    readonly SlotList<Body> bodies = new(256);
+    readonly Dictionary<long, Cell> grid = new(4096);
+    readonly Stack<Cell> freeCells = new();
+    readonly List<Collider> largeColliders = new();
+    readonly List<Collider> moved = new(256);
+    readonly Dictionary<long, Contact> contacts = new(1024);
+    readonly List<long> ended = new(64);
+    readonly List<Collider> scratch = new();
+    readonly List<PendingEvent> events = new(64);
+    readonly List<Collision> collisionPool = new();
+    float accumulator;
+    int step;
+    int nextId = 1;
+    int queryCounter;
+    float cellSize = 2f, inverseCell = 0.5f;
+
+    struct Contact { public Collider A, B; public int Stamp; }
+    struct PendingEvent { public Collider A, B; public bool Trigger; public Vector3 Point, Normal, RelVel; }
+
+    sealed class Cell
+    {
+        public Collider[] Items = new Collider[8];
+        public int Count;
+        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = c; }
+        public void Remove(Collider c)
+        {
+            for (int i = 0; i < Count; i++)
+                if (Items[i] == c) { Items[i] = Items[--Count]; Items[Count] = null!; return; }
+        }
+    }
+
+    public float CellSize
+    {
+        get => cellSize;
+        set
+        {
+            value = Math.Clamp(value, 0.05f, 1000f);
+            if (value == cellSize) return;
+            for (int i = 0; i < colliders.Count; i++) GridRemove(colliders[i]);
+            cellSize = value; inverseCell = 1f / value;
+            for (int i = 0; i < colliders.Count; i++) colliders[i].shapeDirty = true;
+        }
+    }
+
+    public int ColliderCount => colliders.Count;
+    public int ContactCount => contacts.Count;
+    public int BodyCount => bodies.Count;
+
+    public void Reset()
+    {
+        colliders.Clear();
+        bodies.Clear();
+        foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
+        grid.Clear();
+        largeColliders.Clear();
+        moved.Clear();
+        contacts.Clear();
+        events.Clear();
+        accumulator = 0;
+        step = 0;
+        cellSize = 2f; inverseCell = 0.5f;
+    }
+
+    // ---- membership ----
+
+    public void AddCollider(Collider c)
+    {
+        c.id = nextId++;
+        c.body = c.GetComponentInParent<Body>();
+        if (c.body != null && !c.body.colliders.Contains(c)) c.body.colliders.Add(c);
+        c.shapeDirty = true;
+        c.inGrid = false;
+        c.mobile = c.body != null;
+        c.movedStep = -1;
+        colliders.Add(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        colliders.Remove(c);
+        GridRemove(c);
+        c.body?.colliders.Remove(c);
+        ended.Clear();
+        foreach (var (key, contact) in contacts)
+            if (contact.A == c || contact.B == c) ended.Add(key);
+        for (int i = 0; i < ended.Count; i++) contacts.Remove(ended[i]);
+        ended.Clear();
+    }
+
+    public void AddBody(Body b)
+    {
+        bodies.Add(b);
+        b.Wake();
+        // Colliders below that joined before the body now belong to it.
+        scratch.Clear();
+        b.SceneObject.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.slot >= 0 && c.body == null) { c.body = b; c.mobile = true; b.colliders.Add(c); }
+        }
+        scratch.Clear();
+    }
+
+    public void RemoveBody(Body b)
+    {
+        bodies.Remove(b);
+        for (int i = 0; i < b.colliders.Count; i++) if (b.colliders[i].body == b) b.colliders[i].body = null;
+        b.colliders.Clear();
+    }
+
+    // ---- the frame ----
+
+    public void Run()
+    {
+        accumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (accumulator >= Physics.FixedStep * 0.999f && steps < MaxStepsPerFrame)
+        {
+            accumulator -= Physics.FixedStep;
+            StepOnce(Physics.FixedStep);
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame) accumulator = 0;   // a slow machine drops time rather than spiral
+        if (accumulator < 0) accumulator = 0;
+        Dispatch();
+    }
+
+    internal void StepOnce(float dt)
+    {
+        step++;
+        Integrate(dt);
+        RefreshColliders();
+        Detect();
+        EndContacts();
+    }
+
+    void Integrate(float dt)
+    {
+        var g = Physics.Gravity;
+        float? ground = Physics.GroundHeight;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic) { b.pendingForce = b.pendingImpulse = default; continue; }
+            if (b.sleeping) continue;
+            var v = b.Velocity;
+            v += b.pendingImpulse + b.pendingForce * (dt / b.Mass);
+            b.pendingForce = b.pendingImpulse = default;
+            if (b.UseGravity) v += g * dt;
+            if (b.Drag > 0) v *= 1f / (1f + b.Drag * dt);
+            var w = b.AngularVelocity;
+            if (b.AngularDrag > 0) w *= 1f / (1f + b.AngularDrag * dt);
+            var t = b.Transform;
+            var pos = t.Position + v * dt;
+            var rot = t.Rotation;
+            float wl = w.Length();
+            if (wl > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
+            if (ground.HasValue)
+            {
+                float low = LowestPoint(b, pos - t.Position);
+                float pen = ground.Value - low;
+                if (pen > 0)
+                {
+                    pos.Y += pen;
+                    if (v.Y < 0) v.Y = -v.Y * 0.1f < 0.3f ? 0f : -v.Y * 0.1f;
+                    float f = MathF.Max(0f, 1f - 6f * dt);       // ground friction
+                    v.X *= f; v.Z *= f;
+                    w *= MathF.Max(0f, 1f - 4f * dt);
+                }
+            }
+            b.SetState(v, w);
+            t.SetPositionAndRotation(pos, rot);
+            if (v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.01f)
+            {
+                b.restTime += dt;
+                if (b.restTime > 0.5f) { b.sleeping = true; b.SetState(default, default); }
+            }
+            else b.restTime = 0;
+        }
+    }
+
+    static float LowestPoint(Body b, Vector3 offset)
+    {
+        if (b.colliders.Count == 0) return b.Transform.Position.Y + offset.Y;
+        float low = float.MaxValue;
+        for (int i = 0; i < b.colliders.Count; i++)
+        {
+            var c = b.colliders[i];
+            if (c.IsTrigger) continue;
+            var bb = c.ComputeShape().Bounds;
+            low = MathF.Min(low, bb.Min.Y + offset.Y);
+        }
+        return low == float.MaxValue ? b.Transform.Position.Y + offset.Y : low;
+    }
+
+    void RefreshColliders()
+    {
+        moved.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int v = c.Transform.Version;
+            if (v == c.seenVersion && !c.shapeDirty && c.inGrid) continue;
+            if (c.inGrid && v != c.seenVersion) c.mobile = true;   // it moved after it was placed
+            c.seenVersion = v;
+            c.shapeDirty = false;
+            c.shape = c.ComputeShape();
+            c.bounds = c.shape.Bounds;
+            GridUpdate(c);
+            c.movedStep = step;
+            moved.Add(c);
+        }
+    }
+
+    void Detect()
+    {
+        for (int m = 0; m < moved.Count; m++)
+        {
+            var q = moved[m];
+            if (q.slot < 0) continue;
+            queryCounter++;
+            q.queryMark = queryCounter;
+            if (q.large) { for (int i = 0; i < colliders.Count; i++) Consider(q, colliders[i]); continue; }
+            for (int x = q.cx0; x <= q.cx1; x++)
+                for (int y = q.cy0; y <= q.cy1; y++)
+                    for (int z = q.cz0; z <= q.cz1; z++)
+                    {
+                        if (!grid.TryGetValue(Key(x, y, z), out var cell)) continue;
+                        for (int i = 0; i < cell.Count; i++) Consider(q, cell.Items[i]);
+                    }
+            for (int i = 0; i < largeColliders.Count; i++) Consider(q, largeColliders[i]);
+        }
+    }
+
+    void Consider(Collider q, Collider c)
+    {
+        if (c == q || c.queryMark == queryCounter) return;
+        c.queryMark = queryCounter;
+        if (!q.mobile && !c.mobile) return;
+        if (q.SceneObject == c.SceneObject || (q.body != null && q.body == c.body)) return;
+        if (!q.bounds.Intersects(c.bounds) && !Near(q.bounds, c.bounds)) return;
+        long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
+        bool known = contacts.TryGetValue(key, out var existing);
+        if (known && existing.Stamp == step) return;
+        if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
+        bool trigger = q.IsTrigger || c.IsTrigger;
+        var a = q.id < c.id ? q : c;
+        var b = a == q ? c : q;
+        if (a != q) n = -n;
+        contacts[key] = new Contact { A = a, B = b, Stamp = step };
+        var relVel = Vel(b) - Vel(a);
+        if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
+        if (!trigger) Resolve(a, b, n, depth);
+    }
+
+    static bool Near(in Bounds a, in Bounds b)
+    {
+        var d = Vector3.Abs(a.Center - b.Center);
+        var e = a.Extents + b.Extents + new Vector3(ContactMargin);
+        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
+    }
+
+    static Vector3 Vel(Collider c) => c.body != null && !c.body.IsKinematic ? c.body.Velocity : default;
+
+    void Resolve(Collider a, Collider b, Vector3 n, float depth)
+    {
+        var ba = a.body != null && !a.body.destroyed && a.body.isLive ? a.body : null;
+        var bb = b.body != null && !b.body.destroyed && b.body.isLive ? b.body : null;
+        float wa = ba?.InverseMass ?? 0f, wb = bb?.InverseMass ?? 0f;
+        float total = wa + wb;
+        if (total <= 0f) return;
+        if (ba != null && wa > 0 && ba.sleeping) ba.Wake();
+        if (bb != null && wb > 0 && bb.sleeping) bb.Wake();
+        float correct = MathF.Max(0f, depth - Slop) * 0.8f;
+        if (correct > 0f)
+        {
+            if (wa > 0) ba!.Transform.Position -= n * (correct * wa / total);
+            if (wb > 0) bb!.Transform.Position += n * (correct * wb / total);
+        }
+        var va = ba != null && wa > 0 ? ba.Velocity : default;
+        var vb = bb != null && wb > 0 ? bb.Velocity : default;
+        float vn = Vector3.Dot(vb - va, n);
+        if (vn >= 0f) return;
+        float e = MathF.Max(a.Bounciness, b.Bounciness);
+        float j = -(1f + e) * vn / total;
+        var rel = vb - va;
+        var tangent = rel - n * Vector3.Dot(rel, n);
+        float mu = (a.Friction + b.Friction) * 0.5f;
+        var impulse = n * j;
+        float tl = tangent.Length();
+        if (tl > 1e-6f) impulse += tangent / tl * MathF.Min(tl / total, mu * j);
+        if (wa > 0) ba!.SetState(va - impulse * wa, ba.AngularVelocity * 0.9f);
+        if (wb > 0) bb!.SetState(vb + impulse * wb, bb.AngularVelocity * 0.9f);
+    }
+
+    void EndContacts()
+    {
+        ended.Clear();
+        foreach (var (key, c) in contacts)
+        {
+            if (c.Stamp == step) continue;
+            bool gone = c.A.slot < 0 || c.B.slot < 0;
+            // Neither side moved this step: nothing can have changed, the contact holds.
+            if (!gone && c.A.movedStep != step && c.B.movedStep != step) continue;
+            ended.Add(key);
+        }
+        for (int i = 0; i < ended.Count; i++) contacts.Remove(ended[i]);
+        ended.Clear();
+    }
+
+    void Dispatch()
+    {
+        if (events.Count == 0) return;
+        int used = 0;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Trigger)
+            {
+                Deliver(e.A, e.B);
+                Deliver(e.B, e.A);
+            }
+            else
+            {
+                Deliver(e.A, e.B, NextCollision(ref used, e.B, e.Point, -e.Normal, e.RelVel));
+                Deliver(e.B, e.A, NextCollision(ref used, e.A, e.Point, e.Normal, -e.RelVel));
+            }
+        }
+        events.Clear();
+    }
+
+    Collision NextCollision(ref int used, Collider other, Vector3 point, Vector3 normal, Vector3 rel)
+    {
+        if (used == collisionPool.Count) collisionPool.Add(new Collision());
+        var c = collisionPool[used++];
+        c.Collider = other; c.Point = point; c.Normal = normal; c.RelativeVelocity = rel;
+        return c;
+    }
+
+    static void Deliver(Collider self, Collider other)
+    {
+        if (!self.isLive || !other.isLive) return;
+        var comps = self.SceneObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            try { b.OnTriggerEntered(other); } catch (Exception ex) { Log.Exception(ex); }
+            if (!self.isLive || !other.isLive) return;
+        }
+    }
+
+    static void Deliver(Collider self, Collider other, Collision collision)
+    {
+        if (!self.isLive || !other.isLive) return;
+        var comps = self.SceneObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            try { b.OnCollisionEntered(collision); } catch (Exception ex) { Log.Exception(ex); }
+            if (!self.isLive || !other.isLive) return;
+        }
+    }
+
+    // ---- grid ----
+
+    static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    void GridUpdate(Collider c)
+    {
+        var min = c.bounds.Min * inverseCell; var max = c.bounds.Max * inverseCell;
+        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y), z0 = (int)MathF.Floor(min.Z);
+        int x1 = (int)MathF.Floor(max.X), y1 = (int)MathF.Floor(max.Y), z1 = (int)MathF.Floor(max.Z);
+        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        bool large = span > 64 || span <= 0;
+        if (c.inGrid && !large && !c.large && x0 == c.cx0 && y0 == c.cy0 && z0 == c.cz0 && x1 == c.cx1 && y1 == c.cy1 && z1 == c.cz1) return;
+        GridRemove(c);
+        c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
+        c.large = large;
+        c.inGrid = true;
+        if (large) { largeColliders.Add(c); return; }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long k = Key(x, y, z);
+                    if (!grid.TryGetValue(k, out var cell))
+                    {
+                        cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
+                        grid[k] = cell;
+                    }
+                    cell.Add(c);
+                }
+    }
+
+    void GridRemove(Collider c)
+    {
+        if (!c.inGrid) return;
+        c.inGrid = false;
+        if (c.large) { largeColliders.Remove(c); c.large = false; return; }
+        for (int x = c.cx0; x <= c.cx1; x++)
+            for (int y = c.cy0; y <= c.cy1; y++)
+                for (int z = c.cz0; z <= c.cz1; z++)
+                {
+                    long k = Key(x, y, z);
+                    if (!grid.TryGetValue(k, out var cell)) continue;
+                    cell.Remove(c);
+                    if (cell.Count == 0) { grid.Remove(k); freeCells.Push(cell); }
+                }
+    }
+
+    // ---- queries ----
+
+    public int OverlapSphere(Vector3 centre, float radius, Collider[] results, bool includeTriggers)
+    {
+        var probe = WorldShape.Rounded(centre, centre, radius);
+        int n = 0;
+        for (int i = 0; i < colliders.Count && n < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (!includeTriggers && c.IsTrigger) continue;
+            var s = c.inGrid ? c.shape : c.ComputeShape();
+            if (WorldShape.Overlap(probe, s, 0f, out _, out _, out _)) results[n++] = c;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Vento.Engine;
+
+/// <summary>A ball.</summary>
+public sealed class SphereCollider : Collider
+{
+    float radius = 0.5f;
+
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+
+    internal override WorldShape ComputeShape()
+    {
+        var s = ScaleAbs;
+        var c = Transform.TransformPoint(Center);
+        return WorldShape.Rounded(c, c, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}

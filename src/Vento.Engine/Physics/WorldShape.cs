@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Vento.Engine;
+
+/// <summary>A collider's shape in world space: an oriented box, or a rounded segment (a sphere when
+/// both ends meet, else a capsule). All overlap tests work on these two kinds.</summary>
+internal struct WorldShape
+{
+    public bool IsBox;
+    public Vector3 C;                  // box centre
+    public Vector3 A0, A1, A2;         // box axes
+    public Vector3 H;                  // box half extents
+    public Vector3 P0, P1;             // segment ends
+    public float R;                    // rounding radius
+
+    public static WorldShape Box(Vector3 c, Quaternion rot, Vector3 half) => new()
+    {
+        IsBox = true, C = c, H = half,
+        A0 = Vector3.Transform(Vector3.UnitX, rot), A1 = Vector3.Transform(Vector3.UnitY, rot), A2 = Vector3.Transform(Vector3.UnitZ, rot),
+    };
+
+    public static WorldShape Rounded(Vector3 p0, Vector3 p1, float r) => new() { P0 = p0, P1 = p1, R = r, C = (p0 + p1) * 0.5f };
+
+    public readonly Bounds Bounds
+    {
+        get
+        {
+            if (IsBox)
+            {
+                var e = Vector3.Abs(A0) * H.X + Vector3.Abs(A1) * H.Y + Vector3.Abs(A2) * H.Z;
+                return new Bounds { Center = C, Extents = e };
+            }
+            var min = Vector3.Min(P0, P1) - new Vector3(R);
+            var max = Vector3.Max(P0, P1) + new Vector3(R);
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    public readonly Vector3 ClosestPoint(Vector3 p)
+    {
+        if (IsBox) return ClosestOnBox(p);
+        var s = ClosestOnSegment(P0, P1, p);
+        var d = p - s;
+        float l = d.Length();
+        return l <= R ? p : s + d * (R / l);
+    }
+
+    readonly Vector3 ClosestOnBox(Vector3 p)
+    {
+        var d = p - C;
+        float x = Math.Clamp(Vector3.Dot(d, A0), -H.X, H.X);
+        float y = Math.Clamp(Vector3.Dot(d, A1), -H.Y, H.Y);
+        float z = Math.Clamp(Vector3.Dot(d, A2), -H.Z, H.Z);
+        return C + A0 * x + A1 * y + A2 * z;
+    }
+
+    static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = b - a;
+        float l2 = ab.LengthSquared();
+        if (l2 < 1e-12f) return a;
+        return a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / l2, 0f, 1f);
+    }
+
+    static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        var d1 = q1 - p1; var d2 = q2 - p2; var r = p1 - p2;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a < 1e-12f && e < 1e-12f) { c1 = p1; c2 = p2; return; }
+        if (a < 1e-12f) { s = 0; t = Math.Clamp(f / e, 0, 1); }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e < 1e-12f) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2), denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+                else if (t > 1) { t = 1; s = Math.Clamp((b - c) / a, 0, 1); }
+            }
+        }
+        c1 = p1 + d1 * s; c2 = p2 + d2 * t;
+    }
+
+    /// <summary>True when the shapes overlap (or come closer than <paramref name="margin"/>); the normal
+    /// points from <paramref name="a"/> to <paramref name="b"/>, depth is how far to push them apart.</summary>
+    public static bool Overlap(in WorldShape a, in WorldShape b, float margin, out Vector3 normal, out float depth, out Vector3 point)
+    {
+        if (!a.IsBox && !b.IsBox) return RoundedRounded(a, b, margin, out normal, out depth, out point);
+        if (!a.IsBox) return RoundedBox(a, b, margin, out normal, out depth, out point);
+        if (!b.IsBox)
+        {
+            bool hit = RoundedBox(b, a, margin, out normal, out depth, out point);
+            normal = -normal;
+            return hit;
+        }
+        return BoxBox(a, b, margin, out normal, out depth, out point);
+    }
+
+    static bool RoundedRounded(in WorldShape a, in WorldShape b, float margin, out Vector3 n, out float depth, out Vector3 point)
+    {
+        ClosestSegmentSegment(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
+        var d = cb - ca;
+        float dist = d.Length();
+        depth = a.R + b.R - dist;
+        n = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        point = ca + n * (a.R - depth * 0.5f);
+        return depth > -margin;
+    }
+
+    static bool RoundedBox(in WorldShape a, in WorldShape box, float margin, out Vector3 n, out float depth, out Vector3 point)
+    {
+        // Alternate closest points between the segment and the box; a few rounds settle for convex shapes.
+        var p = ClosestOnSegment(a.P0, a.P1, box.C);
+        var q = box.ClosestOnBox(p);
+        for (int i = 0; i < 3; i++)
+        {
+            p = ClosestOnSegment(a.P0, a.P1, q);
+            q = box.ClosestOnBox(p);
+        }
+        var d = q - p;
+        float dist = d.Length();
+        if (dist > 1e-5f)
+        {
+            depth = a.R - dist;
+            n = d / dist;
+            point = q;
+            return depth > -margin;
+        }
+        // The segment reaches inside the box: push out through the nearest face.
+        var local = p - box.C;
+        float lx = Vector3.Dot(local, box.A0), ly = Vector3.Dot(local, box.A1), lz = Vector3.Dot(local, box.A2);
+        float ox = box.H.X - MathF.Abs(lx), oy = box.H.Y - MathF.Abs(ly), oz = box.H.Z - MathF.Abs(lz);
+        Vector3 outward;
+        float o;
+        if (ox <= oy && ox <= oz) { o = ox; outward = box.A0 * (lx < 0 ? -1 : 1); }
+        else if (oy <= oz) { o = oy; outward = box.A1 * (ly < 0 ? -1 : 1); }
+        else { o = oz; outward = box.A2 * (lz < 0 ? -1 : 1); }
+        n = -outward;
+        depth = a.R + o;
+        point = p;
+        return true;
+    }
+
+    static bool BoxBox(in WorldShape a, in WorldShape b, float margin, out Vector3 n, out float depth, out Vector3 point)
+    {
+        var t = b.C - a.C;
+        depth = float.MaxValue;
+        n = Vector3.UnitY;
+        point = (a.C + b.C) * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[15];
+        axes[0] = a.A0; axes[1] = a.A1; axes[2] = a.A2; axes[3] = b.A0; axes[4] = b.A1; axes[5] = b.A2;
+        int count = 6;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var c = Vector3.Cross(i == 0 ? a.A0 : i == 1 ? a.A1 : a.A2, j == 0 ? b.A0 : j == 1 ? b.A1 : b.A2);
+                float l = c.LengthSquared();
+                if (l > 1e-8f) axes[count++] = c / MathF.Sqrt(l);
+            }
+        for (int k = 0; k < count; k++)
+        {
+            var ax = axes[k];
+            float ra = a.H.X * MathF.Abs(Vector3.Dot(a.A0, ax)) + a.H.Y * MathF.Abs(Vector3.Dot(a.A1, ax)) + a.H.Z * MathF.Abs(Vector3.Dot(a.A2, ax));
+            float rb = b.H.X * MathF.Abs(Vector3.Dot(b.A0, ax)) + b.H.Y * MathF.Abs(Vector3.Dot(b.A1, ax)) + b.H.Z * MathF.Abs(Vector3.Dot(b.A2, ax));
+            float dist = Vector3.Dot(t, ax);
+            float o = ra + rb - MathF.Abs(dist);
+            if (o < -margin) return false;
+            // Prefer face axes on near ties so resting boxes push straight up.
+            if (o < depth - (k < 6 ? 0f : 1e-4f))
+            {
+                depth = o;
+                n = dist < 0 ? -ax : ax;
+            }
+        }
+        point = b.ClosestOnBox(a.C);
+        return true;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Vento.Engine.Tests.Physics;
+
+public sealed class ContactTests : IDisposable
+{
+    static readonly List<string> log = new();
+
+    sealed class Recorder : Behaviour
+    {
+        protected internal override void OnTriggerEntered(Collider other) => log.Add($"{Name}:trigger:{other.Name}");
+        protected internal override void OnCollisionEntered(Collision c) => log.Add($"{Name}:collision:{c.Collider.Name}");
+    }
+
+    readonly HeadlessHost host;
+    public ContactTests() { log.Clear(); host = new HeadlessHost(); }
+    public void Dispose() => host.Dispose();
+
+    static SceneObject Box(string name, Vector3 pos, bool trigger, bool body = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = trigger;
+        if (body) { var b = o.AddComponent<Body>(); b.UseGravity = false; }
+        o.AddComponent<Recorder>();
+        return o;
+    }
+
+    [Fact]
+    public void TriggerEnteredOncePerContactOnBothObjects()
+    {
+        var piece = Box("piece", new Vector3(0, 0, 5), trigger: true);
+        var roller = Box("roller", Vector3.Zero, trigger: false);
+        // The roller moves through the piece over many frames, then comes back for a second contact.
+        for (int i = 0; i < 120; i++) { roller.Transform.Position += new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Equal(new[] { "piece:trigger:roller", "roller:trigger:piece" }, log.OrderBy(s => s));
+        log.Clear();
+        for (int i = 0; i < 120; i++) { roller.Transform.Position -= new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void StillPiecesTouchingEachOtherRaiseNothing()
+    {
+        for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);
+        host.RunFrames(5);
+        Assert.Empty(log);
+        Assert.Equal(0, Engine.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void CollisionEnteredOnceOnBothAndBodiesArePushedApart()
+    {
+        Engine.Physics.GroundHeight = null;
+        var wall = Box("wall", new Vector3(0, 0, 3), trigger: false);
+        var ball = Box("ball", Vector3.Zero, trigger: false, body: true);
+        ball.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 4);
+        host.RunFrames(90);
+        Assert.Equal(new[] { "ball:collision:wall", "wall:collision:ball" }, log.OrderBy(s => s));
+        Assert.True(ball.Transform.Position.Z < 2.05f, $"ball went into the wall: {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void TriggerFlagSwitchedAtRunTimeLetsBodiesThroughAndReportsTriggers()
+    {
+        var miner = Box("miner", new Vector3(0, 0, 3), trigger: false);
+        var gold = Box("gold", Vector3.Zero, trigger: false, body: true);
+        miner.GetComponent<BoxCollider>()!.IsTrigger = true;
+        gold.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 4);
+        host.RunFrames(90);
+        Assert.Equal(new[] { "gold:trigger:miner", "miner:trigger:gold" }, log.OrderBy(s => s));
+        Assert.True(gold.Transform.Position.Z > 4f, "a trigger must not stop the body");
+    }
+
+    [Fact]
+    public void BodiesLandOnTheGroundAndOnSolidColliders()
+    {
+        Engine.Physics.GroundHeight = 0f;
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0, 5, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Body>();
+        var floor = new SceneObject("step");
+        floor.Transform.Position = new Vector3(5, 1, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var top = new SceneObject("top");
+        top.Transform.Position = new Vector3(5, 5, 0);
+        top.AddComponent<BoxCollider>();
+        top.AddComponent<Body>();
+        host.RunFrames(180);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(top.Transform.Position.Y, 2.4f, 2.6f);
+        Assert.True(crate.GetComponent<Body>()!.IsSleeping);
+    }
+}
