@@ -8,4 +8,6 @@ namespace VentoTemplateNamespace;
 /// </summary>
 public class NonDrawingGraphic : Graphic
 {
+    /// <summary>Always false: the graphic adds nothing to the draw list.</summary>
+    public override bool Draws => false;
 }

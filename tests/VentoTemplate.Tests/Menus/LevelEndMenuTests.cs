@@ -1,3 +1,5 @@
+extern alias fw;
+
 using System.Numerics;
 using Vento.Engine;
 using VentoTemplateNamespace;

@@ -1,3 +1,5 @@
+extern alias fw;
+
 using System.Numerics;
 using Vento.Engine;
 using VentoTemplateNamespace;
@@ -23,7 +25,7 @@ public sealed class MenuTestRoot : IDisposable
         Host = new HeadlessHost(new HostOptions { DataDir = dataDir, LogToFile = false });
         var template = ObjectTemplate.Build("Root", root =>
         {
-            var vt = root.AddComponent<global::VentoTemplate>();
+            var vt = root.AddComponent<fw::VentoTemplate>();
             var uiObject = SceneObject.CreateUI("UI", root.Transform);
             var ui = uiObject.AddComponent<UIModule>();
             vt.uiModule = ui;
@@ -90,7 +92,7 @@ public sealed class MenuTestRoot : IDisposable
             configure?.Invoke(ui);
         });
         EngineObject.Instantiate(template);
-        UI = global::VentoTemplate.UI;
+        UI = fw::VentoTemplate.UI;
         UI.NextLevelButtonClicked = () => { NextCalls++; return AcceptClicks; };
         UI.RestartLevelButtonClicked = () => { RestartCalls++; return AcceptClicks; };
         Host.RunFrame();
@@ -103,7 +105,7 @@ public sealed class MenuTestRoot : IDisposable
     /// <summary>What the level flow answers to a click.</summary>
     public bool AcceptClicks { get; set; } = true;
 
-    public static long Coins => global::VentoTemplate.Shop!.Coins;
+    public static long Coins => fw::VentoTemplate.Shop!.Coins;
 
     static SceneObject Child(SceneObject parent, string name)
     {

@@ -1,3 +1,5 @@
+extern alias fw;
+
 using System.Numerics;
 using Vento.Engine;
 using VentoTemplateNamespace;
@@ -33,14 +35,14 @@ public sealed class ScreenHelperTests : IDisposable
             // A root that publishes an ads module reporting a 100-pixel banner at the bottom.
             var template = ObjectTemplate.Build("Root", root =>
             {
-                var vt = root.AddComponent<global::VentoTemplate>();
+                var vt = root.AddComponent<fw::VentoTemplate>();
                 vt.uiModule = SceneObject.CreateUI("UI", root.Transform).AddComponent<UIModule>();
                 var adsObject = new SceneObject("Ads");
                 adsObject.Transform.SetParent(root.Transform, false);
                 vt.adsModule = adsObject.AddComponent<AdsModule>();
             });
             EngineObject.Instantiate(template);
-            ads = global::VentoTemplate.Ads!;
+            ads = fw::VentoTemplate.Ads!;
             host.RunFrame();
             ads.BannerAdAtBottom = true;
             ads.CalculatedBannerAdHeight = 100f;
