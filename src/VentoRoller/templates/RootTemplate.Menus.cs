@@ -74,7 +74,8 @@ public static partial class RootTemplate
         retry.SceneObject.AddComponent<CanvasGroup>();
         ui.levelFailedRestartButtonRewarded = retry;
         Label(skip, "Retry Hint", "WATCH AN AD TO RETRY", 54f, Palette.White, At.Center, new Vector2(0, -290), new Vector2(960, 80));
-        ui.levelFailedContinueButton = TextButton(skip, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 300));
+        // Centre-anchored, not bottom: the safe-area grouping would move it away from its clip's path.
+        ui.levelFailedContinueButton = TextButton(skip, "Continue", "NO, THANKS", At.Center, new Vector2(0, -640));
         ui.levelFailedAllowSkipModeAnim = PanelAnimator(skip, UIModule.LEVEL_FAILED_PANEL_APPEAR_ADVANCED_STATE, new AnimationClip(UIModule.LEVEL_FAILED_PANEL_APPEAR_ADVANCED_STATE)
             .SetCurve("", ClipProperty.Alpha, AnimationCurve.Through(CurveMode.Linear, (0f, 0f), (0.2f, 1f)))
             .SetCurve("", ClipProperty.ScaleX, Pop(0f, 0.45f))
@@ -250,11 +251,15 @@ public static partial class RootTemplate
     /// Groups the edge-anchored pieces of each screen into one panel per edge, and lets a
     /// compensator push those panels clear of notches, gesture bars and the banner.
     /// </summary>
-    static void BuildSafeAreaPanels(Screens s, SceneObject[] screens)
+    static void BuildSafeAreaPanels(Screens s)
     {
         var tops = new List<RectTransform?>();
         var bottoms = new List<RectTransform?>();
-        foreach (var screen in screens) GroupEdges(screen, tops, bottoms);
+        GroupEdges(s.HudCanvas, tops, bottoms);
+        string[] screens = ["Main Menu", "Level Completed Menu", "Level Failed Menu/Restart Only", "Level Failed Menu/Allow Skip",
+            "Bonus Reward Menu", "Bonus Reward Menu/Stick Layout", "Bonus Reward Menu/Multiplier Layout"];
+        foreach (var path in screens)
+            if (s.MenuCanvas.Transform.Find(path) is { } screen) GroupEdges(screen.SceneObject, tops, bottoms);
         var compensator = s.UIObject.AddComponent<NotchCompensator>();
         // The canvases match the 1920-unit reference height.
         compensator.referenceResolution = 1920f;
