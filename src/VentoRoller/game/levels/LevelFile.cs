@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>
+/// Reads the level files under Resources/Levels/. A fault never throws: every problem is reported
+/// with the file, the line and the field (such as <c>track[3].rows[1]</c>), and a file with any
+/// problem yields no level. The format is described in the README ("Level files").
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>The resource folder of the level files.</summary>
+    public const string Folder = "Levels";
+
+    const float MinLength = 30f, MaxLength = 1000f, MinWidth = 3f, MaxWidth = 10f;
+    const int MaxRows = 4, MaxColumns = 12, MaxDepth = 4, MaxCrew = 10;
+
+    /// <summary>Reads a level file from disk; <paramref name="id"/> names the level (its scene).</summary>
+    public static LevelReadResult Read(string path, string id)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            var failed = new LevelReadResult();
+            failed.Problems.Add(new LevelProblem(path, 0, "$", "cannot be read: " + e.Message));
+            return failed;
+        }
+        return Parse(path, bytes, id);
+    }
+
+    /// <summary>Reads a level from UTF-8 JSON; <paramref name="file"/> is the name used in messages.</summary>
+    public static LevelReadResult Parse(string file, ReadOnlySpan<byte> utf8, string id)
+    {
+        var result = new LevelReadResult();
+        var root = JsonTree.Parse(utf8, out int line, out string error);
+        if (root == null)
+        {
+            result.Problems.Add(new LevelProblem(file, line, "$", error));
+            return result;
+        }
+        var level = new LevelData { Id = id };
+        var ctx = new Ctx(file, result.Problems);
+        if (root.Kind != JsonTokenType.StartObject)
+        {
+            ctx.Add(root.Line, "$", $"a level is an object {{ ... }}, found {root.KindName}");
+            return result;
+        }
+        JsonTree? track = null;
+        foreach (var (key, keyLine, v) in root.Members!)
+        {
+            switch (key)
+            {
+                case "title": level.Title = ctx.String(v, key) ?? ""; break;
+                case "length": level.Length = ctx.Number(v, key, MinLength, MaxLength, level.Length); break;
+                case "width": level.Width = ctx.Number(v, key, MinWidth, MaxWidth, level.Width); break;
+                case "progressGain": level.ProgressGain = ctx.Number(v, key, 0.01f, 100f, level.ProgressGain); break;
+                case "crew": level.Crew = (int)ctx.Integer(v, key, 0, MaxCrew, level.Crew); break;
+                case "track": track = v; break;
+                default: ctx.Add(keyLine, key, "unknown field (known: title, length, width, progressGain, crew, track)"); break;
+            }
+        }
+        if (track == null) ctx.Add(root.Line, "track", "missing: the list of walls, rocks, TNT, power-ups and miners");
+        else if (track.Kind != JsonTokenType.StartArray) ctx.Add(track.Line, "track", $"must be a list [ ... ], found {track.KindName}");
+        else
+            for (int i = 0; i < track.Items!.Count; i++)
+            {
+                var item = ReadItem(ctx, track.Items[i], $"track[{i}]", level);
+                if (item != null) level.Items.Add(item);
+            }
+        if (result.Problems.Count > 0) return result;
+        if (level.Items.Count == 0) ctx.Add(track!.Line, "track", "is empty: a level needs at least one wall");
+        // A stable sort keeps the file's order for things at the same distance.
+        var sorted = level.Items.OrderBy(it => it.At).ToList();
+        level.Items.Clear();
+        level.Items.AddRange(sorted);
+        if (result.Problems.Count == 0) result.Level = level;
+        return result;
+    }
+
+    static LevelItem? ReadItem(Ctx ctx, JsonTree node, string path, LevelData level)
+    {
+        if (node.Kind != JsonTokenType.StartObject)
+        {
+            ctx.Add(node.Line, path, $"a track entry is an object {{ \"at\": ..., \"kind\": ... }}, found {node.KindName}");
+            return null;
+        }
+        var item = new LevelItem { Line = node.Line };
+        JsonTree? at = null, kind = null, rows = null, depth = null, x = null;
+        int before = ctx.Count;
+        foreach (var (key, keyLine, v) in node.Members!)
+            switch (key)
+            {
+                case "at": at = v; break;
+                case "kind": kind = v; break;
+                case "rows": rows = v; break;
+                case "depth": depth = v; break;
+                case "x": x = v; break;
+                default: ctx.Add(keyLine, $"{path}.{key}", "unknown field (known: at, kind, rows, depth, x)"); break;
+            }
+        if (kind == null) { ctx.Add(node.Line, $"{path}.kind", "missing: one of Wall, Rock, TNT, PowerUp, Miner"); return null; }
+        var kindText = ctx.String(kind, $"{path}.kind");
+        if (kindText == null) return null;
+        if (!TryKind(kindText, out item.Kind))
+        {
+            ctx.Add(kind.Line, $"{path}.kind", $"unknown kind \"{kindText}\" (use Wall, Rock, TNT, PowerUp or Miner)");
+            return null;
+        }
+        if (at == null) ctx.Add(node.Line, $"{path}.at", "missing: the distance in metres from the start");
+        else item.At = ctx.Number(at, $"{path}.at", 4f, level.Length - 2f, 0f);
+
+        bool needsX = item.Kind is LevelItemKind.TNT or LevelItemKind.PowerUp or LevelItemKind.Miner;
+        if (item.Kind == LevelItemKind.Wall)
+        {
+            if (rows == null) ctx.Add(node.Line, $"{path}.rows", "missing: the wall's rows, top row first, e.g. [\"RRRR\", \"RRRR\"]");
+            else item.Rows = ReadRows(ctx, rows, $"{path}.rows");
+            if (depth != null) item.Depth = (int)ctx.Integer(depth, $"{path}.depth", 1, MaxDepth, 1);
+        }
+        else
+        {
+            if (rows != null) ctx.Add(rows.Line, $"{path}.rows", $"only a Wall has rows");
+            if (depth != null) ctx.Add(depth.Line, $"{path}.depth", $"only a Wall has a depth");
+        }
+        if (needsX)
+        {
+            if (x == null) ctx.Add(node.Line, $"{path}.x", "missing: the across position(s), e.g. 0 or [-1.5, 1.5]");
+            else item.X = ReadXs(ctx, x, $"{path}.x", level.Width / 2f);
+        }
+        else if (x != null) ctx.Add(x.Line, $"{path}.x", $"a {kindText} spans the whole track and takes no x");
+        return ctx.Count == before ? item : null;
+    }
+
+    static bool TryKind(string text, out LevelItemKind kind)
+    {
+        foreach (var k in Enum.GetValues<LevelItemKind>())
+            if (string.Equals(k.ToString(), text, StringComparison.OrdinalIgnoreCase)) { kind = k; return true; }
+        kind = default;
+        return false;
+    }
+
+    static string[] ReadRows(Ctx ctx, JsonTree node, string path)
+    {
+        if (node.Kind != JsonTokenType.StartArray) { ctx.Add(node.Line, path, $"must be a list of rows, found {node.KindName}"); return Array.Empty<string>(); }
+        var items = node.Items!;
+        if (items.Count == 0 || items.Count > MaxRows) { ctx.Add(node.Line, path, $"needs 1 to {MaxRows} rows, found {items.Count}"); return Array.Empty<string>(); }
+        var rows = new string[items.Count];
+        int width = -1, pieces = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var rowPath = $"{path}[{i}]";
+            var s = ctx.String(items[i], rowPath);
+            if (s == null) continue;
+            if (s.Length == 0 || s.Length > MaxColumns) { ctx.Add(items[i].Line, rowPath, $"needs 1 to {MaxColumns} pieces, found {s.Length}"); continue; }
+            for (int c = 0; c < s.Length; c++)
+            {
+                char ch = s[c];
+                if (PieceTags.IsGap(ch)) continue;
+                if (PieceTags.TagOf(ch) == null)
+                {
+                    ctx.Add(items[i].Line, rowPath, $"unknown piece '{ch}' at column {c + 1} (use R red, P purple, G grey, N neutral, '.' for a gap)");
+                    break;
+                }
+                pieces++;
+            }
+            if (width >= 0 && s.Length != width) ctx.Add(items[i].Line, rowPath, $"has {s.Length} columns but the first row has {width}");
+            if (width < 0) width = s.Length;
+            rows[i] = s;
+        }
+        if (pieces == 0 && width > 0) ctx.Add(node.Line, path, "the wall has no piece (only gaps)");
+        return rows;
+    }
+
+    static float[] ReadXs(Ctx ctx, JsonTree node, string path, float half)
+    {
+        if (node.IsNumber) return new[] { ctx.Number(node, path, -half, half, 0f) };
+        if (node.Kind != JsonTokenType.StartArray || node.Items!.Count == 0)
+        {
+            ctx.Add(node.Line, path, $"must be a number or a non-empty list of numbers, found {node.KindName}");
+            return Array.Empty<float>();
+        }
+        var xs = new float[node.Items.Count];
+        for (int i = 0; i < xs.Length; i++) xs[i] = ctx.Number(node.Items[i], $"{path}[{i}]", -half, half, 0f);
+        return xs;
+    }
+
+    sealed class Ctx
+    {
+        readonly string file;
+        readonly List<LevelProblem> problems;
+        public Ctx(string file, List<LevelProblem> problems) { this.file = file; this.problems = problems; }
+        public int Count => problems.Count;
+        public void Add(int line, string field, string message) => problems.Add(new LevelProblem(file, line, field, message));
+
+        public string? String(JsonTree v, string field)
+        {
+            if (v.IsString) return v.Text ?? "";
+            Add(v.Line, field, $"must be text in quotes, found {v.KindName}");
+            return null;
+        }
+
+        public float Number(JsonTree v, string field, float min, float max, float fallback)
+        {
+            if (!v.IsNumber) { Add(v.Line, field, $"must be a number, found {v.KindName}"); return fallback; }
+            if (!(v.Number >= min && v.Number <= max))
+            {
+                Add(v.Line, field, $"{v.Number.ToString(CultureInfo.InvariantCulture)} is out of range ({Fmt(min)} to {Fmt(max)})");
+                return fallback;
+            }
+            return (float)v.Number;
+        }
+
+        public double Integer(JsonTree v, string field, int min, int max, int fallback)
+        {
+            if (v.IsNumber && v.Number != Math.Floor(v.Number)) { Add(v.Line, field, "must be a whole number"); return fallback; }
+            return Number(v, field, min, max, fallback);
+        }
+
+        static string Fmt(float f) => f.ToString("0.##", CultureInfo.InvariantCulture);
+    }
+}

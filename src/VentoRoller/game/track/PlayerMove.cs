@@ -1,0 +1,23 @@
+using Vento.Engine;
+
+/// <summary>Lifts the rig while the screen is held: down on the first touch moves it to
+/// <see cref="movePoint"/>, release back to <see cref="startPoint"/>. Presses on buttons count too.</summary>
+public sealed class PlayerMove : Behaviour
+{
+    /// <summary>World height at rest.</summary>
+    public float startPoint = 1.1f;
+    /// <summary>World height while held.</summary>
+    public float movePoint = 2.5f;
+    /// <summary>Seconds per move.</summary>
+    public float moveTime = 0.2f;
+
+    [NonSerialized] YMover? mover;
+
+    protected override void OnFrame()
+    {
+        if (Input.PrimaryWentDown) Move(movePoint);
+        else if (Input.PrimaryWentUp) Move(startPoint);
+    }
+
+    void Move(float y) => (mover ??= YMover.For(Transform)).MoveTo(y, moveTime);
+}

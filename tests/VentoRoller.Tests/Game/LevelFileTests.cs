@@ -1,0 +1,89 @@
+using System.Text;
+using Vento.Engine;
+
+namespace VentoRoller.Tests.Game;
+
+public class LevelFileTests
+{
+    static LevelReadResult Parse(string json) => LevelFile.Parse("Level_99.json", Encoding.UTF8.GetBytes(json), "Level_99");
+
+    [Fact]
+    public void Every_shipped_level_is_valid_and_difficulty_rises()
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "Resources", LevelFile.Folder);
+        var files = Directory.GetFiles(dir, "Level_*.json").Order(StringComparer.Ordinal).ToArray();
+        Assert.True(files.Length >= 12, $"only {files.Length} level files in {dir}");
+        var levels = new List<LevelData>();
+        foreach (var f in files)
+        {
+            var r = LevelFile.Read(f, Path.GetFileNameWithoutExtension(f));
+            Assert.True(r.Ok, string.Join("\n", r.Problems));
+            levels.Add(r.Level!);
+        }
+        // The first level teaches one shape; the last ones mix every colour with TNT and power-ups.
+        Assert.Single(levels[0].Items.Where(i => i.Kind == LevelItemKind.Wall).Select(i => i.MainColourTag).Distinct());
+        foreach (var late in levels.TakeLast(3))
+        {
+            Assert.Equal(3, late.Items.Where(i => i.Kind == LevelItemKind.Wall).Select(i => i.MainColourTag).Distinct().Count());
+            Assert.True(late.Count(LevelItemKind.TNT) > 0 && late.Count(LevelItemKind.PowerUp) > 0);
+        }
+        Assert.True(levels[^1].PieceCount > 2 * levels[0].PieceCount);
+    }
+
+    [Fact]
+    public void A_valid_level_reads_with_sorted_items_and_counts()
+    {
+        var r = Parse("""
+        {
+          // comments and trailing commas are fine
+          "title": "Test", "length": 60, "width": 5, "progressGain": 2.5, "crew": 1,
+          "track": [
+            { "at": 30, "kind": "tnt", "x": [-1, 1] },
+            { "at": 10, "kind": "Wall", "rows": ["RRP.", "NNNN"], "depth": 2 },
+            { "at": 20, "kind": "Rock" },
+            { "at": 25, "kind": "PowerUp", "x": 0 },
+          ],
+        }
+        """);
+        Assert.True(r.Ok, string.Join("\n", r.Problems));
+        var l = r.Level!;
+        Assert.Equal(new[] { 10f, 20f, 25f, 30f }, l.Items.Select(i => i.At));
+        Assert.Equal(14, l.PieceCount);
+        Assert.Equal(2, l.Count(LevelItemKind.TNT));
+        Assert.Equal(PieceTags.Red, l.Items[0].MainColourTag);
+        Assert.Equal(2.5f, l.ProgressGain);
+    }
+
+    [Theory]
+    [InlineData("{ \"length\": 60, \"track\": [ { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"RRX\"] } ] }", 1, "track[0].rows[0]", "unknown piece 'X'")]
+    [InlineData("{ \"length\": 60,\n \"track\": [\n { \"at\": 10, \"kind\": \"Wal\" } ] }", 3, "track[0].kind", "unknown kind")]
+    [InlineData("{ \"length\": 60,\n \"track\": [\n { \"at\": 70, \"kind\": \"Rock\" } ] }", 3, "track[0].at", "out of range")]
+    [InlineData("{ \"length\": \"long\", \"track\": [] }", 1, "length", "must be a number")]
+    [InlineData("{ \"length\": 60,\n \"lenght\": 60, \"track\": [] }", 2, "lenght", "unknown field")]
+    [InlineData("{ \"length\": 60, \"track\": [ { \"at\": 10, \"kind\": \"TNT\" } ] }", 1, "track[0].x", "missing")]
+    [InlineData("{ \"length\": 60, \"width\": 4, \"track\": [ { \"at\": 10, \"kind\": \"Miner\", \"x\": [0, 3] } ] }", 1, "track[0].x[1]", "out of range")]
+    [InlineData("{ \"length\": 60,\n \"track\": [\n { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"RRR\",\n \"RR\"] } ] }", 4, "track[0].rows[1]", "columns")]
+    [InlineData("{ \"length\": 60, \"track\": [ { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"...\"] } ] }", 1, "track[0].rows", "no piece")]
+    [InlineData("{ \"length\": 60, \"crew\": 1.5, \"track\": [] }", 1, "crew", "whole number")]
+    [InlineData("{ \"length\": 60 }", 1, "track", "missing")]
+    [InlineData("{ \"length\": 60,\n \"track\": [ { \"at\": 10, \"kind\": \"Rock\" } \n\n ", 4, "$", "not valid JSON")]
+    [InlineData("", 1, "$", "empty")]
+    [InlineData("[1, 2]", 1, "$", "a level is an object")]
+    public void A_malformed_level_names_line_and_field(string json, int line, string field, string message)
+    {
+        var r = Parse(json);
+        Assert.Null(r.Level);
+        var p = Assert.Single(r.Problems);
+        Assert.Equal(("Level_99.json", line, field), (p.File, p.Line, p.Field));
+        Assert.Contains(message, p.Message);
+        Assert.StartsWith($"Level_99.json, line {line}, field {field}: ", p.ToString());
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_problem_not_an_exception()
+    {
+        var r = LevelFile.Read(Path.Combine(Path.GetTempPath(), "no-such-level-" + Guid.NewGuid() + ".json"), "Level_X");
+        Assert.False(r.Ok);
+        Assert.Contains("cannot be read", Assert.Single(r.Problems).Message);
+    }
+}
