@@ -59,9 +59,10 @@ public static class DesktopHost
     static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
     {
         // ---- initialisation ----
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "" && OperatingSystem.IsLinux())
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
         {
-            Console.Error.WriteLine("Cannot open the window: no display (DISPLAY is not set).");
+            Console.Error.WriteLine($"Cannot open the window: {problem}.");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -100,7 +100,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (open && texture == currentTexture) return;
         if (open) Rlgl.End();
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);   // the batch's own mode: a change of mode would drop the texture
         currentTexture = texture;
         open = true;
     }
@@ -134,9 +134,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         Use(tex);
         for (int i = 0; i < n; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
+            // Each triangle goes in as a quad whose last corner repeats.
+            Rlgl.CheckRenderBatchLimit(4);
             Vertex(verts[i].Position, verts[i].UV, c);
             Vertex(verts[i + 1].Position, verts[i + 1].UV, c);
+            Vertex(verts[i + 2].Position, verts[i + 2].UV, c);
             Vertex(verts[i + 2].Position, verts[i + 2].UV, c);
         }
     }
@@ -144,9 +146,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
     {
         // (x0, y0) is the lower-left corner in local space; v0 belongs to it.
-        Rlgl.CheckRenderBatchLimit(6);
-        Vertex(new(x0, y0), new(u0, v0), c); Vertex(new(x1, y1), new(u1, v1), c); Vertex(new(x0, y1), new(u0, v1), c);
-        Vertex(new(x0, y0), new(u0, v0), c); Vertex(new(x1, y0), new(u1, v0), c); Vertex(new(x1, y1), new(u1, v1), c);
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(new(x0, y1), new(u0, v1), c); Vertex(new(x0, y0), new(u0, v0), c);
+        Vertex(new(x1, y0), new(u1, v0), c); Vertex(new(x1, y1), new(u1, v1), c);
     }
 
     Texture2D TextureOf(Sprite s)

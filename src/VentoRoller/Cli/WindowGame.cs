@@ -43,7 +43,7 @@ public static class WindowGame
             // Until the game registers screens of its own, the window shows the UI kit's demo.
             if (demo || Scenes.Count == 0) DemoScene.Register();
         };
-        if (demo) host.StartupAssemblies = [typeof(VentoTemplateNamespace.UIArt).Assembly];
+        if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         return DesktopHost.Run(host, settings.Window);
     }
 

@@ -44,7 +44,7 @@ public static class DemoScene
         var settings = IconButton("Settings", root, UIArt.Settings, new(1, 1), new(-40, -40));
         settings.Clicked += controller.ToggleSettings;
         var soundButton = IconButton("Sound", root, UIArt.Sound, new(1, 1), new(-190, -40));
-        controller.SoundIcon = (Image)soundButton.TargetGraphic!.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Image>()!;
+        controller.SoundIcon = soundButton.Transform.GetChild(0).SceneObject.GetComponent<Image>();
         soundButton.Clicked += controller.ToggleSound;
         var vib = IconButton("Vibration", root, UIArt.Vibration, new(1, 1), new(-340, -40));
         vib.Clicked += controller.ToggleVibration;
@@ -53,7 +53,7 @@ public static class DemoScene
         var title = Label("Title", root, "VENTO ROLLER", 120, TextAlignment.Center, Color.White, bold: true);
         Place(title, new(0.5f, 1), new(0.5f, 1), new(0, -210), new(1000, 150));
         var sub = Label("Subtitle", root, "UI kit demo: tap, drag and scroll", 44, TextAlignment.Center, new Color(1, 1, 1, 0.85f));
-        Place(sub, new(0.5f, 1), new(0.5f, 1), new(0, -340), new(1000, 60));
+        Place(sub, new(0.5f, 1), new(0.5f, 1), new(0, -355), new(1000, 60));
 
         // Progress bar (a slider) with its label.
         var barBack = Image("Progress", root, UIArt.Panel, new Color(0, 0, 0, 0.3f), ImageType.Sliced);
@@ -73,7 +73,7 @@ public static class DemoScene
 
         // Fills: a radial countdown, a horizontal bar and a vertical gauge.
         var ringBack = Image("RingBack", root, UIArt.Circle, new Color(0, 0, 0, 0.25f));
-        Place(ringBack, new(0.5f, 1), new(0.5f, 1), new(-300, -620), new(200, 200));
+        Place(ringBack, new(0.5f, 1), new(0.5f, 1), new(-320, -570), new(200, 200));
         var ring = Image("Ring", ringBack.Transform, UIArt.Circle, Accent);
         Stretch(ring);
         ring.Type = ImageType.Filled; ring.FillMethod = FillMethod.Radial360; ring.FillOrigin = 2;
@@ -84,7 +84,7 @@ public static class DemoScene
         Place(star, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(96, 96));
 
         var hBack = Image("HBarBack", root, UIArt.Panel, new Color(1, 1, 1, 0.35f), ImageType.Sliced);
-        Place(hBack, new(0.5f, 1), new(0.5f, 1), new(90, -570), new(480, 80));
+        Place(hBack, new(0.5f, 1), new(0.5f, 1), new(80, -580), new(480, 80));
         var hFill = Image("HBar", hBack.Transform, UIArt.Panel, Color.FromRgb(255, 210, 70), ImageType.Filled);
         Stretch(hFill);
         controller.Horizontal = hFill;
@@ -92,18 +92,18 @@ public static class DemoScene
         Stretch(hText);
 
         var vBack = Image("VBarBack", root, UIArt.Panel, new Color(1, 1, 1, 0.35f), ImageType.Sliced);
-        Place(vBack, new(0.5f, 1), new(0.5f, 1), new(400, -620), new(90, 200));
+        Place(vBack, new(0.5f, 1), new(0.5f, 1), new(420, -570), new(80, 200));
         var vFill = Image("VBar", vBack.Transform, UIArt.Panel, Color.FromRgb(120, 200, 255), ImageType.Filled);
         vFill.FillMethod = FillMethod.Vertical;
         Stretch(vFill);
         controller.Vertical = vFill;
 
         var hint = Label("Hint", root, "Rings, bars and gauges are filled images.", 34, TextAlignment.Center, new Color(1, 1, 1, 0.85f));
-        Place(hint, new(0.5f, 1), new(0.5f, 1), new(90, -680), new(520, 60));
+        Place(hint, new(0.5f, 1), new(0.5f, 1), new(90, -690), new(560, 90));
 
         // The scrolling grid of shop-like cells.
         var scrollPanel = Image("ShopPanel", root, UIArt.Panel, new Color(1, 1, 1, 0.92f), ImageType.Sliced);
-        Place(scrollPanel, new(0.5f, 1), new(0.5f, 1), new(0, -780), new(960, 720));
+        Place(scrollPanel, new(0.5f, 1), new(0.5f, 1), new(0, -800), new(960, 600));
         var viewport = Image("Viewport", scrollPanel.Transform, null, new Color(0, 0, 0, 0));
         viewport.RectTransform!.Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-40, -40));
         var content = SceneObject.CreateUI("Content", viewport.Transform);
