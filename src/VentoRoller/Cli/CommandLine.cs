@@ -42,6 +42,7 @@ public static class CommandLine
     {
         w.WriteLine("Usage:");
         w.WriteLine("  VentoRoller [window options]      the game in its window");
+        w.WriteLine(WindowGame.OptionsHelp);
         w.WriteLine("  any of them with --data-dir DIR   keep preferences, saves and the log in DIR");
         foreach (var c in commands) w.WriteLine("  " + c.Usage);
     }
