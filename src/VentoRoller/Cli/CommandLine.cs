@@ -32,6 +32,7 @@ public static class CommandLine
     {
         w.WriteLine("Usage:");
         w.WriteLine("  VentoRoller [window options]      the game in its window");
+        w.WriteLine(WindowGame.OptionsHelp);
         foreach (var c in commands) w.WriteLine("  " + c.Usage);
     }
 }
