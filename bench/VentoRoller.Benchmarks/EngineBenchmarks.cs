@@ -78,7 +78,7 @@ public class EngineBenchmarks
     [Benchmark]
     public void SteadyStateFrame() => host!.RunFrame();
 
-    [GlobalSetup(Target = nameof(InstantiateTemplate50))]
+    [GlobalSetup(Targets = new[] { nameof(InstantiateTemplate50), nameof(EmptyFrame) })]
     public void SetUpTemplate()
     {
         host = new HeadlessHost(new HostOptions { LogToFile = false, DataDir = Path.Combine(Path.GetTempPath(), "vento-bench") });
@@ -100,13 +100,20 @@ public class EngineBenchmarks
         });
     }
 
-    /// <summary>Copies a 50-object template into the scene and destroys the copy again.</summary>
+    /// <summary>Copies a 50-object template into the scene, destroys the copy again and runs one
+    /// frame of the otherwise empty world (which settles the copy's first-frame bookkeeping, as the
+    /// game's frames do).</summary>
     [Benchmark]
     public void InstantiateTemplate50()
     {
         var copy = EngineObject.Instantiate(template!);
         EngineObject.DestroyNow(copy);
+        host!.RunFrame();
     }
+
+    /// <summary>The empty frame alone, to read the copy's own cost off the benchmark above.</summary>
+    [Benchmark]
+    public void EmptyFrame() => host!.RunFrame();
 
     [GlobalCleanup]
     public void CleanUp()

@@ -8,6 +8,7 @@ public sealed class ClipPlayer : Behaviour, ISlotted
 {
     List<ClipState> clipStates = new();
     [NonSerialized] int slot = -1;
+    [NonSerialized] bool startPending;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>The default clip, played by <see cref="Play()"/> and on start when <see cref="PlayOnStart"/> is set.</summary>
@@ -116,6 +117,8 @@ public sealed class ClipPlayer : Behaviour, ISlotted
 
     internal void Step(float dt)
     {
+        // Play-on-start waits for the first step so code that builds the object can still set it up.
+        if (startPending) { startPending = false; if (PlayOnStart && Clip != null && !IsPlaying) { Play(); return; } }
         var list = States;
         for (int i = 0; i < list.Count; i++)
         {
@@ -150,7 +153,7 @@ public sealed class ClipPlayer : Behaviour, ISlotted
     protected internal override void OnEnabled()
     {
         AnimationRunner.Instance.Players.Add(this);
-        if (PlayOnStart && Clip != null && !IsPlaying) Play();
+        startPending = PlayOnStart;
     }
 
     protected internal override void OnDisabled() => AnimationRunner.Instance.Players.Remove(this);

@@ -33,6 +33,7 @@ public sealed class AudioSource : Behaviour, ISlotted
     [NonSerialized] int voice;
     [NonSerialized] AudioClip? voiceClip;
     [NonSerialized] int slot = -1;
+    [NonSerialized] internal bool startPending;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or the end of a clip that does not loop.</summary>
@@ -89,6 +90,11 @@ public sealed class AudioSource : Behaviour, ISlotted
     /// <summary>Moves playback on by a frame of real time; false when the source is done.</summary>
     internal bool Advance(float realDelta)
     {
+        if (startPending)
+        {
+            startPending = false;
+            if (PlayOnStart && Clip != null && !playing) { Play(); return true; }
+        }
         if (!playing || Clip == null) { StopVoice(); return false; }
         if (voiceClip != Clip) { voice = AudioDevice.Current.Play(Clip, EffectiveVolume(), MathF.Abs(pitch), Loop); voiceClip = Clip; played = 0; }
         played += realDelta * MathF.Abs(pitch);
@@ -103,7 +109,8 @@ public sealed class AudioSource : Behaviour, ISlotted
 
     protected internal override void OnEnabled()
     {
-        if (PlayOnStart && Clip != null && !playing) Play();
+        // Play-on-start waits for the frame's sound pass so code building the object can set it up first.
+        if (PlayOnStart) { startPending = true; AudioSystem.Instance.Sources.Add(this); }
     }
 
     protected internal override void OnDisabled()

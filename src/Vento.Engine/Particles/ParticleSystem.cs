@@ -54,7 +54,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     [NonSerialized] int count;
     [NonSerialized] bool playing, emitting;
     [NonSerialized] float time, emitDebt;
-    [NonSerialized] bool cycleStart;
+    [NonSerialized] bool cycleStart, startPending;
     [NonSerialized] uint rng;
     [NonSerialized] int slot = -1;
     int ISlotted.Slot { get => slot; set => slot = value; }
@@ -175,6 +175,8 @@ public sealed class ParticleSystem : Behaviour, ISlotted
 
     internal void Simulate(float dt)
     {
+        // Play-on-start waits for the first step so code that builds the object can still set it up.
+        if (startPending) { startPending = false; if (PlayOnStart && !playing) Play(); }
         if (dt <= 0f) return;
         if (emitting && buffer != null)
         {
@@ -225,7 +227,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     protected internal override void OnEnabled()
     {
         RenderSet.Particles.Add(this);
-        if (PlayOnStart && !playing) Play();
+        startPending = PlayOnStart;
     }
 
     protected internal override void OnDisabled() => RenderSet.Particles.Remove(this);

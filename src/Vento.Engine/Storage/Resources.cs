@@ -196,6 +196,7 @@ public static class Resources
     {
         key = "";
         if (path == null) return true;
+        if (IsCanonical(path)) { key = path; return true; }
         var p = path.Trim().Replace('\\', '/');
         if (p.Length == 0) return true;
         if (p[0] == '/' || p.Contains(':') || p.Contains('\0') || Path.IsPathRooted(p)) return false;
@@ -209,6 +210,27 @@ public static class Resources
         }
         key = string.Join('/', kept);
         return true;
+    }
+
+    /// <summary>True for a path already in key form, so repeated loads of cached assets allocate nothing.</summary>
+    static bool IsCanonical(string p)
+    {
+        if (p.Length == 0 || p[0] == '/' || p[^1] == '/' || char.IsWhiteSpace(p[0]) || char.IsWhiteSpace(p[^1])) return false;
+        int segStart = 0;
+        for (int i = 0; i <= p.Length; i++)
+        {
+            if (i < p.Length)
+            {
+                char c = p[i];
+                if (c == '\\' || c == ':' || c == '\0') return false;
+                if (c != '/') continue;
+            }
+            int len = i - segStart;
+            if (len == 0) return false;
+            if (p[segStart] == '.' && (len == 1 || (len == 2 && p[segStart + 1] == '.'))) return false;
+            segStart = i + 1;
+        }
+        return !Path.IsPathRooted(p);
     }
 
     static string ResourceRoot() => Path.GetFullPath(App.ResourcesPath);

@@ -92,6 +92,24 @@ public sealed class ResourcesTests : IDisposable
         finally { File.Delete(Path.Combine(Path.GetDirectoryName(res.Path)!, "secret.json")); }
     }
 
+    [Theory]
+    [InlineData("levels/level_1", "levels/level_1")]
+    [InlineData(" levels\\level_1 ", "levels/level_1")]
+    [InlineData("levels//./level_1/", "levels/level_1")]
+    [InlineData("levels/..hidden", "levels/..hidden")]
+    [InlineData("", "")]
+    [InlineData("levels/../x", null)]
+    [InlineData("..", null)]
+    [InlineData("/levels", null)]
+    [InlineData("\\\\server\\share", null)]
+    [InlineData("D:levels", null)]
+    public void PathsNormalizeToKeysOrAreRefused(string path, string? key)
+    {
+        bool ok = Resources.Normalize(path, out var normalized);
+        Assert.Equal(key != null, ok);
+        if (ok) Assert.Equal(key, normalized);
+    }
+
     [Fact]
     public void MissingResourceIsNullWithoutComplaint()
     {
