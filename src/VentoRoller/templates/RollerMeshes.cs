@@ -24,6 +24,10 @@ public static class RollerMeshes
         return RADIUS * (barrel + band);
     }, (x, a, u) => MathF.Abs(u) is > 0.55f and < 0.72f ? 0.75f : 1f);
 
+    /// <summary>The roller before any shape is chosen: a plain golden drum.</summary>
+    public static Mesh Plain(float length) => Lathe("Plain", length, false, PlainColor, (x, a, u) => RADIUS * 0.92f,
+        (x, a, u) => MathF.Abs(u) > 0.85f ? 0.7f : 1f);
+
     public static Mesh Needle(float length, bool dented) => Lathe("Needle", length, dented, NeedleColor, (x, a, u) =>
     {
         // Rows of spikes around a thin core: sharp peaks at 10 angles, 7 rings, offset ring by ring.
