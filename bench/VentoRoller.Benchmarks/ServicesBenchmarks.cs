@@ -5,14 +5,16 @@ using VentoTemplateNamespace;
 namespace VentoRoller.Benchmarks;
 
 /// <summary>
-/// The services' hot paths: a frame with the ads front waiting for rewards, a design event id
-/// built in the shared text builder, a remote value parsed from text.
+/// The services' hot paths: a frame with the ads front waiting for rewards, a button click played
+/// until its pooled source comes back, a design event id built in the shared text builder, a
+/// remote value parsed from text.
 /// </summary>
 [MemoryDiagnoser, ShortRunJob]
 public class ServicesBenchmarks
 {
     HeadlessHost host = null!;
     AdsModule ads = null!;
+    AudioModule audio = null!;
     AnalyticsModule analytics = null!;
     string dataDir = null!;
     readonly Parameter[] menuParameters = [new Parameter("menu", "shop"), new Parameter("level", 4)];
@@ -29,7 +31,19 @@ public class ServicesBenchmarks
     {
         dataDir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
         Log.ConsoleEnabled = false;
-        host = new HeadlessHost(new HostOptions { DataDir = dataDir, LogToFile = false });
+        host = new HeadlessHost(new HostOptions
+        {
+            DataDir = dataDir,
+            LogToFile = false,
+            // A bare framework root: it creates the audio and animation modules the click needs.
+            Configure = () => Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, () => ObjectTemplate.Build("VentoTemplate", root =>
+            {
+                var ui = new SceneObject("UI");
+                ui.Transform.SetParent(root.Transform, false);
+                root.AddComponent<global::VentoTemplate>().uiModule = ui.AddComponent<UIModule>();
+            })),
+        });
+        audio = global::VentoTemplate.Audio!;
         ads = new SceneObject("Ads").AddComponent<AdsModule>();
         ads.SetConfiguration(new AdsConfiguration());
         ads.ShowRewardedAd(static _ => { }, "level_skipped");
@@ -37,6 +51,7 @@ public class ServicesBenchmarks
         analytics.AnalyticsService = new NoBackEnd();
         analytics.SetRemoteValue("fail_v2_timer", " 2.5 ");
         host.RunFrames(10);
+        ClickUntilReturned();
     }
 
     [GlobalCleanup]
@@ -49,6 +64,14 @@ public class ServicesBenchmarks
     /// <summary>One frame with the ads front polling for a pending reward.</summary>
     [Benchmark]
     public void FrameWithAdsFront() => host.RunFrame();
+
+    /// <summary>A neutral click and the four frames until its source is back in the pool.</summary>
+    [Benchmark]
+    public void ClickUntilReturned()
+    {
+        audio.PlayButtonClickAudio(ButtonState.Neutral);
+        host.RunFrames(4);
+    }
 
     /// <summary>A custom event with two parameters: only the finished id is allocated.</summary>
     [Benchmark]

@@ -14,6 +14,7 @@ public static class VentoTemplateSetup
     [StartupHook(StartupStage.AfterFirstSceneLoad)]
     public static void Setup()
     {
+        if (Resources.Load<GalleryConfiguration>(DEFAULT_GALLERY_CONFIG_NAME) is { } gallery) global::VentoTemplate.Gallery?.SetConfiguration(gallery);
         if (Resources.Load<AdsConfiguration>(DEFAULT_ADS_CONFIG_NAME) is { } ads) global::VentoTemplate.Ads?.SetConfiguration(ads);
         if (Resources.Load<ShopConfiguration>(DEFAULT_SHOP_CONFIG_NAME) is { } shop) global::VentoTemplate.Shop?.SetConfiguration(shop);
     }

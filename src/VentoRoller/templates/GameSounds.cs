@@ -1,7 +1,126 @@
+using Vento.Engine;
+using VentoTemplateNamespace;
+using W = VentoTemplateNamespace.SoundSynth.Waveform;
+
 namespace VentoRoller;
 
-/// <summary>The game's sounds, synthesised at start-up.</summary>
+/// <summary>
+/// The game's sounds, synthesised by <see cref="SoundSynth"/> and registered as resources under
+/// the paths below (load them with <c>Resources.Load&lt;AudioClip&gt;(GameSounds.SMASH)</c>).
+/// </summary>
 public static class GameSounds
 {
-    public static void Register() { }
+    public const string SMASH = "Sounds/Smash";
+    public const string WRONG_HIT = "Sounds/WrongHit";
+    public const string COIN_LANDING = "Sounds/CoinLanding";
+    public const string TNT = "Sounds/TNT";
+    public const string POWER_UP = "Sounds/PowerUp";
+    public const string FINISHER_TAP = "Sounds/FinisherTap";
+    public const string LEVEL_COMPLETED = "Sounds/LevelCompleted";
+    public const string LEVEL_FAILED = "Sounds/LevelFailed";
+
+    /// <summary>Every sound's resource path, in a fixed order.</summary>
+    public static readonly string[] All = [SMASH, WRONG_HIT, COIN_LANDING, TNT, POWER_UP, FINISHER_TAP, LEVEL_COMPLETED, LEVEL_FAILED];
+
+    // The samples never change, so each process synthesises them once; every engine start
+    // (tests start many) only wraps them in fresh clips.
+    static readonly Lazy<float[][]> samples = new(() =>
+    [
+        Smash(), WrongHit(), CoinLanding(), Tnt(), PowerUp(), FinisherTap(), LevelCompleted(), LevelFailed(),
+    ]);
+
+    /// <summary>Registers every sound under its resource path.</summary>
+    public static void Register()
+    {
+        var all = samples.Value;
+        for (int i = 0; i < All.Length; i++)
+            Resources.Register(All[i], AudioClip.Create(All[i], all[i], 1, SoundSynth.SAMPLE_RATE));
+    }
+
+    /// <summary>A wall piece breaking: a bright crunch of noise over a short low thump.</summary>
+    static float[] Smash() => new SoundSynth(0.32f)
+        .Noise(0f, 0.32f, 7000f, 500f, 0.9f, decay: 0.07f, seed: 11)
+        .Noise(0.015f, 0.12f, 3000f, 1200f, 0.4f, decay: 0.03f, seed: 12)
+        .Tone(0f, 0.2f, 150f, 55f, W.Sine, 0.7f, decay: 0.06f)
+        .Finish(0.8f);
+
+    /// <summary>A piece of the wrong colour: a dull knock and a low buzz falling away.</summary>
+    static float[] WrongHit() => new SoundSynth(0.34f)
+        .Noise(0f, 0.1f, 1800f, 300f, 0.6f, decay: 0.03f, seed: 21)
+        .Tone(0f, 0.34f, 196f, 110f, W.SoftSquare, 0.45f, decay: 0.12f, attack: 0.004f)
+        .Tone(0f, 0.34f, 207f, 116f, W.SoftSquare, 0.25f, decay: 0.12f, attack: 0.004f)
+        .Finish(0.75f);
+
+    /// <summary>A coin reaching the counter: two quick bell notes, a fourth apart.</summary>
+    static float[] CoinLanding() => new SoundSynth(0.3f)
+        .Tone(0f, 0.07f, 1319f, 1319f, W.Sine, 0.45f, decay: 0.05f, attack: 0.001f)
+        .Tone(0f, 0.07f, 2638f, 2638f, W.Sine, 0.12f, decay: 0.03f, attack: 0.001f)
+        .Tone(0.06f, 0.24f, 1760f, 1760f, W.Sine, 0.5f, decay: 0.08f, attack: 0.001f)
+        .Tone(0.06f, 0.24f, 3520f, 3520f, W.Sine, 0.12f, decay: 0.05f, attack: 0.001f)
+        .Finish(0.6f);
+
+    /// <summary>A TNT crate: a long rumbling blast with a deep falling boom.</summary>
+    static float[] Tnt() => new SoundSynth(0.95f)
+        .Noise(0f, 0.95f, 4500f, 120f, 1f, decay: 0.25f, attack: 0.003f, seed: 41)
+        .Noise(0f, 0.08f, 9000f, 4000f, 0.5f, decay: 0.02f, seed: 42)
+        .Tone(0f, 0.7f, 95f, 32f, W.Sine, 0.9f, decay: 0.2f, attack: 0.004f)
+        .Finish(0.85f);
+
+    /// <summary>A repair power-up: a quick rising major arpeggio with a shimmer.</summary>
+    static float[] PowerUp()
+    {
+        var s = new SoundSynth(0.5f);
+        float[] notes = [523.3f, 659.3f, 784f, 1046.5f];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float start = i * 0.07f;
+            float length = i == notes.Length - 1 ? 0.5f - start : 0.11f;
+            s.Tone(start, length, notes[i], notes[i] * 1.03f, W.Triangle, 0.45f, decay: i == notes.Length - 1 ? 0.12f : 0.06f);
+            s.Tone(start, length, notes[i] * 2f, notes[i] * 2.06f, W.Sine, 0.12f, decay: 0.05f, vibratoHz: 9f, vibratoDepth: 0.01f);
+        }
+        return s.Finish(0.65f);
+    }
+
+    /// <summary>One finisher tap: a short round pop gliding up.</summary>
+    static float[] FinisherTap() => new SoundSynth(0.1f)
+        .Tone(0f, 0.1f, 520f, 880f, W.Sine, 0.6f, decay: 0.03f, attack: 0.001f)
+        .Noise(0f, 0.012f, 5000f, 2000f, 0.25f, decay: 0.004f, seed: 61)
+        .Finish(0.6f);
+
+    /// <summary>Level completed: a bright fanfare rising to a held major chord.</summary>
+    static float[] LevelCompleted()
+    {
+        var s = new SoundSynth(1.3f);
+        float[] run = [523.3f, 659.3f, 784f];
+        for (int i = 0; i < run.Length; i++)
+        {
+            s.Tone(i * 0.12f, 0.16f, run[i], run[i], W.Triangle, 0.45f, decay: 0.1f);
+            s.Tone(i * 0.12f, 0.16f, run[i] * 2f, run[i] * 2f, W.Sine, 0.12f, decay: 0.06f);
+        }
+        float[] chord = [1046.5f, 1318.5f, 1568f];
+        for (int i = 0; i < chord.Length; i++)
+        {
+            s.Tone(0.36f, 0.94f, chord[i], chord[i], W.Triangle, 0.3f, decay: 0.4f, attack: 0.01f, vibratoHz: 5.5f, vibratoDepth: 0.004f);
+            s.Tone(0.36f, 0.94f, chord[i] * 2f, chord[i] * 2f, W.Sine, 0.06f, decay: 0.25f, attack: 0.01f);
+        }
+        s.Tone(0.36f, 0.6f, 261.6f, 261.6f, W.Sine, 0.3f, decay: 0.3f, attack: 0.01f);
+        return s.Finish(0.7f);
+    }
+
+    /// <summary>Level failed: a slow falling minor line ending in a sagging low note.</summary>
+    static float[] LevelFailed()
+    {
+        var s = new SoundSynth(1.2f);
+        float[] line = [392f, 311.1f, 261.6f];
+        for (int i = 0; i < line.Length; i++)
+        {
+            float start = i * 0.22f;
+            bool last = i == line.Length - 1;
+            float length = last ? 1.2f - start : 0.26f;
+            float end = last ? line[i] * 0.9f : line[i];
+            s.Tone(start, length, line[i], end, W.Triangle, 0.5f, decay: last ? 0.35f : 0.15f, attack: 0.008f, vibratoHz: 5f, vibratoDepth: last ? 0.008f : 0f);
+            s.Tone(start, length, line[i] / 2f, end / 2f, W.Sine, 0.3f, decay: last ? 0.35f : 0.15f, attack: 0.008f);
+        }
+        return s.Finish(0.65f);
+    }
 }

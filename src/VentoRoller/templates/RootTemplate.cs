@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vento.Engine;
 using VentoTemplateNamespace;
 
@@ -5,28 +6,87 @@ namespace VentoRoller;
 
 /// <summary>
 /// Builds the framework root's template "VentoTemplate": the root with its modules and the UI
-/// module with every screen on the 1080×1920 reference. One method per screen, so screens added
-/// in other partial files of this class stay apart.
+/// module with every screen on the 1080×1920 reference. One method per screen, so that screens
+/// added in other partial files of this class stay apart; each adds its element to
+/// <see cref="Screens.Elements"/>.
 /// </summary>
 public static partial class RootTemplate
 {
     /// <summary>Registers the template under its resource path.</summary>
-    public static void Register() => Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, Build);
+    public static void Register()
+    {
+        // Texts show the coin inline with the tag UIModule.TMP_COIN_SPRITE.
+        SpriteAssets.Register("Coin", GameArt.Coin);
+        Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, Build);
+    }
+
+    /// <summary>What the screen builders share while the template is built.</summary>
+    public sealed class Screens
+    {
+        public required SceneObject UIObject;
+        public required UIModule UI;
+        /// <summary>Canvas of the HUD (below the menus).</summary>
+        public required SceneObject HudCanvas;
+        /// <summary>Canvas of the menus.</summary>
+        public required SceneObject MenuCanvas;
+        /// <summary>Canvas of the tutorials.</summary>
+        public required SceneObject TutorialCanvas;
+        /// <summary>Canvas of the dialog, above the menus.</summary>
+        public required SceneObject DialogCanvas;
+        /// <summary>Canvas of the flying coins, above the HUD.</summary>
+        public required SceneObject CoinCanvas;
+        public readonly List<UIElement> Elements = new();
+    }
 
     /// <summary>Builds the template (inert: it is only ever copied).</summary>
     public static SceneObject Build() => ObjectTemplate.Build("VentoTemplate", root =>
     {
         var vt = root.AddComponent<global::VentoTemplate>();
-        vt.uiModule = Child(root, "UI").AddComponent<UIModule>();
+        var uiObject = SceneObject.CreateUI("UI", root.Transform);
+        var ui = uiObject.AddComponent<UIModule>();
+        vt.uiModule = ui;
         vt.shopModule = Child(root, "Shop").AddComponent<ShopModule>();
         vt.adsModule = Child(root, "Ads").AddComponent<AdsModule>();
         vt.galleryModule = Child(root, "Gallery").AddComponent<GalleryModule>();
+
+        var s = new Screens
+        {
+            UIObject = uiObject,
+            UI = ui,
+            HudCanvas = MakeCanvas(uiObject, "HUD Canvas", 10),
+            TutorialCanvas = MakeCanvas(uiObject, "Tutorial Canvas", 15),
+            MenuCanvas = MakeCanvas(uiObject, "Menu Canvas", 20),
+            CoinCanvas = MakeCanvas(uiObject, "Coin Canvas", 30),
+            DialogCanvas = MakeCanvas(uiObject, "Dialog Canvas", 40),
+        };
+
+        BuildMainMenu(s);
+        BuildHud(s);
+        BuildTutorials(s);
+        BuildDialog(s);
+        BuildFadeOverlay(s);
+        BuildFlyingCoins(s);
+        BuildCelebration(s, root);
+        BuildShopMenu(s);
+        BuildGalleryMenu(s);
+        BuildLevelCompletedMenu(s);
+        BuildLevelFailedMenu(s);
+        BuildBonusLevelRewardMenu(s);
+        BuildNextUnlockPanel(s);
+        ui.uiElements = s.Elements.ToArray();
     });
 
     static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    static SceneObject MakeCanvas(SceneObject parent, string name, int sortOrder)
+    {
+        var o = SceneObject.CreateUI(name, parent.Transform);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
         return o;
     }
 }

@@ -98,10 +98,8 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
 
         Screen.SleepTimeout = Screen.NeverSleep;
 
-#if !FRAMEWORK_SPINE_ONLY
         Haptics.Initialize();
         _ = HapticsSwitch.VibrationEnabled;
-#endif
 
         string previous = Prefs.GetString(PREFS_GAME_VERSION, "0.0");
         string current = App.Version;
@@ -140,13 +138,11 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
             var c = Resources.Load<AdsConfiguration>("AdsConfiguration");
             if (c != null) adsModule.SetConfiguration(c);
         }
-#if !FRAMEWORK_SPINE_ONLY
         if (galleryModule != null)
         {
             var c = Resources.Load<GalleryConfiguration>("GalleryConfiguration");
             if (c != null) galleryModule.SetConfiguration(c);
         }
-#endif
         if (shopModule != null)
         {
             var c = Resources.Load<ShopConfiguration>("ShopConfiguration");

@@ -1,3 +1,4 @@
+using Vento.Engine;
 using System.Text.Json.Serialization;
 
 namespace VentoTemplateNamespace;
@@ -24,7 +25,7 @@ public class GalleryConfiguration
     /// A list built at run time: one entry per ID in that order, with the icon of the same index
     /// (<paramref name="levelIcons"/> must be at least as long) and its position as index.
     /// </summary>
-    public static GalleryConfiguration CreateFrom(IReadOnlyList<string> levelIDs, IReadOnlyList<object?> levelIcons)
+    public static GalleryConfiguration CreateFrom(IReadOnlyList<string> levelIDs, IReadOnlyList<Sprite?> levelIcons)
     {
         var levels = new LevelHolder[levelIDs.Count];
         for (int i = 0; i < levels.Length; i++) levels[i] = new LevelHolder(levelIDs[i], levelIcons[i], i);

@@ -1,3 +1,4 @@
+using Vento.Engine;
 namespace VentoTemplateNamespace;
 
 public partial class GalleryModule
@@ -21,7 +22,7 @@ public partial class GalleryModule
     partial void IsGalleryCellLocked(int index, ref bool locked);
 
     /// <summary>Height ÷ width of a level icon, or null when there is no icon to measure.</summary>
-    static float? GalleryIconAspectRatio(object? icon) => null;
+    static float? GalleryIconAspectRatio(Sprite? icon) => icon == null || icon.Width == 0 ? null : (float)icon.Height / icon.Width;
 
     /// <summary>Height ÷ width of a gallery cell (1 until a list with an icon is installed).</summary>
     internal float ItemAspectRatio => itemAspectRatio;

@@ -1,3 +1,4 @@
+using Vento.Engine;
 using System.Text.Json.Serialization;
 
 namespace VentoTemplateNamespace;
@@ -6,11 +7,11 @@ namespace VentoTemplateNamespace;
 public abstract class LevelData
 {
     [JsonInclude] [JsonPropertyName("m_ID")] private string m_ID = "";
-    [JsonInclude] [JsonPropertyName("m_Icon")] private object? m_Icon = null;
+    [JsonInclude] [JsonPropertyName("m_Icon")] private Sprite? m_Icon = null;
 
     /// <summary>The level's identifier.</summary>
     public string ID => m_ID;
 
     /// <summary>The level's picture.</summary>
-    public object? Icon => m_Icon;
+    public Sprite? Icon => m_Icon;
 }

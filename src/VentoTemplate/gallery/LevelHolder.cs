@@ -1,3 +1,4 @@
+using Vento.Engine;
 using System.Text.Json.Serialization;
 
 namespace VentoTemplateNamespace;
@@ -10,7 +11,7 @@ public class LevelHolder
     public string ID = "";
 
     /// <summary>Picture of the level's cell in the gallery; the first level's also sets the cells' aspect ratio.</summary>
-    public object? Icon;
+    public Sprite? Icon;
 
     /// <summary>Position of the entry in the list; assigned whenever the list is installed, never stored with it.</summary>
     [JsonIgnore] public int Index;
@@ -19,7 +20,7 @@ public class LevelHolder
     public LevelHolder() { }
 
     /// <summary>An entry with its ID, icon and position.</summary>
-    public LevelHolder(string id, object? icon, int index)
+    public LevelHolder(string id, Sprite? icon, int index)
     {
         ID = id;
         Icon = icon;

@@ -22,10 +22,6 @@ internal static class RecordReader
 
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    abstract class Node { }
-
-    sealed class StringNode(string value) : Node { public readonly string Value = value; }
-
     sealed class ClassInfo
     {
         public required string Name;
@@ -42,20 +38,20 @@ internal static class RecordReader
         public int Ref;
     }
 
-    sealed class ClassNode(ClassInfo info, MemberValue[] values) : Node
+    sealed class ClassNode(ClassInfo info, MemberValue[] values)
     {
         public readonly ClassInfo Info = info;
         public readonly MemberValue[] Values = values;
     }
 
     /// <summary>Slots as written: a positive entry is a reference id, a negative one a run of nulls.</summary>
-    sealed class StringArrayNode(int length, List<int> entries) : Node
+    sealed class StringArrayNode(int length, List<int> entries)
     {
         public readonly int Length = length;
         public readonly List<int> Entries = entries;
     }
 
-    sealed class Int32ArrayNode(int[] values) : Node { public readonly int[] Values = values; }
+    sealed class Int32ArrayNode(int[] values) { public readonly int[] Values = values; }
 
     /// <summary>Reads a record of <paramref name="layout"/>.</summary>
     public static RecordValue[] Read(ReadOnlySpan<byte> data, RecordLayout layout)
@@ -92,13 +88,18 @@ internal static class RecordReader
 
     sealed class Graph
     {
-        public readonly Dictionary<int, Node> Objects = new();
+        public readonly ObjectTable Objects;
+        // Records that hold references, checked once the whole stream is in.
+        public readonly List<object> Referrers = new();
         public readonly HashSet<int> Libraries = new();
         public readonly Dictionary<int, ClassInfo> Metadata = new();
         public ClassNode Root = null!;
 
-        public void Add(int id, Node node, int at)
+        public Graph(int fileLength) => Objects = new ObjectTable(fileLength);
+
+        public void Add(int id, object node, int at)
         {
+            if (node is not string) Referrers.Add(node);
             if (id <= 0) throw new SaveFileException($"object id {id} at byte {at} is not positive");
             if (Libraries.Contains(id) || !Objects.TryAdd(id, node)) throw new SaveFileException($"object id {id} at byte {at} is used twice");
         }
@@ -147,7 +148,7 @@ internal static class RecordReader
 
         static SaveFileException WrongType(RecordMember member) => new($"field '{member.Name}' is not stored as {member.Kind}");
 
-        Node Target(int id, string field)
+        object Target(int id, string field)
         {
             if (!Objects.TryGetValue(id, out var node)) throw new SaveFileException($"field '{field}' refers to object {id}, which the file does not hold");
             return node;
@@ -156,11 +157,11 @@ internal static class RecordReader
         string? StringAt(MemberValue v, string field)
         {
             if (v.Kind == MemberNull) return null;
-            if (v.Kind != MemberRef || Target(v.Ref, field) is not StringNode s) throw new SaveFileException($"field '{field}' does not hold a string");
-            return s.Value;
+            if (v.Kind != MemberRef || Target(v.Ref, field) is not string s) throw new SaveFileException($"field '{field}' does not hold a string");
+            return s;
         }
 
-        (Node items, int size, int version) ListAt(MemberValue v, string field, string className, byte itemsType)
+        (object items, int size, int version) ListAt(MemberValue v, string field, string className, byte itemsType)
         {
             if (v.Kind != MemberRef || Target(v.Ref, field) is not ClassNode list || list.Info.Name != className)
                 throw new SaveFileException($"field '{field}' does not hold a list");
@@ -179,7 +180,7 @@ internal static class RecordReader
             return (Target(itemsValue.Ref, field), count, (int)list.Values[version].Number);
         }
 
-        List<string> StringList((Node items, int size, int version) l, string field)
+        List<string> StringList((object items, int size, int version) l, string field)
         {
             if (l.items is not StringArrayNode array) throw new SaveFileException($"the list of field '{field}' does not hold an array of strings");
             if (l.size < 0 || l.size > array.Length) throw new SaveFileException($"the list of field '{field}' claims {l.size} elements in an array of {array.Length}");
@@ -193,14 +194,14 @@ internal static class RecordReader
                     int nulls = Math.Min(-entry, l.size - list.Count);
                     for (int k = 0; k < nulls; k++) list.Add(null!);
                 }
-                else if (Target(entry, field) is StringNode s) list.Add(s.Value);
+                else if (Target(entry, field) is string s) list.Add(s);
                 else throw new SaveFileException($"a slot of field '{field}' does not hold a string");
             }
             ListVersion<string>.Set(list, l.version);
             return list;
         }
 
-        static List<int> Int32List((Node items, int size, int version) l, string field)
+        static List<int> Int32List((object items, int size, int version) l, string field)
         {
             if (l.items is not Int32ArrayNode array) throw new SaveFileException($"the list of field '{field}' does not hold an array of integers");
             if (l.size < 0 || l.size > array.Values.Length) throw new SaveFileException($"the list of field '{field}' claims {l.size} elements in an array of {array.Values.Length}");
@@ -214,7 +215,7 @@ internal static class RecordReader
 
     static Graph Parse(ReadOnlySpan<byte> data)
     {
-        var graph = new Graph();
+        var graph = new Graph(data.Length);
         var c = new Cursor(data);
         long slotBudget = (long)data.Length * SlotsPerFileByte;
 
@@ -242,7 +243,7 @@ internal static class RecordReader
                 {
                     int id = c.Int();
                     c.Text();
-                    if (id <= 0 || graph.Objects.ContainsKey(id) || !graph.Libraries.Add(id)) throw new SaveFileException($"library id {id} at byte {at} is invalid or used twice");
+                    if (id <= 0 || graph.Objects.Contains(id) || !graph.Libraries.Add(id)) throw new SaveFileException($"library id {id} at byte {at} is invalid or used twice");
                     break;
                 }
                 case 0x05:
@@ -265,7 +266,7 @@ internal static class RecordReader
                 case 0x06:
                 {
                     int id = c.Int();
-                    graph.Add(id, new StringNode(c.Text()), at);
+                    graph.Add(id, c.Text(), at);
                     break;
                 }
                 case 0x11:
@@ -347,7 +348,7 @@ internal static class RecordReader
                 case 0x06:
                 {
                     int id = c.Int();
-                    graph.Add(id, new StringNode(c.Text()), at);
+                    graph.Add(id, c.Text(), at);
                     values[i] = new MemberValue { Kind = MemberRef, Ref = id };
                     break;
                 }
@@ -359,7 +360,7 @@ internal static class RecordReader
 
     static StringArrayNode StringArray(ref Cursor c, int length, Graph graph)
     {
-        var entries = new List<int>(Math.Min(length, 64));
+        var entries = new List<int>(Math.Min(length, c.Remaining));
         int filled = 0;
         while (filled < length)
         {
@@ -369,7 +370,7 @@ internal static class RecordReader
                 case 0x06:
                 {
                     int id = c.Int();
-                    graph.Add(id, new StringNode(c.Text()), at);
+                    graph.Add(id, c.Text(), at);
                     entries.Add(id);
                     filled++;
                     break;
@@ -400,21 +401,54 @@ internal static class RecordReader
 
     static void CheckReferences(Graph graph)
     {
-        foreach (var node in graph.Objects.Values)
+        foreach (var node in graph.Referrers)
         {
             if (node is ClassNode cls)
             {
                 foreach (var v in cls.Values)
-                    if (v.Kind == MemberRef && !graph.Objects.ContainsKey(v.Ref))
+                    if (v.Kind == MemberRef && !graph.Objects.Contains(v.Ref))
                         throw new SaveFileException($"a record refers to object {v.Ref}, which the file does not hold");
             }
             else if (node is StringArrayNode array)
             {
                 foreach (var e in array.Entries)
-                    if (e > 0 && !graph.Objects.ContainsKey(e))
+                    if (e > 0 && !graph.Objects.Contains(e))
                         throw new SaveFileException($"an array slot refers to object {e}, which the file does not hold");
             }
         }
+    }
+
+    /// <summary>
+    /// Objects by id. Ids of a well-formed file are small and dense, so they index an array that
+    /// grows with the largest id seen (never past the file's length); other ids go to a dictionary.
+    /// </summary>
+    sealed class ObjectTable(int fileLength)
+    {
+        object?[] dense = new object?[16];
+        Dictionary<int, object>? sparse;
+
+        public bool TryAdd(int id, object value)
+        {
+            if (id <= fileLength)
+            {
+                if (id >= dense.Length) Array.Resize(ref dense, (int)Math.Min(Math.Max((long)dense.Length * 2, id + 1L), fileLength + 1L));
+                if (dense[id] != null) return false;
+                dense[id] = value;
+                return true;
+            }
+            return (sparse ??= new()).TryAdd(id, value);
+        }
+
+        public bool TryGetValue(int id, out object value)
+        {
+            object? found = null;
+            if (id > 0 && id < dense.Length) found = dense[id];
+            else if (id > fileLength && sparse != null) sparse.TryGetValue(id, out found);
+            value = found!;
+            return found != null;
+        }
+
+        public bool Contains(int id) => TryGetValue(id, out _);
     }
 
     ref struct Cursor(ReadOnlySpan<byte> data)

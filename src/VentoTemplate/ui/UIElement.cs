@@ -152,7 +152,8 @@ public partial class UIElement
 
     static float HandleAnimation(ClipPlayer player, string clip, float duration)
     {
-        var state = player.Play(clip);
+        if (!player.Play(clip)) return 0f;
+        var state = player[clip];
         if (state == null) return 0f;
         float length = state.Length;
         state.Speed = duration > 0f ? length / duration : 1f;

@@ -44,6 +44,18 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(Directory.GetFiles(data.Path)); // no temp file left behind
     }
 
+    [Fact]
+    public void SaveIntoAnUnusableFolderReportsFailureAndKeepsTheValues()
+    {
+        data.Write("blocker", "a file where the data folder should be");
+        using var host = new HeadlessHost(new HostOptions { DataDir = data.File("blocker"), LogToFile = false });
+        using var log = Log.Capture();
+        Prefs.SetInt("coins", 3);
+        Assert.False(Prefs.Save());
+        Assert.Equal(1, log.Count(LogSeverity.Error));
+        Assert.Equal(3, Prefs.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{ \"int\": { \"coins\": 12 ")]
     [InlineData("\0\0\0\0")]

@@ -202,6 +202,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void FromPlaysTowardTheCurrentValue()
+    {
+        var o = new SceneObject("popup");
+        float seen = 0;
+        Tweens.Scale(o.Transform, 0f, 1f).From().SetEase(Ease.Linear);
+        Tweens.Float(3f, 9f, 1f, v => seen = v).From().SetEase(Ease.Linear);
+        host.RunFrames(2);
+        Assert.Equal(new Vector3(0.5f), o.Transform.LocalScale);
+        Assert.Equal(6f, seen);
+        host.RunFrames(2);
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+        Assert.Equal(3f, seen);
+    }
+
+    [Fact]
     public void KillingASceneObjectsTweensFindsThoseOfItsTransform()
     {
         var o = new SceneObject("panel");

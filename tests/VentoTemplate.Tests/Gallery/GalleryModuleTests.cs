@@ -29,7 +29,7 @@ public sealed class GalleryModuleTests : IDisposable
     static GalleryConfiguration Levels(int count, int checkpoints, bool bonus = false)
     {
         var ids = Enumerable.Range(0, count).Select(i => $"Level_{i + 1:00}").ToArray();
-        var config = GalleryConfiguration.CreateFrom(ids, new object?[count]);
+        var config = GalleryConfiguration.CreateFrom(ids, new Sprite?[count]);
         config.CheckpointsPerLevel = checkpoints;
         config.HasBonusLevels = bonus;
         return config;
@@ -305,5 +305,14 @@ public sealed class GalleryModuleTests : IDisposable
         Assert.Equal(1, gallery["Level_02"]!.Index);
         Assert.Null(gallery["level_02"]);
         Assert.Equal(3, gallery.NumberOfLevels);
+    }
+
+    [Fact]
+    public void TheFirstLevelsIconSetsTheCellAspectRatio()
+    {
+        var gallery = NewModule();
+        Assert.Equal(1f, gallery.ItemAspectRatio);
+        gallery.SetConfiguration(GalleryConfiguration.CreateFrom(["A", "B"], [new Sprite("a", 100, 150), null]));
+        Assert.Equal(1.5f, gallery.ItemAspectRatio);
     }
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+// The building blocks every screen is made of: placed rectangles, images, labels and buttons in
+// the game's look (bright rounded buttons, white bold type with a soft shadow).
+public static partial class RootTemplate
+{
+    /// <summary>The game's palette.</summary>
+    public static class Palette
+    {
+        public static readonly Color Green = new(0.16f, 0.80f, 0.36f, 1f);
+        public static readonly Color Blue = new(0.16f, 0.55f, 1.00f, 1f);
+        public static readonly Color Orange = new(1.00f, 0.60f, 0.10f, 1f);
+        public static readonly Color Purple = new(0.56f, 0.36f, 0.98f, 1f);
+        public static readonly Color Red = new(0.96f, 0.28f, 0.32f, 1f);
+        public static readonly Color Yellow = new(1.00f, 0.84f, 0.18f, 1f);
+        public static readonly Color White = new(1f, 1f, 1f, 1f);
+        public static readonly Color Ink = new(0.16f, 0.14f, 0.30f, 1f);
+        public static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.45f);
+        public static readonly Color Dim = new(0.04f, 0.03f, 0.10f, 0.62f);
+        public static readonly Color PanelTop = new(0.99f, 0.98f, 1.00f, 1f);
+        public static readonly Color SlotOff = new(1f, 1f, 1f, 0.35f);
+    }
+
+    /// <summary>Anchor presets (fractions of the parent).</summary>
+    public static class At
+    {
+        public static readonly Vector2 Center = new(0.5f, 0.5f);
+        public static readonly Vector2 Top = new(0.5f, 1f);
+        public static readonly Vector2 Bottom = new(0.5f, 0f);
+        public static readonly Vector2 TopLeft = new(0f, 1f);
+        public static readonly Vector2 TopRight = new(1f, 1f);
+        public static readonly Vector2 BottomLeft = new(0f, 0f);
+        public static readonly Vector2 Left = new(0f, 0.5f);
+        public static readonly Vector2 Right = new(1f, 0.5f);
+    }
+
+    /// <summary>A UI object anchored at <paramref name="anchor"/> (pivot alike), at <paramref name="pos"/> with <paramref name="size"/>.</summary>
+    public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent.Transform);
+        var rt = (RectTransform)o.Transform;
+        rt.Set(anchor, anchor, anchor, pos, size);
+        return o;
+    }
+
+    /// <summary>A UI object covering its parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var o = SceneObject.CreateUI(name, parent.Transform);
+        ((RectTransform)o.Transform).Set(Vector2.Zero, Vector2.One, At.Center, Vector2.Zero, Vector2.Zero);
+        return o;
+    }
+
+    /// <summary>An image on <paramref name="o"/>; 9-sliced when the sprite has a border.</summary>
+    public static Image Paint(SceneObject o, Sprite? sprite, Color color, bool raycast = false)
+    {
+        var img = o.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = raycast;
+        if (sprite != null && sprite.HasBorder) img.Type = ImageType.Sliced;
+        return img;
+    }
+
+    /// <summary>An image object.</summary>
+    public static Image Picture(SceneObject parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 pos, Vector2 size)
+        => Paint(Place(parent, name, anchor, pos, size), sprite, color);
+
+    /// <summary>A label with a soft drop shadow behind it; returns the front text.</summary>
+    public static Text Label(SceneObject parent, string name, string content, float fontSize, Color color, Vector2 anchor, Vector2 pos, Vector2 size,
+        TextAlignment alignment = TextAlignment.Center, bool shadow = true)
+    {
+        var holder = Place(parent, name, anchor, pos, size);
+        if (shadow)
+        {
+            var back = Fill(holder, "Shadow");
+            ((RectTransform)back.Transform).AnchoredPosition = new Vector2(0, -fontSize * 0.07f);
+            MakeText(back, content, fontSize, Palette.Shade, alignment);
+        }
+        return MakeText(Fill(holder, "Text"), content, fontSize, color, alignment, holder);
+    }
+
+    static Text MakeText(SceneObject o, string content, float fontSize, Color color, TextAlignment alignment, SceneObject? shadowOwner = null)
+    {
+        var t = o.AddComponent<Text>();
+        t.Content = content;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Bold = true;
+        t.Alignment = alignment;
+        t.RaycastTarget = false;
+        if (shadowOwner != null && shadowOwner.Transform.Find("Shadow") is { } sh)
+            o.AddComponent<TextShadow>().shadow = sh.SceneObject.GetComponent<Text>();
+        return t;
+    }
+
+    /// <summary>A rounded button with an optional icon and caption, and a darker lip under it.</summary>
+    public static Button MakeButton(SceneObject parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 size,
+        string? caption = null, Sprite? icon = null, float fontSize = 64f, bool round = false)
+    {
+        var o = Place(parent, name, anchor, pos, size);
+        var lip = Fill(o, "Lip");
+        ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
+        Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
+        var face = Fill(o, "Face");
+        Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
+        // The button sits on its face, so the face is the image the settings switches tint.
+        var button = face.AddComponent<Button>();
+        float iconSize = Math.Min(size.X, size.Y) * (caption == null ? 0.62f : 0.5f);
+        if (icon != null && caption == null)
+            Picture(face, "Icon", icon, Palette.White, At.Center, new Vector2(0, 4), new Vector2(iconSize, iconSize));
+        else if (icon != null)
+            Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.62f, 4), new Vector2(iconSize, iconSize));
+        if (caption != null)
+        {
+            float shift = icon != null ? size.Y * 0.35f : 0f;
+            Label(face, "Caption", caption, fontSize, Palette.White, At.Center, new Vector2(shift, 4), new Vector2(size.X - shift * 2, size.Y));
+        }
+        return button;
+    }
+
+    /// <summary>A white rounded panel with a soft shadow.</summary>
+    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null)
+    {
+        var o = Place(parent, name, anchor, pos, size);
+        var shadow = Fill(o, "Shadow");
+        ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(0, -16);
+        Paint(shadow, GameArt.Panel, Palette.Shade);
+        Paint(Fill(o, "Face"), GameArt.Panel, color ?? Palette.PanelTop);
+        return o;
+    }
+
+    /// <summary>Adds a canvas group to <paramref name="o"/> and registers it as element <paramref name="type"/>.</summary>
+    public static UIElement Element(Screens s, SceneObject o, UIElementType type)
+    {
+        var group = o.AddComponent<CanvasGroup>();
+        var e = new UIElement(type, group);
+        s.Elements.Add(e);
+        return e;
+    }
+
+    static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+// The main menu, the HUD, the tutorials, the dialog, the fade overlay, the flying coins and the
+// celebration: the framework's own screens.
+public static partial class RootTemplate
+{
+    static void BuildMainMenu(Screens s)
+    {
+        var ui = s.UI;
+        var menu = Fill(s.MenuCanvas, "Main Menu");
+        Element(s, menu, UIElementType.MainMenu);
+
+        // A soft band behind the title keeps it readable over any level.
+        Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.05f, 0.04f, 0.16f, 0.35f), At.Top, new Vector2(0, 0), new Vector2(1080, 760));
+        Label(menu, "Title Vento", "VENTO", 170f, Palette.White, At.Top, new Vector2(0, -330), new Vector2(1000, 190));
+        Label(menu, "Title Roller", "ROLLER", 150f, Palette.Yellow, At.Top, new Vector2(0, -490), new Vector2(1000, 170));
+
+        // Coin balance, top right.
+        var pill = Place(menu, "Coins", At.TopRight, new Vector2(-40, -70), new Vector2(300, 100));
+        Paint(pill, GameArt.Button, Palette.Shade);
+        Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(56, 0), new Vector2(84, 84));
+        ui.mainMenuCoinsText = Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-30, 2), new Vector2(190, 90), TextAlignment.Right);
+
+        // Settings, top left, with its panel opening downwards by scale.
+        ui.settingsButton = MakeButton(menu, "Settings", Palette.Purple, At.TopLeft, new Vector2(100, -120), new Vector2(140, 140), icon: GameArt.Settings, round: true);
+        var panel = Panel(menu, "Settings Panel", At.TopLeft, new Vector2(100, -380), new Vector2(170, 340));
+        var panelRect = (RectTransform)panel.Transform;
+        panelRect.Pivot = new Vector2(0.5f, 1f);
+        panelRect.AnchoredPosition = new Vector2(170, -210);
+        panel.Transform.LocalScale = Vector3.Zero;
+        ui.settingsPanel = panelRect;
+        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -95), new Vector2(120, 120), icon: GameArt.Vibration, round: true);
+        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -245), new Vector2(120, 120), icon: GameArt.Sound, round: true);
+
+        ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 560), new Vector2(640, 210), "PLAY", GameArt.Play, 96f);
+        ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-165, 330), new Vector2(300, 150), "LEVELS", GameArt.Star, 50f);
+        ui.shopButton = MakeButton(menu, "Shop", Palette.Orange, At.Bottom, new Vector2(165, 330), new Vector2(300, 150), "SHOP", GameArt.Coin, 50f);
+        Label(menu, "Hint", "TAP PLAY TO ROLL!", 44f, Palette.White, At.Bottom, new Vector2(0, 170), new Vector2(900, 60));
+    }
+
+    static void BuildHud(Screens s)
+    {
+        var ui = s.UI;
+        var hud = s.HudCanvas;
+
+        // Coin counter, top right; the pill is the pulse node and the coins' destination.
+        var coins = Place(hud, "Total Coins", At.TopRight, new Vector2(-40, -70), new Vector2(300, 100));
+        Element(s, coins, UIElementType.TotalCoinsText);
+        var pulse = Fill(coins, "Pulse");
+        ui.totalCoinsTextAnim = (RectTransform)pulse.Transform;
+        Paint(pulse, GameArt.Button, Palette.Shade);
+        Picture(pulse, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(56, 0), new Vector2(84, 84));
+        ui.totalCoinsText = Label(pulse, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-30, 2), new Vector2(190, 90), TextAlignment.Right);
+
+        // Level caption, top centre.
+        var caption = Place(hud, "Level Caption", At.Top, new Vector2(0, -70), new Vector2(520, 110));
+        Element(s, caption, UIElementType.TopCurrentLevelText);
+        ui.topCurrentLevelText = Label(caption, "Label", "LEVEL 1", 76f, Palette.White, At.Center, Vector2.Zero, new Vector2(520, 110));
+
+        // Stage progress: current stage, four checkpoint slots, next stage.
+        var progress = Place(hud, "Stage Progress", At.Top, new Vector2(0, -200), new Vector2(600, 110));
+        Element(s, progress, UIElementType.Progressbar);
+        Paint(progress, GameArt.Button, Palette.Shade);
+        var current = Place(progress, "Current Stage", At.Left, new Vector2(10, 0), new Vector2(96, 96));
+        Paint(current, GameArt.Circle, Palette.Yellow);
+        ui.currentStageText = Label(current, "Number", "1", 54f, Palette.Ink, At.Center, new Vector2(0, 2), new Vector2(96, 96), shadow: false);
+        var next = Place(progress, "Next Stage", At.Right, new Vector2(-10, 0), new Vector2(96, 96));
+        Paint(next, GameArt.Circle, Palette.White);
+        ui.nextStageText = Label(next, "Number", "2", 54f, Palette.Ink, At.Center, new Vector2(0, 2), new Vector2(96, 96), shadow: false);
+        // One slot per level of a stage (the level list's checkpoints per stage).
+        var slots = new Image[3];
+        for (int i = 0; i < slots.Length; i++)
+            slots[i] = Picture(progress, "Slot " + i, GameArt.SlotInactive, Palette.White, At.Center, new Vector2(-120 + i * 120, 0), new Vector2(104, 52));
+        ui.progressbarSlots = slots;
+        ui.progressbarActive = GameArt.SlotActive;
+        ui.progressbarInactive = GameArt.SlotInactive;
+        ui.progressbarInactiveBonus = GameArt.SlotBonus;
+        for (int i = 0; i < slots.Length; i++) slots[i].Sprite = i < slots.Length - 1 ? GameArt.SlotInactive : GameArt.SlotBonus;
+
+        // Top buttons: restart on the left, skip on the right under the coins.
+        var restart = Place(hud, "Top Restart", At.TopLeft, new Vector2(100, -120), new Vector2(140, 140));
+        Element(s, restart, UIElementType.TopRestartButton);
+        ui.topRestartLevelButton = MakeButton(restart, "Button", Palette.Blue, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Restart, round: true);
+        var skip = Place(hud, "Top Skip", At.TopRight, new Vector2(-100, -250), new Vector2(140, 140));
+        Element(s, skip, UIElementType.TopSkipLevelButton);
+        ui.topSkipLevelButton = MakeButton(skip, "Button", Palette.Orange, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Skip, round: true);
+
+        // Callout in the upper middle of the track.
+        var callout = Place(hud, "Callout", At.Center, new Vector2(0, 380), new Vector2(1000, 180));
+        Element(s, callout, UIElementType.CalloutText);
+        ui.calloutText = Label(callout, "Label", "PERFECT!", 120f, Palette.Yellow, At.Center, Vector2.Zero, new Vector2(1000, 180));
+
+        // Frame-rate counter, bottom left.
+        var fps = Place(hud, "FPS Counter", At.BottomLeft, new Vector2(30, 30), new Vector2(260, 60));
+        Element(s, fps, UIElementType.FPSCounter);
+        Label(fps, "Label", "60 FPS", 40f, Palette.Green, At.Center, Vector2.Zero, new Vector2(260, 60), TextAlignment.Left);
+    }
+
+    static void BuildTutorials(Screens s)
+    {
+        var ui = s.UI;
+        var swipe = Place(s.TutorialCanvas, "Swipe Tutorial", At.Bottom, new Vector2(0, 460), new Vector2(900, 320));
+        Element(s, swipe, UIElementType.SwipeTutorial);
+        Picture(swipe, "Track", GameArt.Button, Palette.Shade, At.Center, new Vector2(0, 60), new Vector2(700, 70));
+        Picture(swipe, "Hand", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 60), new Vector2(120, 120));
+        ui.swipeTutorialText = Label(swipe, "Label", "HOLD TO LIFT", 72f, Palette.White, At.Bottom, new Vector2(0, 20), new Vector2(900, 100));
+
+        var tap = Place(s.TutorialCanvas, "Tap Tutorial", At.Center, new Vector2(0, -200), new Vector2(900, 420));
+        Element(s, tap, UIElementType.TapToDoStuffTutorial);
+        Picture(tap, "Ring", GameArt.Circle, new Color(1f, 1f, 1f, 0.35f), At.Center, new Vector2(0, 60), new Vector2(260, 260));
+        Picture(tap, "Dot", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 60), new Vector2(140, 140));
+        ui.tapToDoStuffTutorialText = Label(tap, "Label", "TAP! TAP!", 110f, Palette.Yellow, At.Bottom, new Vector2(0, 0), new Vector2(900, 140));
+    }
+
+    static void BuildDialog(Screens s)
+    {
+        var ui = s.UI;
+        var dialog = Fill(s.DialogCanvas, "Dialog");
+        Element(s, dialog, UIElementType.Dialog);
+        Paint(Fill(dialog, "Dim"), null, Palette.Dim, raycast: true);
+        var panel = Panel(dialog, "Panel", At.Center, Vector2.Zero, new Vector2(860, 560));
+        ui.dialogLabel = Label(panel, "Question", "ARE YOU SURE?", 64f, Palette.Ink, At.Top, new Vector2(0, -150), new Vector2(760, 200), shadow: false);
+        ui.dialogNoButton = MakeButton(panel, "No", Palette.Red, At.Bottom, new Vector2(-190, 90), new Vector2(320, 150), "NO", GameArt.Close, 60f);
+        ui.dialogYesButton = MakeButton(panel, "Yes", Palette.Green, At.Bottom, new Vector2(190, 90), new Vector2(320, 150), "YES", GameArt.Check, 60f);
+    }
+
+    static void BuildFadeOverlay(Screens s)
+    {
+        // The fade cover has its own canvas above everything and is not part of the registry.
+        var canvas = MakeCanvas(s.UIObject, "Fade Canvas", 100);
+        var cover = Fill(canvas, "Fade Overlay");
+        Paint(cover, null, new Color(0.06f, 0.05f, 0.14f, 1f), raycast: true);
+        var group = cover.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        cover.SetActive(false);
+        s.UI.fadeOverlay = new UIElement(UIElementType.MainMenu, group);
+    }
+
+    static void BuildFlyingCoins(Screens s)
+    {
+        var parent = Fill(s.CoinCanvas, "Flying Coins");
+        s.UI.spawnedCoinParent = (RectTransform)parent.Transform;
+        var template = ObjectTemplate.BuildUI("Flying Coin", root =>
+        {
+            ((RectTransform)root.Transform).Set(At.Center, At.Center, At.Center, Vector2.Zero, new Vector2(84, 84));
+            var coin = root.AddComponent<SpawnedCoin>();
+            coin.coinIcon = Paint(root, GameArt.Coin, Palette.White);
+        });
+        s.UI.spawnedCoinTemplate = template.GetComponent<SpawnedCoin>();
+        s.UI.collectedCoinsScaleCurve = new ScaleCurve(0f, 0.5f, 0.2f, 1.3f, 0.7f, 1f, 1f, 0.75f);
+    }
+
+    static void BuildCelebration(Screens s, SceneObject root)
+    {
+        var fx = Child(root, "Celebration");
+        var holder = fx.AddComponent<ParticlesHolder>();
+        var systems = new ParticleSystem[2];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var o = Child(fx, i == 0 ? "Confetti Left" : "Confetti Right");
+            o.Transform.LocalPosition = new Vector3(i == 0 ? -3f : 3f, 0f, 0f);
+            var ps = o.AddComponent<ParticleSystem>();
+            ps.PlayOnStart = false;
+            ps.Loop = false;
+            ps.UseUnscaledTime = true;
+            ps.Duration = 0.6f;
+            ps.EmissionRate = 120f;
+            ps.Lifetime = 1.4f;
+            ps.StartSpeed = 7f;
+            ps.StartSize = 0.18f;
+            ps.EndSize = 0.1f;
+            ps.Gravity = 9f;
+            ps.StartColor = i == 0 ? Palette.Yellow : Palette.Blue;
+            ps.Shape = ParticleShape.Cone;
+            systems[i] = ps;
+        }
+        holder.particles = systems;
+        fx.SetActive(false);
+        s.UI.celebrationParticles = holder;
+        s.UI.celebrationParticlesRoot = fx;
+    }
+}
