@@ -11,7 +11,8 @@ public class Text : Graphic
 {
     char[] chars = new char[16];
     int length;
-    [NonSerialized] string? content = "";
+    // A cache of the characters as a string; null until read, also in a copy made from a template.
+    [NonSerialized] string? content;
     [NonSerialized] TextRun[] runs = new TextRun[4];
     [NonSerialized] int runCount;
     [NonSerialized] int parsedVersion = -1;

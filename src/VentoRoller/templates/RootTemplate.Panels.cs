@@ -12,12 +12,6 @@ public static partial class RootTemplate
 
     static void BuildGalleryMenu(Screens s) => EmptyMenu(s, "Gallery Menu", UIElementType.GalleryMenu, "LEVELS", Palette.Blue);
 
-    static void BuildLevelCompletedMenu(Screens s) => EmptyMenu(s, "Level Completed Menu", UIElementType.LevelCompletedMenu, "LEVEL COMPLETE!", Palette.Green);
-
-    static void BuildLevelFailedMenu(Screens s) => EmptyMenu(s, "Level Failed Menu", UIElementType.LevelFailedMenu, "LEVEL FAILED", Palette.Red);
-
-    static void BuildBonusLevelRewardMenu(Screens s) => EmptyMenu(s, "Bonus Reward Menu", UIElementType.BonusLevelRewardMenu, "BONUS!", Palette.Yellow);
-
     static void BuildNextUnlockPanel(Screens s) => EmptyMenu(s, "Next Unlock Panel", UIElementType.NextUnlockPanel, "NEXT UNLOCK", Palette.Purple);
 
     /// <summary>A full-screen menu element with a dimmed backdrop, a panel and a title ribbon.</summary>

@@ -73,6 +73,7 @@ public static partial class RootTemplate
         BuildLevelFailedMenu(s);
         BuildBonusLevelRewardMenu(s);
         BuildNextUnlockPanel(s);
+        BuildSafeAreaPanels(s);
         ui.uiElements = s.Elements.ToArray();
     });
 

@@ -167,6 +167,11 @@ public partial class AdsModule : Behaviour
         catch (Exception e) { Log.Exception(e); }
     }
 
+    protected override void OnCreated()
+    {
+        if (!Alive(bannerAdBackground)) bannerAdBackground = BannerBackground.Create(Transform, this);
+    }
+
     protected override void OnFirstFrame() => calculatedBannerAdHeight = 0f;
 
     protected override void OnFrame()

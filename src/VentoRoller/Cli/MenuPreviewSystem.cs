@@ -1,0 +1,55 @@
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+/// <summary>
+/// Makes every end-menu layout reachable in a run of the game: keeps the layouts chosen on the
+/// command line over the game's own choice (the level flow sets its choice at each level's start),
+/// opens the bonus menu with the B key while the level-completed menu is up, and keeps a simulated
+/// safe area in step with the window size. Checks a few values per frame and allocates nothing.
+/// </summary>
+public sealed class MenuPreviewSystem : IFrameSystem
+{
+    readonly MenuOptions options;
+    int appliedWidth = -1, appliedHeight = -1;
+
+    public MenuPreviewSystem(MenuOptions options) => this.options = options;
+
+    public FramePhase Phase => FramePhase.Events;
+
+    /// <summary>Adds the system to the current world; call after the world is made (in a host's Configure step).</summary>
+    public static void Install(MenuOptions options)
+    {
+        var system = World.Current.AddSystem(new MenuPreviewSystem(options));
+        system.ApplySafeArea();
+    }
+
+    public void Run()
+    {
+        ApplySafeArea();
+        var ui = VentoTemplate.UI;
+        if (!EngineObject.Alive(ui)) return;
+        if (options.Completed is { } completed && ui.LevelCompleteMenuType != completed) ui.LevelCompleteMenuType = completed;
+        if (options.Failed is { } failed && ui.LevelFailedMenuType != failed) ui.LevelFailedMenuType = failed;
+        if (options.Bonus is { } bonus && ui.BonusLevelRewardMenuType != bonus) ui.BonusLevelRewardMenuType = bonus;
+        if (Input.GetKeyDown(Key.B) && ui.IsVisible(UIElementType.LevelCompletedMenu) && !ui.IsVisible(UIElementType.BonusLevelRewardMenu))
+        {
+            ui.Hide(UIElementType.LevelCompletedMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
+            ui.Show(UIElementType.BonusLevelRewardMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
+        }
+    }
+
+    void ApplySafeArea()
+    {
+        if (!options.HasSafeArea) return;
+        int w = Screen.Width, h = Screen.Height;
+        if (w == appliedWidth && h == appliedHeight) return;
+        appliedWidth = w;
+        appliedHeight = h;
+        // Strips larger than the window would leave no safe area at all: keep at least one pixel row.
+        int bottom = Math.Min(options.SafeAreaBottom, h - 1);
+        int top = Math.Min(options.SafeAreaTop, h - 1 - bottom);
+        Screen.SetSafeArea(new Rect(0, bottom, w, h - top - bottom));
+    }
+}

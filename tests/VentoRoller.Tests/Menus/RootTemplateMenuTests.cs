@@ -1,0 +1,107 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoRoller;
+using VentoTemplateNamespace;
+using static VentoTemplateNamespace.UIModule;
+
+namespace VentoRoller.Tests.Menus;
+
+/// <summary>The end menus as the game ships them: the root template built from the game's content.</summary>
+public sealed class RootTemplateMenuTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-root-menus-" + Guid.NewGuid().ToString("N"));
+    HeadlessHost? host;
+
+    HeadlessHost Start(MenuOptions? options = null, int width = 540, int height = 960)
+    {
+        host = new HeadlessHost(new HostOptions
+        {
+            DataDir = dataDir,
+            LogToFile = false,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
+            Configure = () =>
+            {
+                GameContent.Register();
+                if (options != null) MenuPreviewSystem.Install(options);
+            },
+        });
+        host.RunFrame();
+        return host;
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    static UIModule UI => global::VentoTemplate.UI;
+
+    [Fact]
+    public void EveryLayoutHasItsPiecesAndTheFailedCountdownRunsOnTheRealPanel()
+    {
+        Start();
+        var ui = UI;
+        foreach (var type in new[] { UIElementType.LevelCompletedMenu, UIElementType.LevelFailedMenu, UIElementType.BonusLevelRewardMenu })
+            Assert.NotNull(ui.GetElement(type));
+        Assert.NotNull(ui.levelCompletedNextLevelButton);
+        Assert.NotNull(ui.levelFailedContinueButton!.GetComponent<Text>());
+        Assert.NotNull(ui.levelFailedRestartButtonRewarded!.GetComponent<Image>());
+        Assert.NotNull(ui.bonusLevelRewardV1AdButton!.GetComponent<Button>());
+        Assert.Equal("x3 CLAIM", ui.bonusLevelRewardV2ClaimText!.Content);
+
+        ui.LevelFailedMenuType = LevelFailedMenu.AllowSkip;
+        int next = 0;
+        ui.NextLevelButtonClicked = () => { next++; return true; };
+        ui.Show(UIElementType.LevelFailedMenu);
+        var caption = ui.levelFailedContinueButton.GetComponent<Text>()!;
+        host!.RunSeconds(0.5f);
+        Assert.True(caption.Color.A <= 0.1f);
+        // The countdown waits for the appear state, then drains in 5 s and presses the faded-in continue.
+        host.RunSeconds(1.2f);
+        Assert.Equal(1f, ui.levelFailedCountdown!.FillAmount);
+        Assert.True(caption.Color.A > 0.1f);
+        host.RunSeconds(5.5f);
+        Assert.Equal(1, next);
+    }
+
+    [Fact]
+    public void CommandLineLayoutsWinOverTheGameAndBOpensTheBonusMenu()
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseLayouts("completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier", out _));
+        var h = Start(options);
+        var ui = UI;
+        // The level flow sets its own choice at the start of a level; the next frame puts the options back.
+        ui.LevelCompleteMenuType = LevelCompleteMenu.DirectFadeOut;
+        ui.LevelFailedMenuType = LevelFailedMenu.RestartOnly;
+        h.RunFrame();
+        Assert.Equal(LevelCompleteMenu.ShowButtons, ui.LevelCompleteMenuType);
+        Assert.Equal(LevelFailedMenu.AllowSkip, ui.LevelFailedMenuType);
+        Assert.Equal(BonusLevelRewardMenu.PredefinedMultiplier, ui.BonusLevelRewardMenuType);
+
+        h.PressKey(Key.B);
+        Assert.False(ui.IsVisible(UIElementType.BonusLevelRewardMenu));
+        ui.Show(UIElementType.LevelCompletedMenu);
+        h.PressKey(Key.B);
+        Assert.True(ui.IsVisible(UIElementType.BonusLevelRewardMenu));
+        Assert.False(ui.IsVisible(UIElementType.LevelCompletedMenu));
+    }
+
+    [Fact]
+    public void SimulatedSafeAreaPushesTheEdgePanelsIn()
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseSafeArea("60,40", out _));
+        Start(options, 540, 960);
+        Assert.Equal(new Rect(0, 40, 540, 860), Screen.SafeArea);
+        var compensator = UI.GetComponent<NotchCompensator>()!;
+        Assert.NotEmpty(compensator.topPanels);
+        Assert.NotEmpty(compensator.bottomPanels);
+        // 60 of 960 window pixels are 120 canvas units of the 1920-unit reference; 40 are 80.
+        foreach (var top in compensator.topPanels) Assert.Equal(-120f, top!.AnchoredPosition.Y, 3);
+        foreach (var bottom in compensator.bottomPanels) Assert.Equal(80f, bottom!.AnchoredPosition.Y, 3);
+    }
+}
