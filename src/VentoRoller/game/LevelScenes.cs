@@ -17,6 +17,7 @@ public static class LevelScenes
         Scenes.Register(BootScene, _ => new SceneObject("Boot").AddComponent<BootLoader>());
         foreach (var id in LevelIds())
             Scenes.Register(id, _ => Build(id));
+        if (WindowAutoplay.Requested is { } bot) AutoPlayer.Create(bot.MistakeRate, bot.Seed);
     }
 
     /// <summary>The IDs of the level files in the resource folder, in natural order.</summary>
