@@ -41,7 +41,8 @@ public static class LevelBuilder
     public static Built Build(LevelData level)
     {
         var built = new Built { Level = level };
-        Physics.GroundHeight = null;
+        // Gold and debris come to rest on the ground plane, where they fall asleep and cost nothing.
+        Physics.GroundHeight = 0f;
         Lighting.Ambient = new Color(0.55f, 0.55f, 0.62f);
 
         var sun = new SceneObject("Sun");

@@ -40,9 +40,6 @@ public static class LevelScenery
             float seg = MathF.Min(2f, laneEnd - z);
             GameTemplates.Part(ground, "Lane", box, n % 2 == 0 ? laneA! : laneB!, new Vector3(0, -0.5f, z + seg * 0.5f), new Vector3(w, 1f, seg));
         }
-        var floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(w + 1f, 1f, laneEnd - start);
-        floor.Center = new Vector3(0, -0.5f, (laneEnd + start) * 0.5f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (w * 0.5f + 0.25f);
