@@ -2,19 +2,17 @@ using Vento.Engine;
 
 namespace VentoRoller;
 
-/// <summary>Registers the scenes of the build list: "Boot" first (it opens the player's current
-/// level), then one scene per level file, named by its ID ("Level_01", ...), in natural order.</summary>
+/// <summary>Registers the scenes of the build list: one per level file, named by its ID
+/// ("Level_01", ...), in natural order. The first one opens at start-up; its controller moves on to
+/// the player's current level when that is another one.</summary>
 public static class LevelScenes
 {
-    public const string BootScene = "Boot";
-
     static readonly Dictionary<string, LevelData> cache = new(StringComparer.Ordinal);
 
     public static void Register()
     {
         GameTemplates.Register();
         cache.Clear();
-        Scenes.Register(BootScene, _ => new SceneObject("Boot").AddComponent<BootLoader>());
         foreach (var id in LevelIds())
             Scenes.Register(id, _ => Build(id));
         if (WindowAutoplay.Requested is { } bot) AutoPlayer.Create(bot.MistakeRate, bot.Seed);

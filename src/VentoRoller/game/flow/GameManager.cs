@@ -20,8 +20,26 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>True from the start of the level until it completes or fails.</summary>
     public bool IsGamePlaying => GameStarted;
 
+    // The build list opens its first level at start-up; a returning player continues where they were.
+    static bool firstSceneChecked;
+
+    static GameManager()
+    {
+        EngineHost.Started += () => firstSceneChecked = false;
+    }
+
     protected override void OnFirstFrame()
     {
+        if (!firstSceneChecked)
+        {
+            firstSceneChecked = true;
+            var active = VentoTemplate.Gallery?.ActiveLevel?.ID;
+            if (active != null && active != SceneObject.Scene?.Name && Scenes.BuildIndexOf(active) >= 0)
+            {
+                Scenes.Load(active);
+                return;
+            }
+        }
         Clock.TargetFrameRate = 60;
         var ui = VentoTemplate.UI;
         if (ui == null) return;
