@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vento.Engine;
 
@@ -27,7 +28,8 @@ public sealed class AnalyticsEventLog
     public AnalyticsEventLog(string? folder = null)
     {
         this.folder = folder;
-        json = new Utf8JsonWriter(buffer);
+        // Designers read this file: quotes and non-Latin letters stay legible instead of \uXXXX.
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         SessionId = Guid.NewGuid().ToString("N");
     }
 
