@@ -7,6 +7,8 @@ public static class CommandLine
     static ICommand[] Commands() => new ICommand[]
     {
         new SaveCommand(),
+        new PlayCommand(),
+        new LevelsCommand(),
     };
 
     public static int Run(string[] args)
