@@ -18,6 +18,13 @@ public static class DesktopHost
     /// <summary>Drawn each frame before the UI, in order (the 3D renderer adds itself here).</summary>
     public static List<IDesktopPass> WorldPasses { get; } = new();
 
+    /// <summary>Raised once the window and its graphics context are open, before the engine
+    /// starts: create GPU resources and add <see cref="WorldPasses"/> here.</summary>
+    public static event Action? WindowOpened;
+
+    /// <summary>Raised after the engine stopped, before the window closes: release GPU resources here.</summary>
+    public static event Action? WindowClosing;
+
     /// <summary>Size of the game area (the render target) in pixels.</summary>
     public static int GameWidth { get; private set; }
     public static int GameHeight { get; private set; }
@@ -87,6 +94,7 @@ public static class DesktopHost
             Raylib.SetTargetFPS(fps);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             hostOptions.ScreenWidth = area.Width;
@@ -150,6 +158,7 @@ public static class DesktopHost
         {
             // ---- de-initialisation ----
             EngineHost.Shutdown();
+            try { WindowClosing?.Invoke(); } catch (Exception e) { Log.Exception(e); }
             ui?.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
