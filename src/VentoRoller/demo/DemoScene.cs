@@ -34,6 +34,9 @@ public static class DemoScene
         var bg = Stretch(Image("Background", root, null, Color.White));
         bg.RaycastTarget = false;
         bg.Sprite = Gradient();
+        // The 3D demo shows through where the background would be.
+        Demo3D.Build(canvas.SceneObject);
+        bg.SceneObject.SetActive(false);
 
         // Top bar: coin counter, sound and settings.
         var coinPill = Image("CoinPill", root, UIArt.Panel, new Color(0, 0, 0, 0.28f), ImageType.Sliced);
