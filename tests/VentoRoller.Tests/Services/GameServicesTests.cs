@@ -36,6 +36,22 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
+    public void APlayedLevelIsReportedInTheEventLog()
+    {
+        var play = new HeadlessPlay { DataDir = dataDir, Levels = 1 };
+        Assert.True(play.Run());
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, AnalyticsEventLog.FILE_NAME))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "progression")
+            .Select(e => e.GetProperty("status").GetString() + " " + e.GetProperty("levels")[0].GetString())
+            .ToArray();
+        Assert.Equal(2, events.Length);
+        Assert.Matches("^Start Level_\\d+_started$", events[0]);
+        Assert.Matches("^Complete Level_\\d+_completed$", events[1]);
+    }
+
+    [Fact]
     public void EveryGameSoundIsAShortCleanClip()
     {
         using var host = StartGame();
