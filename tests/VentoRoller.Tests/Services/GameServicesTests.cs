@@ -64,5 +64,10 @@ public sealed class GameServicesTests : IDisposable
             foreach (var s in clip.Samples) peak = MathF.Max(peak, MathF.Abs(s));
             Assert.InRange(peak, 0.3f, 0.9f);
         }
+        foreach (var sound in Enum.GetValues<GameSound>())
+        {
+            Assert.True(GameSounds.Clip(sound) != null, sound.ToString());
+            Assert.Same(GameSounds.Clip(sound), Resources.Load<AudioClip>("Sounds/" + sound));
+        }
     }
 }
