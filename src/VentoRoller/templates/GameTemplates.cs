@@ -125,7 +125,7 @@ public static class GameTemplates
         var body = root.AddComponent<Body>();
         body.Mass = 0.2f;
         body.Drag = 0.3f;
-        root.AddComponent<AddPoolDelay>().Delay = 10f;
+        root.AddComponent<AddPoolDelay>().Delay = 4f;
     });
 
     static AnimatorController? minerController;
