@@ -66,7 +66,7 @@ public static class DesktopHost
     static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
     {
         // ---- initialisation ----
-        var problem = DisplayCheck.Problem();
+        var problem = DisplayCheck.Problem(out var probe);
         if (problem != null)
         {
             Console.Error.WriteLine($"Cannot open the window: {problem}.");
@@ -77,6 +77,7 @@ public static class DesktopHost
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        DisplayCheck.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");

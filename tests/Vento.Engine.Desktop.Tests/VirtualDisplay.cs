@@ -51,7 +51,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             d.started = Process.Start(psi);
             for (int i = 0; i < 100 && DisplayCheck.Problem(":" + n) != null && !d.started!.HasExited; i++) Thread.Sleep(50);
             if (DisplayCheck.Problem(":" + n) == null) name = ":" + n;
