@@ -54,8 +54,21 @@ public sealed class MenuOptionsTests
     }
 
     [Theory]
+    [InlineData("completed", UIElementType.LevelCompletedMenu)]
+    [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
+    [InlineData("shop", null)]
+    public void OpenMenuNamesAnEndMenu(string value, UIElementType? expected)
+    {
+        var options = new MenuOptions();
+        Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
+        Assert.Equal(expected, options.OpenMenu);
+        if (expected == null) Assert.Contains("use completed, failed or bonus", error);
+    }
+
+    [Theory]
     [InlineData("--menu-layouts")]
     [InlineData("--safe-area")]
+    [InlineData("--open-menu")]
     public void AMissingValueIsAnError(string option)
     {
         var options = new MenuOptions();
