@@ -43,7 +43,7 @@ public sealed class MenuOptions
 
     /// <summary>
     /// Takes <paramref name="args"/>[<paramref name="index"/>] when it is one of the menu options,
-    /// with its value: true and the index moved past the value. False with <paramref name="error"/>
+    /// with its value: true and the index moved to the value (the last argument taken). False with <paramref name="error"/>
     /// null when the argument is not a menu option; false with an error when its value is bad.
     /// </summary>
     public bool TryTake(string[] args, ref int index, out string? error)
@@ -69,7 +69,7 @@ public sealed class MenuOptions
             _ => TryParseOpenMenu(value, out error),
         };
         if (!ok) return false;
-        index += 2;
+        index++;
         return true;
     }
 

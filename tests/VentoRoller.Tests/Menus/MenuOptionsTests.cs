@@ -12,7 +12,7 @@ public sealed class MenuOptionsTests
         string[] args = ["--menu-layouts", "bonus=PredefinedMultiplier, completed=showtextthenfadeout", "--other"];
         int i = 0;
         Assert.True(options.TryTake(args, ref i, out var error), error);
-        Assert.Equal(2, i);
+        Assert.Equal(1, i);
         Assert.Equal(UIModule.LevelCompleteMenu.ShowTextThenFadeOut, options.Completed);
         Assert.Null(options.Failed);
         Assert.Equal(UIModule.BonusLevelRewardMenu.PredefinedMultiplier, options.Bonus);
