@@ -36,7 +36,7 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal int slot = -1;
     [NonSerialized] internal int id;
     [NonSerialized] internal int seenVersion = int.MinValue;
-    [NonSerialized] internal bool shapeDirty = true;
+    [NonSerialized] internal Transform tf = null!;
     [NonSerialized] internal bool mobile;
     [NonSerialized] internal bool inGrid;
     [NonSerialized] internal bool large;
@@ -49,7 +49,7 @@ public abstract class Collider : Behaviour, ISlotted
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>Called by subclasses when a size changes.</summary>
-    protected void ShapeChanged() => shapeDirty = true;
+    protected void ShapeChanged() => seenVersion = int.MinValue;
 
     /// <summary>The shape in world space from the current transform.</summary>
     internal abstract WorldShape ComputeShape();

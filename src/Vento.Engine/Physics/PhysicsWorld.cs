@@ -60,7 +60,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (value == cellSize) return;
             for (int i = 0; i < colliders.Count; i++) GridRemove(colliders[i]);
             cellSize = value; inverseCell = 1f / value;
-            for (int i = 0; i < colliders.Count; i++) colliders[i].shapeDirty = true;
+            for (int i = 0; i < colliders.Count; i++) colliders[i].seenVersion = int.MinValue;
         }
     }
 
@@ -90,7 +90,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.id = nextId++;
         c.body = c.GetComponentInParent<Body>();
         if (c.body != null && !c.body.colliders.Contains(c)) c.body.colliders.Add(c);
-        c.shapeDirty = true;
+        c.tf = c.Transform;
+        c.seenVersion = int.MinValue;
         c.inGrid = false;
         c.mobile = c.body != null;
         c.movedStep = -1;
@@ -219,14 +220,15 @@ internal sealed class PhysicsWorld : IFrameSystem
     void RefreshColliders()
     {
         moved.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        int n = colliders.Count;
+        for (int i = 0; i < n; i++)
         {
+            // The one read per still collider per step: its transform's version.
             var c = colliders[i];
-            int v = c.Transform.Version;
-            if (v == c.seenVersion && !c.shapeDirty && c.inGrid) continue;
-            if (c.inGrid && v != c.seenVersion) c.mobile = true;   // it moved after it was placed
+            int v = c.tf.Version;
+            if (v == c.seenVersion) continue;
+            if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
             c.seenVersion = v;
-            c.shapeDirty = false;
             c.shape = c.ComputeShape();
             c.bounds = c.shape.Bounds;
             GridUpdate(c);

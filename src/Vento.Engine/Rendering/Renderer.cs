@@ -87,6 +87,9 @@ public abstract class Renderer : Behaviour, ISlotted
         if (owned == null || owned.Length != materials.Length) owned = new bool[materials.Length];
     }
 
-    protected internal override void OnEnabled() => RenderSet.Renderers.Add(this);
+    /// <summary>The transform, held directly: the backend reads it for thousands of renderers a frame.</summary>
+    [NonSerialized] internal Transform? tf;
+
+    protected internal override void OnEnabled() { tf = Transform; RenderSet.Renderers.Add(this); }
     protected internal override void OnDisabled() => RenderSet.Renderers.Remove(this);
 }

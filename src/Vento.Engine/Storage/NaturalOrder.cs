@@ -3,6 +3,7 @@ namespace Vento.Engine;
 /// <summary>Orders strings with their digit runs compared as numbers: "level_2" before "level_10".</summary>
 public static class NaturalOrder
 {
+    /// <summary>Negative, zero or positive as <paramref name="a"/> sorts before, with or after <paramref name="b"/>.</summary>
     public static int Compare(string? a, string? b)
     {
         if (ReferenceEquals(a, b)) return 0;

@@ -95,15 +95,19 @@ public static class Prefs
         }
     }
 
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
     public static int GetInt(string key, int defaultValue = 0)
         => key != null && Data.Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
         => key != null && Data.Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
     public static string GetString(string key, string defaultValue = "")
         => key != null && Data.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores an int under <paramref name="key"/> (written by the next save).</summary>
     public static void SetInt(string key, int value)
     {
         var d = Claim(key);
@@ -112,6 +116,7 @@ public static class Prefs
         dirty = true;
     }
 
+    /// <summary>Stores a float under <paramref name="key"/> (written by the next save).</summary>
     public static void SetFloat(string key, float value)
     {
         var d = Claim(key);
@@ -120,6 +125,7 @@ public static class Prefs
         dirty = true;
     }
 
+    /// <summary>Stores a string under <paramref name="key"/>; null is stored as "".</summary>
     public static void SetString(string key, string value)
     {
         value ??= "";
@@ -147,6 +153,7 @@ public static class Prefs
         return d.Ints.ContainsKey(key) || d.Floats.ContainsKey(key) || d.Strings.ContainsKey(key);
     }
 
+    /// <summary>Removes the key, whatever its type.</summary>
     public static void DeleteKey(string key)
     {
         if (key == null) return;
@@ -154,6 +161,7 @@ public static class Prefs
         dirty |= d.Ints.Remove(key) | d.Floats.Remove(key) | d.Strings.Remove(key);
     }
 
+    /// <summary>Removes every key.</summary>
     public static void DeleteAll()
     {
         var d = Data;

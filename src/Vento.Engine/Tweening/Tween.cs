@@ -101,18 +101,21 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Called after every value the tween writes (replaces an earlier callback).</summary>
     public Tween OnUpdate(Action? callback)
     {
         if (Live is { } s) s.onUpdate = callback;
         return this;
     }
 
+    /// <summary>Called when the last play ends, or on <see cref="Complete"/> with callbacks.</summary>
     public Tween OnComplete(Action? callback)
     {
         if (Live is { } s) s.onComplete = callback;
         return this;
     }
 
+    /// <summary>Called whenever the tween ends with callbacks on: finished, completed, killed, or its target destroyed.</summary>
     public Tween OnKill(Action? callback)
     {
         if (Live is { } s) s.onKill = callback;

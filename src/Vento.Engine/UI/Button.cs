@@ -20,8 +20,14 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Whether the button reacts (its own switch; groups above can also lock it).</summary>
     public bool Interactable { get => interactable; set { interactable = value; if (!value) pressed = false; UpdateTint(); } }
 
+    Graphic? targetGraphic;
+
     /// <summary>The graphic tinted by the button's state (its own object's graphic when not set).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic ??= owner != null && !ObjectTemplate.IsTemplate(SceneObject) ? GetComponent<Graphic>() : null;
+        set { targetGraphic = value; shownState = -1; UpdateTint(); }
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
@@ -60,11 +66,6 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     static void Guard(Action a)
     {
         try { a(); } catch (Exception e) { Log.Exception(e); }
-    }
-
-    protected internal override void OnCreated()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
     }
 
     protected internal override void OnEnabled() => UpdateTint();

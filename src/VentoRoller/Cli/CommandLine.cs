@@ -7,10 +7,22 @@ public static class CommandLine
     static ICommand[] Commands() => new ICommand[]
     {
         new SaveCommand(),
+        new PlayCommand(),
+        new LevelsCommand(),
     };
 
     public static int Run(string[] args)
     {
+        // --data-dir applies to the window and every command alike; through the environment it
+        // outlives each engine start that the command makes.
+        var hostOptions = new Vento.Engine.HostOptions();
+        if (!Vento.Engine.HostArguments.TryApply(args, hostOptions, out args, out var optionError))
+        {
+            Console.Error.WriteLine(optionError);
+            return 2;
+        }
+        if (hostOptions.DataDir != null)
+            Environment.SetEnvironmentVariable(Vento.Engine.App.DataDirEnvironmentVariable, hostOptions.DataDir);
         var commands = Commands();
         if (args.Length > 0 && (args[0] == "--help" || args[0] == "-h" || args[0] == "help"))
         {
@@ -32,6 +44,8 @@ public static class CommandLine
     {
         w.WriteLine("Usage:");
         w.WriteLine("  VentoRoller [window options]      the game in its window");
+        w.WriteLine(WindowGame.OptionsHelp);
+        w.WriteLine("  any of them with --data-dir DIR   keep preferences, saves and the log in DIR");
         foreach (var c in commands) w.WriteLine("  " + c.Usage);
     }
 }

@@ -1,11 +1,99 @@
+using System.Globalization;
+using Vento.Engine;
+using Vento.Engine.Desktop;
+
 namespace VentoRoller;
 
-/// <summary>Runs the game in the desktop window.</summary>
+/// <summary>
+/// Runs the game in the desktop window. Options: <c>--width N --height N</c> (window size,
+/// default 540×960), <c>--fullscreen</c>, <c>--no-vsync</c>, <c>--frames N</c> (close after N
+/// frames), <c>--screenshot FILE.png</c> (write the window after the last frame; 30 frames unless
+/// <c>--frames</c> says otherwise), <c>--stats</c> (print frame figures at exit), <c>--demo</c> (the
+/// UI kit's demo screen) and the host's <c>--data-dir DIR</c>. Unknown or malformed options print a
+/// message and the process exits with 2.
+/// </summary>
 public static class WindowGame
 {
+    /// <summary>The option lines for the usage text.</summary>
+    public const string OptionsHelp =
+        "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
+        "                  --screenshot FILE.png  --stats  --demo  --data-dir DIR";
+
+    /// <summary>What the command line asked for.</summary>
+    public sealed record Settings(DesktopOptions Window, bool Demo);
+
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        var host = new HostOptions();
+        if (!HostArguments.TryApply(args, host, out var rest, out var hostError))
+        {
+            Console.Error.WriteLine(hostError);
+            return 2;
+        }
+        if (!TryParse(rest, out var settings, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(OptionsHelp);
+            return 2;
+        }
+        bool demo = settings.Demo;
+        host.Configure = () =>
+        {
+            if (!demo) GameContent.Register();
+            // Until the game registers screens of its own, the window shows the UI kit's demo.
+            if (demo || Scenes.Count == 0) DemoScene.Register();
+        };
+        if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
+        return DesktopHost.Run(host, settings.Window);
+    }
+
+    /// <summary>Reads the window options; false with a message naming the bad option.</summary>
+    public static bool TryParse(string[] args, out Settings settings, out string? error)
+    {
+        var w = new DesktopOptions();
+        bool demo = false, framesSet = false;
+        settings = new Settings(w, false);
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--fullscreen": w.Fullscreen = true; break;
+                case "--no-vsync": w.Vsync = false; break;
+                case "--stats": w.Stats = true; break;
+                case "--demo": demo = true; break;
+                case "--width":
+                case "--height":
+                case "--frames":
+                    if (!TryInt(args, ref i, a, a == "--frames" ? 1 : 64, a == "--frames" ? 10_000_000 : 16384, out int v, out error)) return false;
+                    if (a == "--width") w.Width = v; else if (a == "--height") w.Height = v; else { w.Frames = v; framesSet = true; }
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. --screenshot shot.png"; return false; }
+                    string file = args[++i];
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot '{file}': the file name must end in .png"; return false; }
+                    w.ScreenshotPath = file;
+                    break;
+                default:
+                    error = $"Unknown window option '{a}'.";
+                    return false;
+            }
+        }
+        if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
+        settings = new Settings(w, demo);
+        return true;
+    }
+
+    static bool TryInt(string[] args, ref int i, string name, int min, int max, out int value, out string? error)
+    {
+        value = 0; error = null;
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = $"{name} needs a whole number from {min} to {max}" + (i + 1 < args.Length ? $", not '{args[i + 1]}'." : ".");
+            return false;
+        }
+        i++;
+        return true;
     }
 }

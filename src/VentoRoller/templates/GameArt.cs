@@ -174,4 +174,36 @@ public static class GameArt
         .RoundedRect(2, 2, 92, 44, 22, new Color(1, 1, 1, 0.45f))
         .Star(new Vector2(48, 25), 18, 8, 5, new Color(1f, 0.86f, 0.2f, 1), new Color(1f, 0.6f, 0.1f, 1))
         .ToSprite("SlotBonus"));
+
+    /// <summary>A shopping cart.</summary>
+    public static Sprite Cart => Get("Cart", () =>
+    {
+        var p = new SpritePainter(128, 128);
+        p.Line(new Vector2(10, 24), new Vector2(28, 24), 10, White);
+        Span<Vector2> basket = stackalloc Vector2[] { new(26, 34), new(116, 34), new(102, 80), new(38, 80) };
+        p.Polygon(basket, White);
+        p.Line(new Vector2(26, 24), new Vector2(42, 92), 10, White).Line(new Vector2(42, 92), new Vector2(104, 92), 10, White);
+        p.Circle(new Vector2(48, 108), 10, White).Circle(new Vector2(98, 108), 10, White);
+        return p.ToSprite("Cart");
+    });
+
+    /// <summary>The hero roller: a glossy cylinder seen from the side, with coloured bands (coloured art).</summary>
+    public static Sprite Roller => Get("Roller", () =>
+    {
+        var p = new SpritePainter(520, 300);
+        var dark = new Color(0.10f, 0.12f, 0.30f, 1);
+        // Body with rounded ends, then bands of the three shape colours.
+        p.RoundedRect(20, 40, 400, 220, 110, new Color(0.98f, 0.98f, 1f, 1), new Color(0.78f, 0.82f, 0.92f, 1));
+        var bands = new[] { new Color(0.96f, 0.28f, 0.32f, 1), new Color(0.16f, 0.55f, 1f, 1), new Color(1f, 0.80f, 0.10f, 1), new Color(0.16f, 0.80f, 0.36f, 1) };
+        for (int i = 0; i < bands.Length; i++)
+            p.RoundedRect(110 + i * 64, 40, 40, 220, 10, bands[i], Darken(bands[i], 0.8f));
+        p.RoundedRect(60, 62, 330, 34, 17, new Color(1, 1, 1, 0.55f));
+        // End caps.
+        p.Circle(new Vector2(408, 150), 100, new Color(0.86f, 0.88f, 0.96f, 1), new Color(0.62f, 0.66f, 0.80f, 1));
+        p.Circle(new Vector2(408, 150), 42, dark);
+        p.Circle(new Vector2(408, 150), 16, new Color(1f, 0.80f, 0.10f, 1));
+        return p.ToSprite("Roller");
+    });
+
+    static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

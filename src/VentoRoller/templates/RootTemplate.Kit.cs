@@ -110,12 +110,25 @@ public static partial class RootTemplate
         Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
         // The button sits on its face, so the face is the image the settings switches tint.
         var button = face.AddComponent<Button>();
-        float iconSize = Math.Min(size.X, size.Y) * (caption == null ? 0.62f : 0.5f);
+        bool stacked = icon != null && caption != null && size.X < size.Y * 1.9f;
         if (icon != null && caption == null)
+        {
+            float iconSize = Math.Min(size.X, size.Y) * 0.62f;
             Picture(face, "Icon", icon, Palette.White, At.Center, new Vector2(0, 4), new Vector2(iconSize, iconSize));
+        }
+        else if (stacked)
+        {
+            // Squarish buttons carry the icon above the caption.
+            float iconSize = size.Y * 0.42f;
+            Picture(face, "Icon", icon, Palette.White, At.Top, new Vector2(0, -size.Y * 0.1f), new Vector2(iconSize, iconSize));
+            Label(face, "Caption", caption!, fontSize, Palette.White, At.Bottom, new Vector2(0, size.Y * 0.1f), new Vector2(size.X, fontSize * 1.3f));
+        }
         else if (icon != null)
+        {
+            float iconSize = size.Y * 0.5f;
             Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.62f, 4), new Vector2(iconSize, iconSize));
-        if (caption != null)
+        }
+        if (caption != null && !stacked)
         {
             float shift = icon != null ? size.Y * 0.35f : 0f;
             Label(face, "Caption", caption, fontSize, Palette.White, At.Center, new Vector2(shift, 4), new Vector2(size.X - shift * 2, size.Y));
@@ -132,6 +145,14 @@ public static partial class RootTemplate
         Paint(shadow, GameArt.Panel, Palette.Shade);
         Paint(Fill(o, "Face"), GameArt.Panel, color ?? Palette.PanelTop);
         return o;
+    }
+
+    /// <summary>A dark pill with the coin and a right-aligned amount; returns the amount's text.</summary>
+    public static Text CoinPill(SceneObject pill)
+    {
+        Paint(pill, GameArt.Button, Palette.Shade);
+        Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(50, 2), new Vector2(84, 84));
+        return Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-34, 2), new Vector2(190, 90), TextAlignment.Right);
     }
 
     /// <summary>Adds a canvas group to <paramref name="o"/> and registers it as element <paramref name="type"/>.</summary>

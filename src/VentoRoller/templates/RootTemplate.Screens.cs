@@ -20,10 +20,11 @@ public static partial class RootTemplate
         Label(menu, "Title Roller", "ROLLER", 150f, Palette.Yellow, At.Top, new Vector2(0, -490), new Vector2(1000, 170));
 
         // Coin balance, top right.
-        var pill = Place(menu, "Coins", At.TopRight, new Vector2(-40, -70), new Vector2(300, 100));
-        Paint(pill, GameArt.Button, Palette.Shade);
-        Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(56, 0), new Vector2(84, 84));
-        ui.mainMenuCoinsText = Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-30, 2), new Vector2(190, 90), TextAlignment.Right);
+        ui.mainMenuCoinsText = CoinPill(Place(menu, "Coins", At.TopRight, new Vector2(-40, -70), new Vector2(330, 104)));
+
+        // The hero: a striped roller bouncing on the title's shadow.
+        Picture(menu, "Roller Shadow", GameArt.Circle, Palette.Shade, At.Center, new Vector2(0, -80), new Vector2(440, 60));
+        Picture(menu, "Roller", GameArt.Roller, Palette.White, At.Center, new Vector2(20, 90), new Vector2(520, 300));
 
         // Settings, top left, with its panel opening downwards by scale.
         ui.settingsButton = MakeButton(menu, "Settings", Palette.Purple, At.TopLeft, new Vector2(100, -120), new Vector2(140, 140), icon: GameArt.Settings, round: true);
@@ -36,10 +37,10 @@ public static partial class RootTemplate
         ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -95), new Vector2(120, 120), icon: GameArt.Vibration, round: true);
         ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -245), new Vector2(120, 120), icon: GameArt.Sound, round: true);
 
-        ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 560), new Vector2(640, 210), "PLAY", GameArt.Play, 96f);
-        ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-165, 330), new Vector2(300, 150), "LEVELS", GameArt.Star, 50f);
-        ui.shopButton = MakeButton(menu, "Shop", Palette.Orange, At.Bottom, new Vector2(165, 330), new Vector2(300, 150), "SHOP", GameArt.Coin, 50f);
-        Label(menu, "Hint", "TAP PLAY TO ROLL!", 44f, Palette.White, At.Bottom, new Vector2(0, 170), new Vector2(900, 60));
+        ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 580), new Vector2(660, 220), "PLAY", GameArt.Play, 100f);
+        ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-170, 320), new Vector2(310, 190), "LEVELS", GameArt.Star, 46f);
+        ui.shopButton = MakeButton(menu, "Shop", Palette.Orange, At.Bottom, new Vector2(170, 320), new Vector2(310, 190), "SHOP", GameArt.Cart, 46f);
+        Label(menu, "Hint", "SMASH THE WALLS, GRAB THE GOLD!", 42f, Palette.White, At.Bottom, new Vector2(0, 150), new Vector2(980, 60));
     }
 
     static void BuildHud(Screens s)
@@ -48,18 +49,16 @@ public static partial class RootTemplate
         var hud = s.HudCanvas;
 
         // Coin counter, top right; the pill is the pulse node and the coins' destination.
-        var coins = Place(hud, "Total Coins", At.TopRight, new Vector2(-40, -70), new Vector2(300, 100));
+        var coins = Place(hud, "Total Coins", At.TopRight, new Vector2(-40, -70), new Vector2(330, 104));
         Element(s, coins, UIElementType.TotalCoinsText);
         var pulse = Fill(coins, "Pulse");
         ui.totalCoinsTextAnim = (RectTransform)pulse.Transform;
-        Paint(pulse, GameArt.Button, Palette.Shade);
-        Picture(pulse, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(56, 0), new Vector2(84, 84));
-        ui.totalCoinsText = Label(pulse, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-30, 2), new Vector2(190, 90), TextAlignment.Right);
+        ui.totalCoinsText = CoinPill(pulse);
 
         // Level caption, top centre.
-        var caption = Place(hud, "Level Caption", At.Top, new Vector2(0, -70), new Vector2(520, 110));
+        var caption = Place(hud, "Level Caption", At.Top, new Vector2(-70, -70), new Vector2(420, 110));
         Element(s, caption, UIElementType.TopCurrentLevelText);
-        ui.topCurrentLevelText = Label(caption, "Label", "LEVEL 1", 76f, Palette.White, At.Center, Vector2.Zero, new Vector2(520, 110));
+        ui.topCurrentLevelText = Label(caption, "Label", "LEVEL 1", 72f, Palette.White, At.Center, Vector2.Zero, new Vector2(420, 110));
 
         // Stage progress: current stage, four checkpoint slots, next stage.
         var progress = Place(hud, "Stage Progress", At.Top, new Vector2(0, -200), new Vector2(600, 110));

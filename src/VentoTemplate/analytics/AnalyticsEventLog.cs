@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vento.Engine;
 
@@ -16,8 +17,6 @@ public sealed class AnalyticsEventLog
     /// <summary>The file name inside the data folder.</summary>
     public const string FILE_NAME = "analytics.jsonl";
 
-    static readonly byte[] newLine = [(byte)'\n'];
-
     readonly string? folder;
     readonly ArrayBufferWriter<byte> buffer = new(256);
     readonly Utf8JsonWriter json;
@@ -27,7 +26,8 @@ public sealed class AnalyticsEventLog
     public AnalyticsEventLog(string? folder = null)
     {
         this.folder = folder;
-        json = new Utf8JsonWriter(buffer);
+        // Designers read this file: quotes and non-Latin letters stay legible instead of \uXXXX.
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         SessionId = Guid.NewGuid().ToString("N");
     }
 
@@ -85,13 +85,15 @@ public sealed class AnalyticsEventLog
     {
         json.WriteEndObject();
         json.Flush();
+        // The line and its end go out in one write, so an interrupted run leaves whole lines.
+        buffer.GetSpan(1)[0] = (byte)'\n';
+        buffer.Advance(1);
         string path = FilePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(buffer.WrittenSpan);
-            stream.Write(newLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -198,14 +198,15 @@ public partial class GalleryModule : Behaviour
     public void GetNextProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage + 1;
 
     /// <summary>The best score of a level, or −1 when it has not been passed.</summary>
-    public int GetHighscore(string levelID) => levelHighscores.TryGetValue(levelID, out int score) ? score : -1;
+    public int GetHighscore(string? levelID) => levelID != null && levelHighscores.TryGetValue(levelID, out int score) ? score : -1;
 
     /// <summary>
     /// Records a level as passed with its score. A score no better than the stored one changes
     /// nothing and writes nothing.
     /// </summary>
-    public void SubmitScore(string levelID, int score)
+    public void SubmitScore(string? levelID, int score)
     {
+        if (levelID == null) return;
         int i = saveData.passedLevels.IndexOf(levelID);
         if (i < 0)
         {

@@ -101,9 +101,13 @@ public partial class UIModule
         if (!pulseRestScaleKnown) { pulseRestScale = totalCoinsTextAnim.LocalScale; pulseRestScaleKnown = true; }
         // A running pulse jumps to its end, the rest scale, before the next one starts.
         Tweens.Kill(totalCoinsTextAnim, true);
+        AnimationSystem<ScalePulseJob>.StopAnimation(totalCoinsTextAnim, true);
         totalCoinsTextAnim.LocalScale = pulseRestScale;
-        Tweens.Scale(totalCoinsTextAnim, 1.25f, 0.133f).SetLoops(2, LoopType.Yoyo).SetUpdate(true);
+        AnimationSystem<ScalePulseJob>.NewAnimation().Initialize(totalCoinsTextAnim, pulseRestScale, 1.25f, 0.133f);
     }
+
+    /// <summary>True while the coin counter pulses.</summary>
+    public bool IsCoinCounterPulsing => AnimationSystem<ScalePulseJob>.RunningCount > 0;
 
     /// <summary>Shows the stage numbers and which checkpoints of the stage are reached.</summary>
     public void SetProgress(int currentStage, int currentCheckpoint, bool immediately = false)

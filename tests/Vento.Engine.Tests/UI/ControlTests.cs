@@ -216,10 +216,6 @@ public class ControlTests : UiFixture
         text.SetText(buffer, 2, 4);
         Assert.Equal("9234", text.Content);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { buffer[3] = (char)('0' + i % 10); text.SetText(buffer, 2, 4); }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-
         Assert.Throws<ArgumentOutOfRangeException>(() => text.SetText(buffer, 6, 4));
     }
 

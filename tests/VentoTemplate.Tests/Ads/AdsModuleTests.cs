@@ -55,12 +55,15 @@ public sealed class AdsModuleTests : IDisposable
     }
 
     [Fact]
-    public void ASecondConfigurationDoesNotReplaceTheFirst()
+    public void SetConfigurationIgnoresNullAndTakesADifferentOne()
     {
         var first = new AdsConfiguration();
+        var second = new AdsConfiguration { InterstitialAdCooldown = 5f };
         ads.SetConfiguration(first);
         ads.SetConfiguration(null);
         Assert.Same(first, ads.Configuration);
+        ads.SetConfiguration(second);
+        Assert.Same(second, ads.Configuration);
     }
 
     [Fact]

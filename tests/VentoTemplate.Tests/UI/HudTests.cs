@@ -23,11 +23,11 @@ public sealed class HudTests : IDisposable
         UI.SetTotalCoins(0, true);
         Assert.Equal("0", UI.totalCoinsText!.Content);
         Assert.Equal("0", UI.mainMenuCoinsText!.Content);
-        Assert.True(Tweens.IsTweening(UI.totalCoinsTextAnim!));
+        Assert.True(UI.IsCoinCounterPulsing);
 
         root.Host.RunSeconds(0.4f);
         UI.SetTotalCoins(0, true);
-        Assert.False(Tweens.IsTweening(UI.totalCoinsTextAnim!)); // no pulse for an unchanged number
+        Assert.False(UI.IsCoinCounterPulsing); // no pulse for an unchanged number
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class HudTests : IDisposable
         node.SceneObject.SetActive(false);
         UI.SetTotalCoins(7, true);
         Assert.Equal("7", UI.totalCoinsText!.Content);
-        Assert.False(Tweens.IsTweening(node));
+        Assert.False(UI.IsCoinCounterPulsing);
     }
 
     [Theory]

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Vento.Engine.Desktop;
+
+/// <summary>
+/// The engine in a desktop window. One loop, three sections: open the window and start the
+/// engine; every frame read the window's input into <see cref="Input"/>, step the world, draw
+/// (clear → <see cref="WorldPasses"/> → UI) into a render target the size of the letterboxed game
+/// area and show it centred in the window; then close everything. The game area keeps the 9:16
+/// reference shape; <see cref="Screen"/> gets its size in pixels, so UI scale follows the window.
+/// The mouse is pointer 0 with Y flipped to the engine's bottom-left origin; F11 toggles
+/// fullscreen; the window closes on its close button or <see cref="App.Quit"/>.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Drawn each frame before the UI, in order (the 3D renderer adds itself here).</summary>
+    public static List<IDesktopPass> WorldPasses { get; } = new();
+
+    /// <summary>Raised once the window and its graphics context are open, before the engine
+    /// starts: create GPU resources and add <see cref="WorldPasses"/> here.</summary>
+    public static event Action? WindowOpened;
+
+    /// <summary>Raised after the engine stopped, before the window closes: release GPU resources here.</summary>
+    public static event Action? WindowClosing;
+
+    /// <summary>Size of the game area (the render target) in pixels.</summary>
+    public static int GameWidth { get; private set; }
+    public static int GameHeight { get; private set; }
+
+    /// <summary>True while a window is open.</summary>
+    public static bool IsRunning { get; private set; }
+
+    /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
+    public static DesktopStats LastStats { get; private set; }
+
+    /// <summary>The largest area of the reference shape (9:16) that fits a window, centred.</summary>
+    public static (int X, int Y, int Width, int Height) FitGameArea(int windowWidth, int windowHeight, float aspect = 1080f / 1920f)
+    {
+        windowWidth = Math.Max(1, windowWidth); windowHeight = Math.Max(1, windowHeight);
+        int w = windowWidth, h = (int)MathF.Round(windowWidth / aspect);
+        if (h > windowHeight) { h = windowHeight; w = Math.Max(1, (int)MathF.Round(windowHeight * aspect)); }
+        return ((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(1, w), Math.Max(1, h));
+    }
+
+    /// <summary>Opens the window, runs until it closes (or for the set number of frames) and
+    /// returns the process exit code: 0 on a clean close, 1 when no window could be opened or
+    /// the screenshot could not be written.</summary>
+    public static int Run(HostOptions hostOptions, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(hostOptions);
+        ArgumentNullException.ThrowIfNull(options);
+        if (IsRunning) throw new InvalidOperationException("A desktop window is already running.");
+        try
+        {
+            return RunWindow(hostOptions, options);
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"Cannot open the window: a graphics library is missing ({e.Message}).");
+            return 1;
+        }
+    }
+
+    static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
+    {
+        // ---- initialisation ----
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Cannot open the window: {problem}.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open the window: the display refused it.");
+            return 1;
+        }
+        IsRunning = true;
+        int exitCode = 0;
+        UiRenderer? ui = null;
+        RenderTexture2D target = default;
+        try
+        {
+            Raylib.SetWindowMinSize(90, 160);
+            Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+            int fps = options.TargetFps;
+            Raylib.SetTargetFPS(fps);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+
+            var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            hostOptions.ScreenWidth = area.Width;
+            hostOptions.ScreenHeight = area.Height;
+            EngineHost.Start(hostOptions);
+            target = MakeTarget(area.Width, area.Height);
+            int appliedFps = Clock.TargetFrameRate;
+
+            var stats = new StatsCounter();
+            int frame = 0;
+            // ---- the loop ----
+            while (!Raylib.WindowShouldClose() && !App.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (now.Width != area.Width || now.Height != area.Height)
+                {
+                    Raylib.UnloadRenderTexture(target);
+                    target = MakeTarget(now.Width, now.Height);
+                }
+                area = now;
+                Screen.SetSize(area.Width, area.Height);
+                if (Clock.TargetFrameRate != appliedFps)
+                {
+                    appliedFps = Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
+                }
+
+                FeedInput(area.X, area.Y, area.Height);
+                App.SetFocused(Raylib.IsWindowFocused());
+
+                stats.BeginFrame();
+                World.Current.Step(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ToColor(options.BarColor));
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(ToColor(options.ClearColor));
+                for (int i = 0; i < WorldPasses.Count; i++)
+                {
+                    try { WorldPasses[i].Draw(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+                Rlgl.DrawRenderBatchActive();
+                ui.Draw(CanvasSystem.Instance.DrawList, area.Height);
+                Raylib.EndTextureMode();
+                // Render targets are stored bottom-up: draw with a negative source height.
+                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
+                    new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+                frame++;
+                stats.EndFrame();
+                bool last = options.Frames > 0 && frame >= options.Frames;
+                if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+            LastStats = stats.Result(ui.FontDescription);
+            if (options.Stats) Console.WriteLine(LastStats.ToString());
+        }
+        finally
+        {
+            // ---- de-initialisation ----
+            EngineHost.Shutdown();
+            try { WindowClosing?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+            ui?.Dispose();
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+            IsRunning = false;
+            GameWidth = GameHeight = 0;
+        }
+        return exitCode;
+    }
+
+    static RenderTexture2D MakeTarget(int w, int h)
+    {
+        GameWidth = w; GameHeight = h;
+        var t = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        return t;
+    }
+
+    static void FeedInput(int areaX, int areaY, int areaHeight)
+    {
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2(m.X - areaX, areaHeight - (m.Y - areaY));
+        Input.SetPointer(0, p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
+    }
+
+    static unsafe bool WriteScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                Console.Error.WriteLine($"Screenshot '{path}': the file name must end in .png.");
+                return false;
+            }
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Console.Error.WriteLine($"Screenshot '{path}' could not be written.");
+            else Console.WriteLine($"Screenshot written to {full}");
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Screenshot '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    static RColor ToColor(Vento.Engine.Color c)
+        => new((byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+               (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+}

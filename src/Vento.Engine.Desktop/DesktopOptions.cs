@@ -1,0 +1,36 @@
+namespace Vento.Engine.Desktop;
+
+/// <summary>How the desktop window opens and when it closes by itself.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window size in pixels (portrait 540×960 by default).</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; set; } = "Vento Roller";
+
+    /// <summary>Open covering the whole monitor (F11 toggles it at run time).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Wait for the display's refresh (on by default).</summary>
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>Frames per second aimed for when the game does not set its own target.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Close after this many frames (0: run until closed).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Write a PNG of the window after the last frame (needs <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Print frame-time and allocation figures when the window closes.</summary>
+    public bool Stats { get; set; }
+
+    /// <summary>The colour of the bars around the letterboxed game area.</summary>
+    public Color BarColor { get; set; } = new(0.02f, 0.02f, 0.03f);
+
+    /// <summary>The colour the game area is cleared to each frame.</summary>
+    public Color ClearColor { get; set; } = new(0.12f, 0.14f, 0.2f);
+}

@@ -1,0 +1,23 @@
+using Raylib_cs;
+
+namespace Vento.Engine.Desktop;
+
+/// <summary>The engine's keys and the window library's key codes.</summary>
+internal static class KeyMap
+{
+    internal static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+
+    static (Key, KeyboardKey)[] Build()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        };
+        for (int i = 0; i <= 9; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,70 @@
+using Raylib_cs;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Vento.Engine.Desktop;
+
+/// <summary>Engine meshes uploaded to the graphics card once, and again only when their version moves.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    sealed class Entry { public RMesh Gpu; public int Version; public bool Valid; }
+    readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => entries.Count;
+
+    /// <summary>The uploaded mesh, or false when it cannot be drawn (empty or too many vertices).</summary>
+    public bool TryGet(Mesh mesh, out RMesh gpu)
+    {
+        if (!entries.TryGetValue(mesh, out var e)) { e = new Entry { Version = int.MinValue }; entries[mesh] = e; }
+        if (e.Version != mesh.Version)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Gpu);
+            e.Valid = Upload(mesh, out e.Gpu);
+            e.Version = mesh.Version;
+        }
+        gpu = e.Gpu;
+        return e.Valid;
+    }
+
+    static bool Upload(Mesh mesh, out RMesh gpu)
+    {
+        gpu = default;
+        int n = mesh.VertexCount;
+        var idx = mesh.Indices;
+        if (n == 0 || n > 65535 || idx.Length < 3) return false;
+        var v = mesh.Vertices; var nr = mesh.Normals; var uv = mesh.UVs; var col = mesh.Colors;
+        gpu.VertexCount = n;
+        gpu.TriangleCount = idx.Length / 3;
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(gpu.TriangleCount * 3 * sizeof(ushort)));
+        for (int i = 0; i < n; i++)
+        {
+            gpu.Vertices[i * 3] = v[i].X; gpu.Vertices[i * 3 + 1] = v[i].Y; gpu.Vertices[i * 3 + 2] = v[i].Z;
+            var nn = i < nr.Length ? nr[i] : System.Numerics.Vector3.UnitY;
+            gpu.Normals[i * 3] = nn.X; gpu.Normals[i * 3 + 1] = nn.Y; gpu.Normals[i * 3 + 2] = nn.Z;
+            var t = i < uv.Length ? uv[i] : default;
+            gpu.TexCoords[i * 2] = t.X; gpu.TexCoords[i * 2 + 1] = t.Y;
+        }
+        if (col.Length == n)
+        {
+            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                gpu.Colors[i * 4] = ToByte(col[i].R); gpu.Colors[i * 4 + 1] = ToByte(col[i].G);
+                gpu.Colors[i * 4 + 2] = ToByte(col[i].B); gpu.Colors[i * 4 + 3] = ToByte(col[i].A);
+            }
+        }
+        for (int i = 0; i < gpu.TriangleCount * 3; i++) gpu.Indices[i] = (ushort)Math.Clamp(idx[i], 0, n - 1);
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) if (e.Valid) Raylib.UnloadMesh(e.Gpu);
+        entries.Clear();
+    }
+}

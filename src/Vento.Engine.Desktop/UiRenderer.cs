@@ -1,0 +1,359 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Vento.Engine.Desktop;
+
+/// <summary>
+/// Draws the engine's UI draw list into the current render target with the window library's
+/// immediate-mode triangles: sprites from a texture cache (uploaded once per sprite version),
+/// plain blocks with the library's white texture, text glyph by glyph from a font atlas. All
+/// scratch buffers are kept, so a frame allocates nothing and marshals no strings.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    struct CachedTexture { public Texture2D Texture; public int Version; }
+    struct Unit { public int Codepoint; public Sprite? Sprite; public float Advance; }
+
+    readonly Dictionary<Sprite, CachedTexture> textures = new(ReferenceEqualityComparer.Instance);
+    readonly UIVertex[] verts = new UIVertex[UIGeometry.MaxImageVertices];
+    Unit[] units = new Unit[256];
+    int[] lineStart = new int[16], lineEnd = new int[16];
+    float[] lineWidth = new float[16];
+    Font regular, bold;
+    bool hasRegular, hasBold;
+    uint currentTexture = uint.MaxValue;
+    bool open;
+    bool clipOn;
+    Rect clip;
+    int targetHeight;
+    Matrix4x4 matrix;
+
+    /// <summary>Loads the regular and bold faces from files (null or unreadable: the built-in font).</summary>
+    public UiRenderer(string? regularFile, string? boldFile)
+    {
+        hasRegular = TryLoadFont(regularFile, out regular);
+        hasBold = TryLoadFont(boldFile, out bold);
+        if (!hasRegular)
+        {
+            regular = Raylib.GetFontDefault();
+            Log.Warning("No TrueType font found (fontconfig); drawing text with the built-in font.");
+        }
+    }
+
+    public string FontDescription => hasRegular ? (hasBold ? "TrueType regular and bold" : "TrueType regular") : "built-in";
+
+    static bool TryLoadFont(string? file, out Font font)
+    {
+        font = default;
+        if (file == null) return false;
+        // Latin-1 and the few typographic marks the screens use.
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2713, 0x2605]);
+        var arr = cps.ToArray();
+        font = Raylib.LoadFontEx(file, 96, arr, arr.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>Draws the list into a target of the given height (pixels), back to front.</summary>
+    public void Draw(ReadOnlySpan<UIDrawItem> list, int height)
+    {
+        targetHeight = height;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var item = ref list[i];
+            var g = item.Graphic;
+            if (!g.Draws || item.Color.A <= 0.002f || !EngineObject.Alive(g) || g.RectTransform is not { } rt) continue;
+            if (item.Clipped && (item.Clip.Width <= 0 || item.Clip.Height <= 0)) continue;
+            SetClip(item.Clipped, item.Clip);
+            matrix = rt.LocalToWorld;
+            if (g is Image img) DrawImage(img, item.Color);
+            else if (g is Text txt) DrawText(txt, rt, item.Color);
+        }
+        Flush();
+        SetClip(false, default);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetClip(bool on, Rect r)
+    {
+        if (on == clipOn && (!on || r == clip)) return;
+        Flush();
+        Rlgl.DrawRenderBatchActive();
+        clipOn = on; clip = r;
+        if (!on) { Rlgl.DisableScissorTest(); return; }
+        Rlgl.EnableScissorTest();
+        // The render target's GL rows count from the bottom, like the engine's screen space.
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Rlgl.Scissor(x, y, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(r.YMax) - y);
+    }
+
+    void Use(uint texture)
+    {
+        if (open && texture == currentTexture) return;
+        if (open) Rlgl.End();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);   // the batch's own mode: a change of mode would drop the texture
+        currentTexture = texture;
+        open = true;
+    }
+
+    void Flush()
+    {
+        if (!open) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        open = false;
+        currentTexture = uint.MaxValue;
+    }
+
+    void Vertex(Vector2 local, Vector2 uv, RColor c)
+    {
+        var p = Vector2.Transform(local, matrix);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, targetHeight - p.Y);
+    }
+
+    static RColor ToColor(Vento.Engine.Color c) => new(Sprite8(c.R), Sprite8(c.G), Sprite8(c.B), Sprite8(c.A));
+    static byte Sprite8(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    void DrawImage(Image img, Vento.Engine.Color color)
+    {
+        int n = UIGeometry.BuildImage(img, verts);
+        if (n == 0) return;
+        uint tex = img.Sprite != null ? TextureOf(img.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var c = ToColor(color);
+        Use(tex);
+        for (int i = 0; i < n; i += 3)
+        {
+            // Each triangle goes in as a quad whose last corner repeats.
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(verts[i].Position, verts[i].UV, c);
+            Vertex(verts[i + 1].Position, verts[i + 1].UV, c);
+            Vertex(verts[i + 2].Position, verts[i + 2].UV, c);
+            Vertex(verts[i + 2].Position, verts[i + 2].UV, c);
+        }
+    }
+
+    void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    {
+        // (x0, y0) is the lower-left corner in local space; v0 belongs to it.
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(new(x0, y1), new(u0, v1), c); Vertex(new(x0, y0), new(u0, v0), c);
+        Vertex(new(x1, y0), new(u1, v0), c); Vertex(new(x1, y1), new(u1, v1), c);
+    }
+
+    Texture2D TextureOf(Sprite s)
+    {
+        if (textures.TryGetValue(s, out var cached))
+        {
+            if (cached.Version == s.Version) return cached.Texture;
+            Raylib.UnloadTexture(cached.Texture);
+        }
+        var t = Upload(s);
+        textures[s] = new CachedTexture { Texture = t, Version = s.Version };
+        return t;
+    }
+
+    static Texture2D Upload(Sprite s)
+    {
+        // Transparent pixels take their neighbours' colour so filtering does not darken the edges.
+        var px = (byte[])s.Pixels.Clone();
+        Bleed(px, s.Width, s.Height);
+        fixed (byte* p = px)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    static void Bleed(byte[] px, int w, int h)
+    {
+        var src = (byte[])px.Clone();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (src[i + 3] != 0) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int xx = x + dx, yy = y + dy;
+                            if ((uint)xx >= (uint)w || (uint)yy >= (uint)h) continue;
+                            int j = (yy * w + xx) * 4;
+                            if (src[j + 3] == 0 && (src[j] | src[j + 1] | src[j + 2]) == 0) continue;
+                            r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+                        }
+                    if (n == 0) continue;
+                    px[i] = (byte)(r / n); px[i + 1] = (byte)(g / n); px[i + 2] = (byte)(b / n);
+                }
+            Buffer.BlockCopy(px, 0, src, 0, px.Length);
+        }
+    }
+
+    // ---- text ----
+
+    void DrawText(Text t, RectTransform rt, Vento.Engine.Color color)
+    {
+        var font = t.Bold && hasBold ? bold : regular;
+        bool fakeBold = t.Bold && !hasBold;
+        float size = t.FontSize;
+        if (size <= 0 || t.Length == 0) return;
+        float scale = size / font.BaseSize;
+        int count = BuildUnits(t, font, scale, size);
+        if (count == 0) return;
+        var r = rt.Rect;
+        int lines = BreakLines(count, t.WordWrap ? r.Width : float.MaxValue);
+        float lineH = size * t.LineSpacing;
+        float total = lines * lineH;
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float top = row == 0 ? r.YMax : row == 1 ? r.Center.Y + total / 2 : r.YMin + total;
+        var c = ToColor(color);
+        var spriteColor = ToColor(new Vento.Engine.Color(1, 1, 1, color.A));
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        for (int li = 0; li < lines; li++)
+        {
+            float w = lineWidth[li];
+            float x = col == 0 ? r.XMin : col == 1 ? r.Center.X - w / 2 : r.XMax - w;
+            float lineTop = top - li * lineH - (lineH - size) / 2;
+            for (int k = lineStart[li]; k < lineEnd[li]; k++)
+            {
+                ref var u = ref units[k];
+                if (u.Sprite != null)
+                {
+                    float sh = size * 1.1f, sw = sh * u.Sprite.Aspect;
+                    float y0 = lineTop - size / 2 - sh / 2;
+                    Use(TextureOf(u.Sprite).Id);
+                    Quad(x + size * 0.05f, y0, x + size * 0.05f + sw, y0 + sh, 0, 1, 1, 0, spriteColor);
+                }
+                else if (u.Codepoint > 32)
+                {
+                    int gi = Raylib.GetGlyphIndex(font, u.Codepoint);
+                    var rec = font.Recs[gi];
+                    var gl = font.Glyphs[gi];
+                    float gx0 = x + (gl.OffsetX - pad) * scale;
+                    float gyTop = lineTop - (gl.OffsetY - pad) * scale;
+                    float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
+                    float vTop = (rec.Y - pad) / th, vBottom = (rec.Y + rec.Height + pad) / th;
+                    Use(font.Texture.Id);
+                    Quad(gx0, gyTop - gh, gx0 + gw, gyTop, u0, vBottom, u1, vTop, c);
+                    if (fakeBold)
+                    {
+                        float o = size * 0.035f;
+                        Quad(gx0 + o, gyTop - gh, gx0 + gw + o, gyTop, u0, vBottom, u1, vTop, c);
+                    }
+                }
+                x += u.Advance;
+            }
+        }
+    }
+
+    int BuildUnits(Text t, Font font, float scale, float size)
+    {
+        var chars = t.Characters;
+        int n = 0;
+        int runs = t.RunCount;
+        for (int ri = 0; ri < runs; ri++)
+        {
+            var run = t.GetRun(ri);
+            if (run.IsSprite)
+            {
+                if (run.Sprite == null) continue;
+                Grow(n + 1);
+                units[n++] = new Unit { Codepoint = -1, Sprite = run.Sprite, Advance = size * 1.1f * run.Sprite.Aspect + size * 0.1f };
+                continue;
+            }
+            int end = run.Start + run.Length;
+            for (int i = run.Start; i < end; i++)
+            {
+                int cp = chars[i];
+                if (char.IsHighSurrogate(chars[i]) && i + 1 < end && char.IsLowSurrogate(chars[i + 1])) { cp = char.ConvertToUtf32(chars[i], chars[i + 1]); i++; }
+                float adv = 0;
+                if (cp != '\n')
+                {
+                    int gi = Raylib.GetGlyphIndex(font, cp);
+                    var gl = font.Glyphs[gi];
+                    adv = (gl.AdvanceX != 0 ? gl.AdvanceX : font.Recs[gi].Width) * scale;
+                }
+                Grow(n + 1);
+                units[n++] = new Unit { Codepoint = cp, Sprite = null, Advance = adv };
+            }
+        }
+        return n;
+    }
+
+    void Grow(int needed)
+    {
+        if (needed > units.Length) Array.Resize(ref units, Math.Max(needed, units.Length * 2));
+    }
+
+    int BreakLines(int count, float maxWidth)
+    {
+        int lines = 0;
+        int start = 0;
+        while (start <= count)
+        {
+            float w = 0;
+            int lastSpace = -1;
+            int i = start;
+            int end = count, next = count + 1;
+            for (; i < count; i++)
+            {
+                ref var u = ref units[i];
+                if (u.Codepoint == '\n') { end = i; next = i + 1; break; }
+                if (w + u.Advance > maxWidth + 0.5f && i > start)
+                {
+                    if (lastSpace > start) { end = lastSpace; next = lastSpace + 1; }
+                    else { end = i; next = i; }
+                    break;
+                }
+                if (u.Codepoint == ' ') lastSpace = i;
+                w += u.Advance;
+            }
+            if (i == count) { end = count; next = count + 1; }
+            AddLine(lines++, start, end);
+            start = next;
+            if (start == count + 1) break;
+        }
+        return lines;
+    }
+
+    void AddLine(int index, int start, int end)
+    {
+        if (index >= lineStart.Length)
+        {
+            Array.Resize(ref lineStart, index * 2); Array.Resize(ref lineEnd, index * 2); Array.Resize(ref lineWidth, index * 2);
+        }
+        // Trailing spaces do not count towards the width used for alignment.
+        int e = end;
+        while (e > start && units[e - 1].Codepoint == ' ') e--;
+        float w = 0;
+        for (int k = start; k < e; k++) w += units[k].Advance;
+        lineStart[index] = start; lineEnd[index] = end; lineWidth[index] = w;
+    }
+
+    public void Dispose()
+    {
+        foreach (var kv in textures) Raylib.UnloadTexture(kv.Value.Texture);
+        textures.Clear();
+        if (hasRegular) Raylib.UnloadFont(regular);
+        if (hasBold) Raylib.UnloadFont(bold);
+    }
+}

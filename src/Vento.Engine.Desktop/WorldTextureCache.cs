@@ -1,0 +1,39 @@
+using Raylib_cs;
+
+namespace Vento.Engine.Desktop;
+
+/// <summary>Engine textures on the graphics card, uploaded again when their pixels change.</summary>
+internal sealed unsafe class WorldTextureCache : IDisposable
+{
+    sealed class Entry { public Texture2D Gpu; public int Version; }
+    readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D Get(Texture tex)
+    {
+        if (!entries.TryGetValue(tex, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            fixed (byte* p = tex.Pixels)
+            {
+                uint id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.Gpu = new Texture2D { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Gpu, TextureWrap.Repeat);
+            e.Version = tex.Version;
+            entries[tex] = e;
+        }
+        else if (e.Version != tex.Version)
+        {
+            fixed (byte* p = tex.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            e.Version = tex.Version;
+        }
+        return e.Gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+}

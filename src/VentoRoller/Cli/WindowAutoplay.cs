@@ -1,0 +1,9 @@
+namespace VentoRoller;
+
+/// <summary>The bot's settings for <c>play --autoplay</c> in the window (an attract mode).</summary>
+public sealed record WindowAutoplay(float MistakeRate, int Seed)
+{
+    /// <summary>Set by the play command before the window starts; the game's content registration
+    /// then puts the bot into the run.</summary>
+    public static WindowAutoplay? Requested { get; set; }
+}

@@ -1,0 +1,61 @@
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+/// <summary>
+/// The "TAP! TAP!" finisher at the end of the track: each tap drains the bar; once it is empty the
+/// number of taps picks how deep the rig drops, and the level completes when the drop is over.
+/// Sits on the rig, disabled until the roller's end-of-track wait enables it.
+/// </summary>
+public sealed class EndGame : Behaviour
+{
+    [NonSerialized] bool runOneTime;
+    public SceneObject? slider;
+    [NonSerialized] float levelFinishTime;
+    [NonSerialized] double completeAt = double.NaN;
+
+    /// <summary>Depth and duration of the drop per finisher state (state 4 and more use the last).</summary>
+    public static readonly (float Y, float Seconds)[] Drops = { (-10f, 2f), (-20f, 2.7f), (-35f, 3.4f), (-51.6f, 4f) };
+
+    /// <summary>The drop a finisher state picks. A bar that was empty from the start (state 0)
+    /// gets the shallowest drop, so the level still ends.</summary>
+    public static (float Y, float Seconds) DropFor(int state) => Drops[Math.Clamp(state, 1, Drops.Length) - 1];
+
+    /// <summary>True once the drop has started.</summary>
+    public bool Dropping => runOneTime;
+
+    protected override void OnFirstFrame()
+        => VentoTemplate.UI?.Show(UIElementType.TapToDoStuffTutorial, -0.25f, 0f, 0f);
+
+    protected override void OnFrame()
+    {
+        if (!double.IsNaN(completeAt))
+        {
+            if (Clock.TimeAsDouble + 1e-9 >= completeAt)
+            {
+                completeAt = double.NaN;
+                GameManager.Instance?.CompleteLevel();
+            }
+            return;
+        }
+        var bar = ProgressBarScript.Instance;
+        if (bar == null) return;
+        if (Input.PrimaryWentDown && !bar.finishStateComplete)
+        {
+            bar.SliderValueDown();
+            GameAudio.Play(GameSound.FinisherTap);
+            Haptics.Play(HapticKind.LightImpact);
+        }
+        if (!bar.finishStateComplete || runOneTime) return;
+        runOneTime = true;
+        var (y, seconds) = DropFor(bar.finisherState);
+        VentoTemplate.UI?.Hide(UIElementType.TapToDoStuffTutorial, -0.25f, 0f);
+        slider?.SetActive(false);
+        YMover.For(Transform).MoveTo(y, seconds);
+        levelFinishTime = seconds;
+        LevelComplete();
+        GameAudio.Play(GameSound.Drop);
+    }
+
+    // Waits levelFinishTime seconds of game time, then completes the level.
+    void LevelComplete() => completeAt = Clock.TimeAsDouble + levelFinishTime;
+}

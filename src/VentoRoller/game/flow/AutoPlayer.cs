@@ -1,0 +1,188 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+/// <summary>
+/// The bot of autoplay and of the level check: starts each level from its main menu, taps the
+/// shape button that matches each coming wall (or, at <see cref="MistakeRate"/>, a wrong one),
+/// holds the screen to lift the roller over TNT and past miners, taps through the finisher and
+/// presses next level. It drives the same input a player does: touches on the screen and on the
+/// buttons; the menus' buttons are pressed through the UI module's level-button delegates.
+/// Lives across scene loads.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>One played level.</summary>
+    public readonly record struct Result(string Id, bool Completed, float SimSeconds, int FinisherState, int Pieces, int WrongHits);
+
+    const int ButtonPointer = 4, FinisherPointer = 5, LiftPointer = 6;
+    const float ShapeLookAhead = 8.5f, FinisherTapInterval = 0.34f, MenuDelay = 0.6f;
+
+    /// <summary>Chance of pressing a wrong shape for a wall (0..1).</summary>
+    public float MistakeRate;
+    /// <summary>Press next level after a completed level (false: stop there).</summary>
+    public bool PressNext = true;
+    /// <summary>Every level played so far.</summary>
+    public readonly List<Result> Results = new();
+    /// <summary>Raised when a level ends.</summary>
+    public event Action<Result>? LevelEnded;
+
+    [NonSerialized] Random random = new(1);
+    [NonSerialized] GameManager? manager;
+    [NonSerialized] bool started, ended;
+    [NonSerialized] float startTime, menuTime = -1f, lastFinisherTap = -10f;
+    [NonSerialized] int plannedWall = -1;
+    [NonSerialized] string plannedShape = "";
+    [NonSerialized] bool buttonDown, finisherDown, liftDown;
+
+    /// <summary>Creates the bot on an object kept across loads.</summary>
+    public static AutoPlayer Create(float mistakeRate, int seed)
+    {
+        var o = new SceneObject("AutoPlayer");
+        SceneObject.KeepAcrossLoads(o);
+        var bot = o.AddComponent<AutoPlayer>();
+        bot.MistakeRate = mistakeRate;
+        bot.random = new Random(seed);
+        return bot;
+    }
+
+    protected override void OnFrame()
+    {
+        // Touches go down in one frame and up in the next, as a finger's tap does.
+        if (buttonDown) { Input.ReleasePointer(ButtonPointer); buttonDown = false; }
+        if (finisherDown) { Input.ReleasePointer(FinisherPointer); finisherDown = false; }
+
+        var gm = GameManager.Instance;
+        var built = LevelBuilder.Current;
+        if (gm == null || built == null || !EngineObject.Alive(built.Roller)) return;
+        if (!ReferenceEquals(gm, manager))
+        {
+            manager = gm;
+            started = ended = false;
+            menuTime = -1f;
+            plannedWall = -1;
+            Lift(false);
+            gm.gameFinishEvent += OnFinished;
+        }
+        var ui = VentoTemplate.UI;
+        if (!started)
+        {
+            if (menuTime < 0f) menuTime = Clock.UnscaledTime;
+            if (Clock.UnscaledTime - menuTime < MenuDelay) return;
+            started = true;
+            startTime = Clock.Time;
+            if (ui?.StartLevelButtonClicked != null) ui.StartLevelButtonClicked();
+            else gm.StartLevel();
+            return;
+        }
+        if (ended)
+        {
+            Lift(false);
+            if (!PressNext || Results.Count == 0 || !Results[^1].Completed) return;
+            if (Clock.UnscaledTime - menuTime < MenuDelay * 2f) return;
+            menuTime = float.MaxValue;
+            if (ui?.NextLevelButtonClicked != null) ui.NextLevelButtonClicked();
+            else { VentoTemplate.Gallery?.IncrementActiveLevel(); gm.LoadActiveLevel(); }
+            return;
+        }
+        if (!gm.IsGamePlaying) return;
+        var end = built.Rig.GetComponent<EndGame>();
+        if (end != null && end.IsActiveAndEnabled)
+        {
+            Lift(false);
+            if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
+            {
+                lastFinisherTap = Clock.Time;
+                Input.SetPointer(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), true);
+                finisherDown = true;
+            }
+            return;
+        }
+        Steer(built);
+    }
+
+    void Steer(LevelBuilder.Built built)
+    {
+        float z = built.Roller.Transform.Position.Z;
+        var items = built.Level.Items;
+        int next = -1;
+        bool wallClose = false, hold = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            float dz = it.At - z;
+            float far = it.At + (it.Depth - 1) * LevelBuilder.SLICE_GAP - z;
+            switch (it.Kind)
+            {
+                case LevelItemKind.Wall:
+                    if (far > -1.2f && next < 0 && dz < ShapeLookAhead) next = i;
+                    if (dz > -1f && dz < 2.5f) wallClose = true;
+                    break;
+                case LevelItemKind.TNT:
+                    if (dz > -1.6f && dz < 3.2f) { hold = true; wallClose = false; }
+                    break;
+                case LevelItemKind.Miner:
+                    if (dz > -1.5f && dz < 7.5f && !wallClose) hold = true;
+                    break;
+            }
+        }
+        bool tntNear = false;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Kind == LevelItemKind.TNT && items[i].At - z > -1.6f && items[i].At - z < 3.2f) tntNear = true;
+        Lift(tntNear || (hold && !wallClose));
+
+        if (next < 0) return;
+        if (next != plannedWall)
+        {
+            plannedWall = next;
+            var right = PieceTags.ShapeFor(items[next].MainColourTag ?? "") ?? "";
+            plannedShape = right;
+            if (right.Length > 0 && MistakeRate > 0f && random.NextDouble() < MistakeRate)
+            {
+                int k = Array.IndexOf(LevelHud.ShapeNames, right);
+                plannedShape = LevelHud.ShapeNames[(k + 1 + random.Next(2)) % 3];
+            }
+        }
+        var shape = CylinderChanger.Instance;
+        if (plannedShape.Length == 0 || shape == null || shape.ShapeName == plannedShape || buttonDown) return;
+        var button = built.Hud.ButtonOf(plannedShape);
+        if (button == null) return;
+        if (Clock.FrameCount - lastTapFrame <= 3)
+        {
+            // The tap did not reach the button (something covered it): press it as the key does.
+            button.Press();
+            ButtonPressesWithoutTouch++;
+            return;
+        }
+        var r = ((RectTransform)button.Transform).ScreenRect;
+        Input.SetPointer(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.6f), true);
+        buttonDown = true;
+        lastTapFrame = Clock.FrameCount;
+    }
+
+    [NonSerialized] int lastTapFrame = -100;
+
+    /// <summary>Shape presses the bot had to make without a touch (0 when the buttons work).</summary>
+    [NonSerialized] public int ButtonPressesWithoutTouch;
+
+    void Lift(bool down)
+    {
+        if (down == liftDown) return;
+        liftDown = down;
+        if (down) Input.SetPointer(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), true);
+        else Input.ReleasePointer(LiftPointer);
+    }
+
+    void OnFinished(bool success)
+    {
+        if (ended) return;
+        ended = true;
+        menuTime = Clock.UnscaledTime;
+        var built = LevelBuilder.Current;
+        var bar = ProgressBarScript.Instance;
+        var d = Destroyer.Instance;
+        var r = new Result(built?.Level.Id ?? Scenes.Active.Name, success, Clock.Time - startTime, bar?.finisherState ?? 0, d?.SmashedPieces ?? 0, d?.WrongHits ?? 0);
+        Results.Add(r);
+        LevelEnded?.Invoke(r);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+/// <summary>
+/// Drives one level scene from the main menu to its end: wires the UI's level buttons, starts the
+/// level, completes or fails it (reporting it, asking for an interstitial, showing the end menu)
+/// and loads the next or the same level through the fade.
+/// </summary>
+public sealed class GameManager : SingletonBehaviour<GameManager>
+{
+    [NonSerialized] bool GameStarted;
+
+    /// <summary>Called at the end of <see cref="StartLevel"/>; the player installs its handler here.</summary>
+    [NonSerialized] public Action? gameStartedEvent;
+
+    /// <summary>Called at the end of <see cref="CompleteLevel"/> (true) and <see cref="FailLevel"/> (false).</summary>
+    [NonSerialized] public Action<bool>? gameFinishEvent;
+
+    /// <summary>True from the start of the level until it completes or fails.</summary>
+    public bool IsGamePlaying => GameStarted;
+
+    // The build list opens its first level at start-up; a returning player continues where they were.
+    static bool firstSceneChecked;
+
+    static GameManager()
+    {
+        EngineHost.Started += () => firstSceneChecked = false;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (!firstSceneChecked)
+        {
+            firstSceneChecked = true;
+            var active = VentoTemplate.Gallery?.ActiveLevel?.ID;
+            if (active != null && active != SceneObject.Scene?.Name && Scenes.BuildIndexOf(active) >= 0)
+            {
+                Scenes.Load(active);
+                return;
+            }
+        }
+        Clock.TargetFrameRate = 60;
+        var ui = VentoTemplate.UI;
+        if (ui == null) return;
+        ui.HideAllUIElements(0f);
+        ui.Show(UIElementType.MainMenu, -0.25f, 0f, 0f);
+        ui.StartLevelButtonClicked = StartLevelClickEvent;
+        ui.NextLevelButtonClicked = NextLevelClickEvent;
+        ui.SkipLevelButtonClicked = SkipLevelClickEvent;
+        ui.RestartLevelButtonClicked = RestartLevelClickEvent;
+        GameMenus.ChooseLayouts(ui);
+        VentoTemplate.Ads?.ShowBannerAd(true);
+        ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
+        ui.TapToDoStuffTutorialLabel = "TAP! TAP!";
+    }
+
+    static string LevelName(string suffix)
+        => "Level_" + (VentoTemplate.Gallery?.ActiveLevelIndex ?? 0).ToString(CultureInfo.InvariantCulture) + suffix;
+
+    public void StartLevel()
+    {
+        GameStarted = true;
+        VentoTemplate.Analytics?.LevelStartedEvent(new Progression(LevelName("_started")));
+        var ui = VentoTemplate.UI;
+        if (ui != null)
+        {
+            ui.HideAllUIElements(-0.25f);
+            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            ui.Show(UIElementType.TopRestartButton, -0.25f, 0f, 0f);
+        }
+        Player.Instance?.MinerStarters();
+        if (ui != null)
+        {
+            ui.Show(UIElementType.TopCurrentLevelText, -0.25f, 0f, 0f);
+            ui.Show(UIElementType.TotalCoinsText, -0.25f, 0f, 0f);
+        }
+        gameStartedEvent?.Invoke();
+    }
+
+    public void CompleteLevel()
+    {
+        GameStarted = false;
+        VentoTemplate.Analytics?.LevelCompletedEvent(new Progression(LevelName("_completed")));
+        VentoTemplate.Ads?.ShowInterstitialAd();
+        var ui = VentoTemplate.UI;
+        if (ui != null)
+        {
+            ui.HideAllUIElements(-0.25f);
+            ui.Show(UIElementType.LevelCompletedMenu, -0.25f, 0f, 0f);
+        }
+        GameAudio.Play(GameSound.LevelCompleted);
+        gameFinishEvent?.Invoke(true);
+    }
+
+    public void FailLevel()
+    {
+        GameStarted = false;
+        VentoTemplate.Analytics?.LevelFailedEvent(new Progression(LevelName("_failed")));
+        VentoTemplate.Ads?.ShowInterstitialAd();
+        var ui = VentoTemplate.UI;
+        if (ui != null)
+        {
+            ui.HideAllUIElements(-0.25f);
+            ui.Show(UIElementType.LevelFailedMenu, -0.25f, 0f, 0f);
+        }
+        GameAudio.Play(GameSound.LevelFailed);
+        gameFinishEvent?.Invoke(false);
+    }
+
+    public void SkipLevel()
+    {
+        VentoTemplate.Analytics?.LevelSkippedEvent(new Progression(LevelName("_skipped")));
+        VentoTemplate.Ads?.ShowRewardedAd(_ => CompleteLevel(), "level_skipped");
+    }
+
+    public void LoadActiveLevel()
+    {
+        Clock.TimeScale = 1f;
+        var id = VentoTemplate.Gallery?.ActiveLevel?.ID;
+        if (id != null) VentoTemplate.UI?.FadeToScene(id, 0.25f);
+    }
+
+    bool StartLevelClickEvent() { StartLevel(); return true; }
+
+    bool NextLevelClickEvent()
+    {
+        VentoTemplate.Gallery?.IncrementActiveLevel();
+        LoadActiveLevel();
+        return true;
+    }
+
+    bool SkipLevelClickEvent() { SkipLevel(); return true; }
+
+    bool RestartLevelClickEvent() { LoadActiveLevel(); return true; }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Vento.Engine;
+
+/// <summary>
+/// Plays the real game without a window on the fixed 1/60 s clock, as fast as the machine allows,
+/// with the <see cref="AutoPlayer"/> at the controls, and measures it. Shared by the play and
+/// levels commands and the tests.
+/// </summary>
+public sealed class HeadlessPlay
+{
+    public string? DataDir;
+    public int Seed = 12345;
+    public float MistakeRate;
+    /// <summary>Levels to play in a row from the main menu.</summary>
+    public int Levels = 1;
+    /// <summary>A level to open first instead of the player's current one.</summary>
+    public string? StartLevel;
+    /// <summary>Simulated seconds allowed per level before the run gives up.</summary>
+    public float MaxSecondsPerLevel = 240f;
+    /// <summary>Called with each level's result as it ends.</summary>
+    public Action<AutoPlayer.Result>? LevelEnded;
+
+    /// <summary>Measurements over the frames after the first level (the warm-up).</summary>
+    public sealed class Stats
+    {
+        public long Frames;
+        public double SimSeconds, WallSeconds;
+        /// <summary>Frames of play (a level running, not loading or showing its end menu) and the
+        /// bytes the main thread allocated during them.</summary>
+        public long PlayFrames, PlayAllocatedBytes;
+        public double FrameMicrosP50, FrameMicrosP99;
+        public double AllocatedBytesPerPlayFrame => PlayFrames == 0 ? 0 : (double)PlayAllocatedBytes / PlayFrames;
+    }
+
+    public readonly List<AutoPlayer.Result> Results = new();
+    public Stats Measured { get; } = new();
+    public bool TimedOut { get; private set; }
+    public AutoPlayer? Bot { get; private set; }
+
+    /// <summary>Runs the levels; true when every one was completed.</summary>
+    public bool Run()
+    {
+        var dataDir = DataDir ?? Path.Combine(Path.GetTempPath(), "vento-autoplay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        bool temp = DataDir == null;
+        var oldConsole = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogSeverity.Error;
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions
+            {
+                DataDir = dataDir,
+                Seed = Seed,
+                LogToFile = false,
+                ScreenWidth = 1080,
+                ScreenHeight = 1920,
+                Configure = VentoRoller.GameContent.Register,
+            });
+            if (StartLevel != null) VentoTemplate.Gallery?.SetActiveLevel(StartLevel);
+            var bot = Bot = AutoPlayer.Create(MistakeRate, Seed);
+            bool failed = false;
+            bot.LevelEnded += r =>
+            {
+                Results.Add(r);
+                if (!r.Completed) failed = true;
+                LevelEnded?.Invoke(r);
+            };
+            bot.PressNext = Levels > 1;
+            var times = new long[1 << 16];
+            int timed = 0;
+            long frames = 0, playFrames = 0, playBytes = 0;
+            double simStart = 0;
+            long wallStart = 0;
+            bool warm = false;
+            int maxFrames = (int)(MaxSecondsPerLevel * 60f) * Math.Max(1, Levels) + 600;
+            for (int f = 0; f < maxFrames; f++)
+            {
+                if (failed || Results.Count >= Levels) break;
+                if (!warm && Results.Count >= 1)
+                {
+                    warm = true;
+                    simStart = Clock.TimeAsDouble;
+                    wallStart = Stopwatch.GetTimestamp();
+                }
+                bool playingBefore = GameManager.Instance?.IsGamePlaying == true;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                long t1 = Stopwatch.GetTimestamp();
+                long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (!warm) continue;
+                frames++;
+                if (timed == times.Length) Array.Resize(ref times, times.Length * 2);
+                times[timed++] = t1 - t0;
+                if (playingBefore && GameManager.Instance?.IsGamePlaying == true)
+                {
+                    playFrames++;
+                    playBytes += used;
+                }
+            }
+            TimedOut = !failed && Results.Count < Levels;
+            if (warm)
+            {
+                Measured.Frames = frames;
+                Measured.SimSeconds = Clock.TimeAsDouble - simStart;
+                Measured.WallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+                Measured.PlayFrames = playFrames;
+                Measured.PlayAllocatedBytes = playBytes;
+                Array.Sort(times, 0, timed);
+                double toMicros = 1e6 / Stopwatch.Frequency;
+                if (timed > 0)
+                {
+                    Measured.FrameMicrosP50 = times[timed / 2] * toMicros;
+                    Measured.FrameMicrosP99 = times[Math.Min(timed - 1, (int)(timed * 0.99))] * toMicros;
+                }
+            }
+            return !failed && !TimedOut;
+        }
+        finally
+        {
+            Log.ConsoleLevel = oldConsole;
+            if (temp) try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Vento.Engine;
+
+/// <summary>
+/// The level's own screen: the progress bar under the framework's top bar, and the three shape
+/// buttons at the bottom, each coloured like the pieces it smashes cleanly and marked with its
+/// shape's icon and name. The buttons show only while the level is being played; the chosen
+/// shape's button is ringed and raised.
+/// </summary>
+public sealed class LevelHud : Behaviour
+{
+    public const float BUTTON_SIZE = 250f;
+    public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
+    public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
+
+    /// <summary>The progress bar's display (the player shows it during play).</summary>
+    public SceneObject ProgressBar = null!;
+    /// <summary>The parent of the three shape buttons (the roller switches it off at the end).</summary>
+    public SceneObject Buttons = null!;
+    public Slider Slider = null!;
+    public ButtonEvents[] ShapeButtons = Array.Empty<ButtonEvents>();
+    [NonSerialized] CanvasGroup? group;
+    [NonSerialized] RectTransform[] faces = Array.Empty<RectTransform>();
+    [NonSerialized] SceneObject[] rings = Array.Empty<SceneObject>();
+
+    public static LevelHud Build(LevelData level)
+    {
+        var canvasObj = SceneObject.CreateUI("LevelCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = -5;
+        ((RectTransform)canvasObj.Transform).Stretch();
+        var hud = canvasObj.AddComponent<LevelHud>();
+
+        // Progress bar.
+        var bar = SceneObject.CreateUI("ProgressBar", canvasObj.Transform);
+        var barRt = (RectTransform)bar.Transform;
+        barRt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(780, 60));
+        var back = bar.AddComponent<Image>();
+        back.Sprite = ShapeIcons.Bar;
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        var fillArea = SceneObject.CreateUI("FillArea", bar.Transform);
+        var fa = (RectTransform)fillArea.Transform;
+        fa.Stretch();
+        fa.SizeDelta = new Vector2(-12, -12);
+        var fill = SceneObject.CreateUI("Fill", fillArea.Transform);
+        var fillRt = (RectTransform)fill.Transform;
+        fillRt.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var fillImg = fill.AddComponent<Image>();
+        fillImg.Sprite = ShapeIcons.BarFill;
+        fillImg.Type = ImageType.Sliced;
+        fillImg.RaycastTarget = false;
+        var slider = bar.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.Interactable = false;
+        slider.FillRect = fillRt;
+        slider.Value = 0f;
+        var gem = SceneObject.CreateUI("Gem", bar.Transform);
+        ((RectTransform)gem.Transform).Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(6, 0), new Vector2(96, 96));
+        var gemImg = gem.AddComponent<Image>();
+        gemImg.Sprite = ShapeIcons.Glow;
+        gemImg.Color = new Color(1f, 0.85f, 0.2f);
+        gemImg.RaycastTarget = false;
+        bar.SetActive(false);
+
+        var progressBar = canvasObj.AddComponent<ProgressBarScript>();
+        progressBar.slider = slider;
+        progressBar.progressGain = level.ProgressGain;
+
+        // Shape buttons.
+        var holder = SceneObject.CreateUI("ShapeButtonsArea", canvasObj.Transform);
+        ((RectTransform)holder.Transform).Stretch();
+        var group = holder.AddComponent<CanvasGroup>();
+        var buttons = SceneObject.CreateUI("ShapeButtons", holder.Transform);
+        ((RectTransform)buttons.Transform).Stretch();
+        var list = new ButtonEvents[3];
+        var faces = new RectTransform[3];
+        var rings = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = SceneObject.CreateUI(ShapeNames[i], buttons.Transform);
+            var rt = (RectTransform)b.Transform;
+            rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 330f, 330f), new Vector2(BUTTON_SIZE, BUTTON_SIZE + 60));
+            var hit = b.AddComponent<Image>();
+            hit.Color = new Color(1, 1, 1, 0f);
+            var face = SceneObject.CreateUI("Face", b.Transform);
+            var frt = (RectTransform)face.Transform;
+            frt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(BUTTON_SIZE, BUTTON_SIZE));
+            var shadow = SceneObject.CreateUI("Shadow", face.Transform);
+            ((RectTransform)shadow.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(BUTTON_SIZE, BUTTON_SIZE));
+            var sImg = shadow.AddComponent<Image>();
+            sImg.Sprite = ShapeIcons.Circle;
+            sImg.Color = new Color(0, 0, 0, 0.28f);
+            sImg.RaycastTarget = false;
+            var disc = SceneObject.CreateUI("Disc", face.Transform);
+            ((RectTransform)disc.Transform).Stretch();
+            var dImg = disc.AddComponent<Image>();
+            dImg.Sprite = ShapeIcons.Circle;
+            dImg.Color = ShapeColours[i];
+            dImg.RaycastTarget = false;
+            var icon = SceneObject.CreateUI("Icon", face.Transform);
+            ((RectTransform)icon.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(150, 150));
+            var iImg = icon.AddComponent<Image>();
+            iImg.Sprite = ShapeIcons.For(ShapeNames[i]);
+            iImg.RaycastTarget = false;
+            var ring = SceneObject.CreateUI("Selected", face.Transform);
+            ((RectTransform)ring.Transform).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BUTTON_SIZE + 34, BUTTON_SIZE + 34));
+            var rImg = ring.AddComponent<Image>();
+            rImg.Sprite = ShapeIcons.Ring;
+            rImg.Color = new Color(1f, 0.95f, 0.4f);
+            rImg.RaycastTarget = false;
+            ring.SetActive(false);
+            var label = SceneObject.CreateUI("Label", b.Transform);
+            ((RectTransform)label.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(300, 64));
+            var txt = label.AddComponent<Text>();
+            txt.Content = ShapeNames[i];
+            txt.FontSize = 52;
+            txt.Bold = true;
+            txt.Color = Color.White;
+            txt.RaycastTarget = false;
+            var be = b.AddComponent<ButtonEvents>();
+            be.TargetGraphic = dImg;
+            list[i] = be;
+            faces[i] = frt;
+            rings[i] = ring;
+        }
+        hud.ProgressBar = bar;
+        hud.Buttons = buttons;
+        hud.Slider = slider;
+        hud.ShapeButtons = list;
+        hud.group = group;
+        hud.faces = faces;
+        hud.rings = rings;
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        return hud;
+    }
+
+    /// <summary>The button of a shape name, or null.</summary>
+    public ButtonEvents? ButtonOf(string shape)
+    {
+        for (int i = 0; i < ShapeButtons.Length; i++) if (ShapeButtons[i].SceneObject.Name == shape) return ShapeButtons[i];
+        return null;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var gm = GameManager.Instance;
+        bool playing = gm != null && gm.IsGamePlaying;
+        if (group != null)
+        {
+            float target = playing ? 1f : 0f;
+            if (group.Alpha != target) group.Alpha = MathUtil.MoveTowards(group.Alpha, target, Clock.UnscaledDeltaTime * 5f);
+            group.BlocksRaycasts = playing;
+            group.Interactable = playing;
+        }
+        var shape = CylinderChanger.Instance;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            bool on = shape != null && (i == 0 ? shape.rollerBigBool : i == 1 ? shape.rollerNeedleBool : shape.rollerSpiralBool);
+            if (rings[i].ActiveSelf != on) rings[i].SetActive(on);
+            float s = on ? 1.1f : 1f;
+            if (faces[i].LocalScale.X != s) faces[i].LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+}

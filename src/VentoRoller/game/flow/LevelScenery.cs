@@ -1,0 +1,114 @@
+using System.Numerics;
+using Vento.Engine;
+
+/// <summary>The scenery of a level: the lane with its stripes and rails, grass and hills beside it,
+/// clouds drifting by, and the drop shaft at the end with its depth marks.</summary>
+public static class LevelScenery
+{
+    static Material Mat(string name, Color c, Texture? tex = null)
+    {
+        var m = new Material(name) { Color = c };
+        if (tex != null) m.SetTexture("_MainTex", tex);
+        return m;
+    }
+
+    static Material? laneA, laneB, rail, railStripe, grass, hill, trunk, leaves, shaftWall, cloud, pitFloor;
+
+    public static void Build(SceneObject track, LevelData level)
+    {
+        laneA ??= Mat("Lane A", new Color(0.99f, 0.80f, 0.55f));
+        laneB ??= Mat("Lane B", new Color(0.95f, 0.72f, 0.48f));
+        rail ??= Mat("Rail", new Color(0.98f, 0.98f, 0.98f));
+        railStripe ??= Mat("Rail stripe", new Color(0.95f, 0.3f, 0.35f));
+        grass ??= Mat("Grass", new Color(0.45f, 0.82f, 0.38f));
+        hill ??= Mat("Hill", new Color(0.36f, 0.70f, 0.33f));
+        trunk ??= Mat("Trunk", new Color(0.55f, 0.36f, 0.2f));
+        leaves ??= Mat("Leaves", new Color(0.25f, 0.65f, 0.3f));
+        shaftWall ??= Mat("Shaft", new Color(0.55f, 0.42f, 0.33f));
+        cloud ??= Mat("Cloud", new Color(1f, 1f, 1f)) ;
+        pitFloor ??= Mat("Pit floor", new Color(1f, 0.85f, 0.25f));
+        var box = GameTemplates.UnitBox;
+        float w = level.Width, len = level.Length;
+        float laneEnd = len + 2.5f;
+        const float start = -24f;
+
+        var ground = GameTemplates.Child(track, "Ground", Vector3.Zero);
+        // Stripes across the lane every 2 m give speed a feel.
+        int n = 0;
+        for (float z = start; z < laneEnd; z += 2f, n++)
+        {
+            float seg = MathF.Min(2f, laneEnd - z);
+            GameTemplates.Part(ground, "Lane", box, n % 2 == 0 ? laneA! : laneB!, new Vector3(0, -0.5f, z + seg * 0.5f), new Vector3(w, 1f, seg));
+        }
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (w * 0.5f + 0.25f);
+            for (float z = start, k = 0; z < laneEnd; z += 3f, k++)
+            {
+                float seg = MathF.Min(3f, laneEnd - z);
+                GameTemplates.Part(ground, "Rail", box, k % 2 == 0 ? rail! : railStripe!, new Vector3(x, 0.2f, z + seg * 0.5f), new Vector3(0.5f, 0.5f, seg));
+            }
+            float gx = side * (w * 0.5f + 0.5f + 30f);
+            GameTemplates.Part(ground, "Grass", box, grass!, new Vector3(gx, -0.55f, (len + 80f + start) * 0.5f), new Vector3(60f, 1f, len + 80f - start));
+        }
+        var rnd = new Random(level.Id.Length * 31 + (int)len);
+        var scenery = GameTemplates.Child(track, "Scenery", Vector3.Zero);
+        for (float z = start + 6f; z < len + 70f; z += 7f + (float)rnd.NextDouble() * 6f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * (w * 0.5f + 2.5f + (float)rnd.NextDouble() * 6f);
+                if (rnd.NextDouble() < 0.55)
+                {
+                    float h = 1.2f + (float)rnd.NextDouble() * 1.2f;
+                    GameTemplates.Part(scenery, "Trunk", box, trunk!, new Vector3(x, h * 0.5f, z), new Vector3(0.35f, h, 0.35f));
+                    GameTemplates.Part(scenery, "Crown", box, leaves!, new Vector3(x, h + 0.7f, z), new Vector3(1.6f, 1.5f, 1.6f), new Vector3(0, (float)rnd.NextDouble() * 45f, 0));
+                }
+                else
+                {
+                    float s = 3f + (float)rnd.NextDouble() * 5f;
+                    float hx = side * (w * 0.5f + 8f + (float)rnd.NextDouble() * 14f);
+                    GameTemplates.Part(scenery, "Hill", box, hill!, new Vector3(hx, s * 0.3f, z + 4f), new Vector3(s * 1.6f, s, s * 1.3f), new Vector3(0, (float)rnd.NextDouble() * 40f, 0));
+                }
+            }
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var c = GameTemplates.Child(track, "Cloud", new Vector3(-30f + (float)rnd.NextDouble() * 60f, 16f + (float)rnd.NextDouble() * 8f, (float)rnd.NextDouble() * (len + 60f)));
+            GameTemplates.Part(c, "Puff", box, cloud!, Vector3.Zero, new Vector3(5f, 1.6f, 2.6f));
+            GameTemplates.Part(c, "Puff", box, cloud!, new Vector3(1.2f, 0.8f, 0.2f), new Vector3(3f, 1.6f, 2.2f));
+            c.AddComponent<Rocket>().axis = new Vector3(0.6f + (float)rnd.NextDouble() * 0.8f, 0, 0);
+        }
+        BuildShaft(track, level, box);
+    }
+
+    static void BuildShaft(SceneObject track, LevelData level, Mesh box)
+    {
+        float w = level.Width, z0 = level.Length + 2.5f, z1 = z0 + 9f;
+        const float bottom = -58f;
+        var shaft = GameTemplates.Child(track, "DropShaft", Vector3.Zero);
+        float h = -bottom;
+        float cy = bottom * 0.5f;
+        GameTemplates.Part(shaft, "FarWall", box, shaftWall!, new Vector3(0, cy + 0.5f, z1 + 0.5f), new Vector3(w + 2f, h + 1f, 1f));
+        GameTemplates.Part(shaft, "NearWall", box, shaftWall!, new Vector3(0, cy - 0.5f, z0 - 0.5f), new Vector3(w + 2f, h - 1f, 1f));
+        GameTemplates.Part(shaft, "LeftWall", box, shaftWall!, new Vector3(-w * 0.5f - 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
+        GameTemplates.Part(shaft, "RightWall", box, shaftWall!, new Vector3(w * 0.5f + 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
+        GameTemplates.Part(shaft, "Floor", box, pitFloor!, new Vector3(0, bottom - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f, 1f, z1 - z0 + 2f));
+        // Ground beyond the shaft.
+        GameTemplates.Part(shaft, "FarGround", box, laneA!, new Vector3(0, -0.5f, z1 + 15f), new Vector3(w + 1f, 1f, 28f));
+        var labels = new[] { "10M", "20M", "35M", "51.6M" };
+        for (int i = 0; i < LevelBuilder.DepthMarks.Length; i++)
+        {
+            float y = LevelBuilder.DepthMarks[i];
+            var c = LevelBuilder.MarkColour(i);
+            var mat = new Material("Mark " + labels[i]) { Color = Color.White, Emission = new Color(c.R * 0.2f, c.G * 0.2f, c.B * 0.2f) };
+            mat.SetTexture("_MainTex", GameTextures.DepthMark(labels[i], c));
+            // A board on the far wall and a coloured band around the shaft at the same depth.
+            GameTemplates.Part(shaft, "Mark " + labels[i], box, mat, new Vector3(0, y, z1 - 0.05f), new Vector3(3.2f, 1.6f, 0.1f));
+            var band = new Material("Band " + labels[i]) { Color = c };
+            GameTemplates.Part(shaft, "BandL", box, band, new Vector3(-w * 0.5f + 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
+            GameTemplates.Part(shaft, "BandR", box, band, new Vector3(w * 0.5f - 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
+            GameTemplates.Part(shaft, "BandF", box, band, new Vector3(0, y - 1f, z1 - 0.04f), new Vector3(w, 0.3f, 0.1f));
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vento.Engine;
+
+/// <summary>
+/// The roller's six meshes, made in code: a fat barrel with bands (BIG), a thin core bristling with
+/// spikes (NEEDLE) and a drum wound with a raised helix (SPIRAL), each in a dented, scorched variant.
+/// Their silhouettes differ at a glance and each is tinted like the pieces it smashes cleanly.
+/// All lie along the X axis (the roller's axle).
+/// </summary>
+public static class RollerMeshes
+{
+    /// <summary>Radius of the roller's bounding cylinder.</summary>
+    public const float RADIUS = 1.1f;
+
+    public static readonly Color BigColor = new(0.62f, 0.36f, 0.95f);
+    public static readonly Color NeedleColor = new(0.72f, 0.76f, 0.82f);
+    public static readonly Color SpiralColor = new(0.96f, 0.27f, 0.30f);
+    public static readonly Color PlainColor = new(0.95f, 0.80f, 0.35f);
+
+    public static Mesh Big(float length, bool dented) => Lathe("Big", length, dented, BigColor, (x, a, u) =>
+    {
+        float barrel = 1f - 0.10f * u * u;                   // fuller in the middle
+        float band = MathF.Abs(u) is > 0.55f and < 0.72f ? 0.05f : 0f;
+        return RADIUS * (barrel + band);
+    }, (x, a, u) => MathF.Abs(u) is > 0.55f and < 0.72f ? 0.75f : 1f);
+
+    /// <summary>The roller before any shape is chosen: a plain golden drum.</summary>
+    public static Mesh Plain(float length) => Lathe("Plain", length, false, PlainColor, (x, a, u) => RADIUS * 0.92f,
+        (x, a, u) => MathF.Abs(u) > 0.85f ? 0.7f : 1f);
+
+    public static Mesh Needle(float length, bool dented) => Lathe("Needle", length, dented, NeedleColor, (x, a, u) =>
+    {
+        // Rows of spikes around a thin core: sharp peaks at 10 angles, 7 rings, offset ring by ring.
+        float ring = (u * 0.5f + 0.5f) * 7f;
+        float ringPhase = MathF.Floor(ring);
+        float alongRing = 1f - MathF.Abs((ring - ringPhase) * 2f - 1f);
+        float around = MathF.Cos(a * 10f + ringPhase * MathF.PI / 10f);
+        float spike = MathF.Pow(MathF.Max(0f, around), 8f) * MathF.Pow(alongRing, 1.5f);
+        return RADIUS * (0.55f + 0.45f * spike);
+    }, (x, a, u) => 1f);
+
+    public static Mesh Spiral(float length, bool dented) => Lathe("Spiral", length, dented, SpiralColor, (x, a, u) =>
+    {
+        // Two raised helices winding along the axle.
+        float s = MathF.Sin(a * 2f + u * 9f);
+        float ridge = MathF.Pow(MathF.Max(0f, s), 6f);
+        return RADIUS * (0.72f + 0.28f * ridge);
+    }, (x, a, u) => 0.8f + 0.35f * MathF.Pow(MathF.Max(0f, MathF.Sin(a * 2f + u * 9f)), 6f));
+
+    /// <summary>A surface of revolution around X with radius <paramref name="radius"/>(x, angle,
+    /// u in −1..1) and a shade per vertex, closed by flat caps.</summary>
+    static Mesh Lathe(string name, float length, bool dented, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
+    {
+        const int rings = 56, segments = 64;
+        int stride = segments + 1;
+        var verts = new List<Vector3>(rings * stride + 2 * (stride + 1));
+        var colors = new List<Color>(verts.Capacity);
+        var uvs = new List<Vector2>(verts.Capacity);
+        var idx = new List<int>(rings * segments * 6 + segments * 6);
+        float half = length * 0.5f;
+        var scorch = new Color(0.22f, 0.20f, 0.20f);
+        for (int r = 0; r < rings; r++)
+        {
+            float u = r / (rings - 1f) * 2f - 1f;
+            float x = u * half;
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = s / (float)segments * MathF.Tau;
+                float rad = radius(x, a, u);
+                float dent = 0f;
+                if (dented)
+                {
+                    // Two deep dents and a scatter of small ones; the whole drum sags a little.
+                    dent = 0.28f * Bump(u - 0.35f, a - 1.2f, 0.35f, 0.7f) + 0.22f * Bump(u + 0.45f, a - 4.1f, 0.3f, 0.6f)
+                         + 0.05f * MathF.Abs(MathF.Sin(a * 7f + u * 5f));
+                    rad *= 1f - dent;
+                }
+                float y = MathF.Cos(a) * rad, z = MathF.Sin(a) * rad;
+                if (dented) y *= 0.9f;
+                verts.Add(new Vector3(x, y, z));
+                float k = shade(x, a, u);
+                var c = new Color(tint.R * k, tint.G * k, tint.B * k);
+                if (dented) c = Lerp(c, scorch, Math.Clamp(dent * 2.2f + 0.15f, 0f, 0.75f));
+                colors.Add(c);
+                uvs.Add(new Vector2(s / (float)segments, r / (rings - 1f)));
+            }
+        }
+        for (int r = 0; r < rings - 1; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = r * stride + s, i1 = i0 + 1, i2 = i0 + stride, i3 = i2 + 1;
+                idx.Add(i0); idx.Add(i2); idx.Add(i1);
+                idx.Add(i1); idx.Add(i2); idx.Add(i3);
+            }
+        // Caps: hubs painted in a darker shade of the tint.
+        var hub = new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f);
+        for (int end = 0; end < 2; end++)
+        {
+            int ringStart = end == 0 ? 0 : (rings - 1) * stride;
+            int centre = verts.Count;
+            verts.Add(new Vector3(end == 0 ? -half : half, 0, 0));
+            colors.Add(hub);
+            uvs.Add(new Vector2(0.5f, 0.5f));
+            int first = verts.Count;
+            for (int s = 0; s <= segments; s++)
+            {
+                verts.Add(verts[ringStart + s]);
+                colors.Add(hub);
+                uvs.Add(Vector2.Zero);
+            }
+            for (int s = 0; s < segments; s++)
+            {
+                if (end == 0) { idx.Add(centre); idx.Add(first + s); idx.Add(first + s + 1); }
+                else { idx.Add(centre); idx.Add(first + s + 1); idx.Add(first + s); }
+            }
+        }
+        var mesh = Mesh.Custom(name + (dented ? " (damaged)" : ""), verts.ToArray(), idx.ToArray(), null, uvs.ToArray(), colors.ToArray());
+        return mesh;
+    }
+
+    static float Bump(float du, float da, float su, float sa)
+    {
+        da = MathF.IEEERemainder(da, MathF.Tau);
+        return MathF.Exp(-(du * du) / (su * su) - (da * da) / (sa * sa));
+    }
+
+    static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
+}

@@ -1,0 +1,55 @@
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller.Tests.Framework;
+
+public sealed class RootTemplateTests
+{
+    static HeadlessHost Start(string dir, Action? extra = null) => new(new HostOptions
+    {
+        DataDir = dir,
+        LogToFile = false,
+        Configure = () => { GameContent.Register(); extra?.Invoke(); },
+    });
+
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "vento-root-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void TheGamesRootStartsWithEveryScreenRegisteredAndHidden()
+    {
+        using var log = Log.Capture();
+        using var host = Start(TempDir());
+        var ui = global::VentoTemplate.UI;
+        Assert.NotNull(ui);
+        var all = UIElement.UI_HUD_ELEMENTS.Concat(UIElement.UI_TUTORIALS).Concat(UIElement.UI_MENUS).ToArray();
+        Assert.Equal(all.Length, ui.RegisteredElementCount);
+        Assert.All(all, t => Assert.False(ui.IsVisible(t)));
+        Assert.NotNull(ui.startLevelButton);
+        Assert.NotNull(ui.topSkipLevelButton);
+        Assert.Equal(16, ui.PooledSpawnedCoinCount);
+        Assert.NotNull(global::VentoTemplate.Gallery);
+        Assert.NotNull(global::VentoTemplate.Shop);
+        Assert.NotNull(global::VentoTemplate.Ads);
+        Assert.Equal(0, log.Count(LogSeverity.Error) + log.Count(LogSeverity.Exception));
+
+        ui.Show(UIElementType.MainMenu, 0f);
+        Assert.True(ui.startLevelButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, ui.settingsPanel!.LocalScale.X);
+    }
+
+    [Fact]
+    public void DefaultConfigurationsComeFirstAndNamedOnesReplaceThemAtTheFirstFrame()
+    {
+        var defaults = new ShopConfiguration();
+        var named = new ShopConfiguration();
+        using var host = Start(TempDir(), () =>
+        {
+            Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, defaults);
+            Resources.Register("ShopConfiguration", named);
+        });
+        Assert.Same(defaults, global::VentoTemplate.Shop!.Configuration);
+        Assert.NotNull(global::VentoTemplate.Gallery!.Configuration); // the shipped level list
+        host.RunFrame();
+        Assert.Same(named, global::VentoTemplate.Shop.Configuration);
+    }
+}

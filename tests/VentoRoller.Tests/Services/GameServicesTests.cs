@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller.Tests.Services;
+
+public sealed class GameServicesTests : IDisposable
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("vento-services-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, true);
+
+    HeadlessHost StartGame() => new(new HostOptions
+    {
+        DataDir = dataDir,
+        ResourcesDir = Path.Combine(AppContext.BaseDirectory, "Resources"),
+        LogToFile = false,
+        Configure = GameContent.Register,
+        StartupAssemblies = [typeof(GameContent).Assembly, typeof(GalleryModule).Assembly],
+    });
+
+    [Fact]
+    public void StartingTheGameConfiguresTheAdsFrontAndRecordsTheAppActivation()
+    {
+        using var log = Log.Capture();
+        using (var host = StartGame())
+        {
+            host.RunFrames(3);
+            Assert.NotNull(global::VentoTemplate.Ads?.Configuration);
+            Assert.Equal(30f, global::VentoTemplate.Ads!.Configuration!.InterstitialAdCooldown);
+        }
+        Assert.False(log.Contains(AdsModule.NO_CONFIGURATION_ERROR));
+        var kinds = File.ReadAllLines(Path.Combine(dataDir, AnalyticsEventLog.FILE_NAME))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString());
+        Assert.Contains("app_activation", kinds);
+    }
+
+    [Fact]
+    public void EveryGameSoundIsAShortCleanClip()
+    {
+        using var host = StartGame();
+        foreach (var path in GameSounds.All)
+        {
+            var clip = Resources.Load<AudioClip>(path);
+            Assert.True(clip != null, path);
+            Assert.InRange(clip.Length, 0.05f, 1.5f);
+            float peak = 0f;
+            foreach (var s in clip.Samples) peak = MathF.Max(peak, MathF.Abs(s));
+            Assert.InRange(peak, 0.3f, 0.9f);
+        }
+    }
+}
