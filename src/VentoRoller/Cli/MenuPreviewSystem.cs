@@ -18,6 +18,7 @@ public sealed class MenuPreviewSystem : IFrameSystem
 
     /// <summary>Frames the game gets to set up its first level before a menu is opened over it.</summary>
     const int OPEN_MENU_FRAME = 3;
+    const int OPEN_MENU_FALLBACK_FRAME = 60;
 
     public MenuPreviewSystem(MenuOptions options) => this.options = options;
 
@@ -38,7 +39,10 @@ public sealed class MenuPreviewSystem : IFrameSystem
         if (options.Completed is { } completed && ui.LevelCompleteMenuType != completed) ui.LevelCompleteMenuType = completed;
         if (options.Failed is { } failed && ui.LevelFailedMenuType != failed) ui.LevelFailedMenuType = failed;
         if (options.Bonus is { } bonus && ui.BonusLevelRewardMenuType != bonus) ui.BonusLevelRewardMenuType = bonus;
-        if (!menuOpened && options.OpenMenu is { } menu && Clock.FrameCount >= OPEN_MENU_FRAME)
+        // Opened once the level has shown its main menu (or after a second without one), so that
+        // the level's own start-up does not hide it again.
+        if (!menuOpened && options.OpenMenu is { } menu && Clock.FrameCount >= OPEN_MENU_FRAME
+            && (ui.IsVisible(UIElementType.MainMenu) || Clock.FrameCount >= OPEN_MENU_FALLBACK_FRAME))
         {
             menuOpened = true;
             ui.HideAllUIElements(0f);

@@ -19,6 +19,8 @@ public static partial class RootTemplate
         Element(s, menu, UIElementType.LevelCompletedMenu);
         Paint(Fill(menu, "Dim"), null, MenuDim, raycast: true);
 
+        // A soft glow behind the badge, under everything else.
+        Picture(menu, "Glow", GameArt.Circle, new Color(0.55f, 1f, 0.65f, 0.12f), At.Center, new Vector2(0, 90), new Vector2(580, 580));
         // Three stars over the ribbon, the middle one raised.
         Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-230, -250), new Vector2(170, 170));
         Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -190), new Vector2(230, 230));
@@ -26,15 +28,14 @@ public static partial class RootTemplate
         var ribbon = Ribbon(menu, "Ribbon", Palette.Green, new Vector2(0, -470));
         ui.levelCompletedText = Label(ribbon, "Caption", "LEVEL COMPLETE!", 88f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
 
-        // A badge in the middle: a check in a glowing circle.
-        Picture(menu, "Glow", GameArt.Circle, new Color(1f, 0.95f, 0.55f, 0.22f), At.Center, new Vector2(0, 110), new Vector2(620, 620));
-        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 110), new Vector2(400, 400));
-        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 110), new Vector2(350, 350));
-        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 116), new Vector2(230, 230));
+        // A badge in the middle: a check in a circle.
+        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 90), new Vector2(400, 400));
+        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 90), new Vector2(350, 350));
+        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 96), new Vector2(230, 230));
         Label(menu, "Praise", "GREAT ROLLING!", 70f, Palette.White, At.Center, new Vector2(0, -220), new Vector2(900, 100));
 
         ui.levelCompletedNextLevelButton = HolderButton(menu, "Next", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "NEXT", GameArt.Play, 96f);
-        ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(380, 140), "REPLAY", GameArt.Restart, 56f);
+        ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(440, 140), "REPLAY", GameArt.Restart, 54f);
     }
 
     static void BuildLevelFailedMenu(Screens s)
@@ -131,8 +132,8 @@ public static partial class RootTemplate
         ui.bonusLevelRewardBarStickAngles = (float[])MenuArt.SectorBounds.Clone();
         Picture(v1, "Hub Rim", GameArt.Circle, new Color(0.13f, 0.10f, 0.26f), At.Center, barCentre, new Vector2(110, 110));
         Picture(v1, "Hub", GameArt.Circle, Palette.Yellow, At.Center, barCentre, new Vector2(80, 80));
-        ui.bonusLevelRewardV1Amount = RewardAmount(v1, new Vector2(0, -300));
-        var ad1 = HolderButton(v1, "Claim", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "CLAIM", GameArt.Play, 96f);
+        ui.bonusLevelRewardV1Amount = RewardAmount(v1, new Vector2(0, -265));
+        var ad1 = HolderButton(v1, "Claim", Palette.Green, At.Bottom, new Vector2(0, 370), new Vector2(640, 200), "CLAIM", GameArt.Play, 96f);
         ui.bonusLevelRewardV1AdButton = ad1.SceneObject.AddComponent<PointerEventListener>();
         ui.bonusLevelRewardV1ContinueButton = TextButton(v1, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));
 
@@ -145,7 +146,7 @@ public static partial class RootTemplate
         Picture(v2, "Coin Front", GameArt.Coin, Palette.White, At.Center, new Vector2(0, 110), new Vector2(330, 330));
         Label(v2, "Hint", "MULTIPLY YOUR REWARD!", 64f, Palette.White, At.Top, new Vector2(0, -470), new Vector2(960, 90));
         ui.bonusLevelRewardV2Amount = RewardAmount(v2, new Vector2(0, -200));
-        var claim = HolderButton(v2, "Claim", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "x3 CLAIM", GameArt.Play, 90f);
+        var claim = HolderButton(v2, "Claim", Palette.Green, At.Bottom, new Vector2(0, 400), new Vector2(700, 200), "x3 CLAIM", GameArt.Play, 80f);
         ui.bonusLevelRewardV2ClaimText = claim.SceneObject.Transform.Find("Face/Caption/Text")?.SceneObject.GetComponent<Text>();
         ui.bonusLevelRewardV2AdButton = claim;
         ui.bonusLevelRewardV2ContinueButton = TextButton(v2, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));

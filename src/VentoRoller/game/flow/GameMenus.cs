@@ -6,6 +6,8 @@ public static class GameMenus
     /// <summary>Completed: with buttons; failed: restart only; bonus reward: the rotating stick.</summary>
     public static void ChooseLayouts(UIModule ui)
     {
-        // Filled in once the end menus' layouts exist in the UI module.
+        ui.LevelCompleteMenuType = UIModule.LevelCompleteMenu.ShowButtons;
+        ui.LevelFailedMenuType = UIModule.LevelFailedMenu.RestartOnly;
+        ui.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
     }
 }
