@@ -18,9 +18,22 @@ public sealed unsafe class AudioOutput : IAudioDevice, IDisposable
 
     AudioOutput() { }
 
+    /// <summary>Opens the device and makes it the engine's <see cref="AudioDevice.Current"/>; null
+    /// (sound stays silent) when the machine has none. Dispose the result when the window closes.</summary>
+    public static AudioOutput? Install()
+    {
+        var output = TryOpen();
+        if (output != null) AudioDevice.Current = output;
+        else Log.Message("No sound device: the game plays silently.");
+        return output;
+    }
+
     /// <summary>Opens the device; null when the machine has none (no error is raised).</summary>
     public static AudioOutput? TryOpen()
     {
+        // The sound libraries print errors of their own when probing a machine without any device,
+        // so look for one first.
+        if (!DeviceLikely()) return null;
         try
         {
             Raylib.InitAudioDevice();
@@ -32,6 +45,19 @@ public sealed unsafe class AudioOutput : IAudioDevice, IDisposable
             Log.Warning($"No sound: {e.Message}");
             return null;
         }
+    }
+
+    static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Environment.GetEnvironmentVariable("PULSE_SERVER") != null) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception) { return false; }
     }
 
     Sound SoundFor(AudioClip clip)
@@ -122,6 +148,7 @@ public sealed unsafe class AudioOutput : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        if (AudioDevice.Current == this) AudioDevice.Current = NullAudioDevice.Instance;
         StopAll();
         foreach (var l in clips.Values) Raylib.UnloadSound(l.Sound);
         clips.Clear();

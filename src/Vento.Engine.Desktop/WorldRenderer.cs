@@ -12,7 +12,7 @@ namespace Vento.Engine.Desktop;
 /// (Z forward); the graphics library's are right-handed, so every placement is mirrored in Z on the
 /// way in. Nothing here allocates per frame once the groups exist.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 {
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -73,6 +73,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
+    /// <summary>Adds the world renderer to <see cref="DesktopHost.WorldPasses"/> (once) and returns it.</summary>
+    public static WorldRenderer Install()
+    {
+        for (int i = 0; i < DesktopHost.WorldPasses.Count; i++)
+            if (DesktopHost.WorldPasses[i] is WorldRenderer existing) return existing;
+        var r = new WorldRenderer();
+        DesktopHost.WorldPasses.Add(r);
+        return r;
+    }
+
     public WorldRenderer()
     {
         Haptics.Played += OnHaptic;
@@ -122,6 +132,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (cam == null || !cam.IsActiveAndEnabled) return;
         if (!ready) Init();
         frame++;
+        var bg = cam.BackgroundColor;
+        Raylib.ClearBackground(new RColor(B(bg.R), B(bg.G), B(bg.B), B(bg.A)));
         UpdateShake();
         var ct = cam.Transform;
         var eye = ct.Position + shakeOffset;

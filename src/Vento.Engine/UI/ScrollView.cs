@@ -16,6 +16,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     float position = 1f;
     [NonSerialized] float velocity;
     [NonSerialized] bool dragging;
+    [NonSerialized] int glideFrame = -1;
 
     /// <summary>The visible window (the scroll view's own rectangle when not set).</summary>
     public RectTransform? Viewport
@@ -98,8 +99,10 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Sizes the content and places it; runs in the layout pass.</summary>
     internal void LayoutPass()
     {
-        if (!dragging && velocity != 0 && Inertia)
+        // The pass may run more than once a frame (the event system refreshes layout too): glide once.
+        if (!dragging && velocity != 0 && Inertia && glideFrame != Clock.FrameCount)
         {
+            glideFrame = Clock.FrameCount;
             float range = ScrollRange;
             float dt = Clock.UnscaledDeltaTime;
             if (range > 0)
@@ -136,7 +139,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         float lowest = 0;
         for (int i = 0; i < c.ChildCount; i++)
         {
-            if (c.GetChild(i) is not RectTransform ch || !ch.SceneObject.ActiveSelf) continue;
+            if (c.GetChild(i) is not RectTransform ch || !LayoutElement.TakesPart(ch.SceneObject)) continue;
             var cr = ch.Rect;
             float bottom = ch.LocalPosition.Y + cr.YMin; // in content space, measured from its pivot (top edge)
             lowest = MathF.Min(lowest, bottom - r.YMax);

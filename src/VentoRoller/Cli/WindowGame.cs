@@ -17,7 +17,7 @@ public static class WindowGame
     /// <summary>The option lines for the usage text.</summary>
     public const string OptionsHelp =
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
-        "                  --screenshot FILE.png  --stats  --demo  --data-dir DIR\n" +
+        "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
         "                  --open-menu completed|failed|bonus  (B key: bonus menu after a level)";
 
@@ -48,6 +48,9 @@ public static class WindowGame
             if (demo || Scenes.Count == 0) DemoScene.Register();
         };
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
+        // The 3D world draws under the UI; sound plays where the machine has a device.
+        WorldRenderer.Install();
+        using var sound = AudioOutput.Install();
         return DesktopHost.Run(host, settings.Window);
     }
 
@@ -68,6 +71,7 @@ public static class WindowGame
                 case "--no-vsync": w.Vsync = false; break;
                 case "--stats": w.Stats = true; break;
                 case "--demo": demo = true; break;
+                case "--demo-world": demo = true; Demo3D.WorldOnly = true; break;
                 case "--width":
                 case "--height":
                 case "--frames":

@@ -8,9 +8,22 @@ using Vento.Engine;
 /// </summary>
 public static class Demo3D
 {
+    /// <summary>Starts the demo with the UI hidden (the <c>--demo-world</c> option); H toggles it.</summary>
+    public static bool WorldOnly { get; set; }
+
+    /// <summary>Builds the 3D demo under a UI whose canvas <paramref name="ui"/> the H key shows and hides.</summary>
+    public static SceneObject Build(SceneObject ui)
+    {
+        var root = Build();
+        var toggle = root.AddComponent<UiToggle>();
+        toggle.Ui = ui;
+        if (WorldOnly) ui.SetActive(false);
+        return root;
+    }
+
     /// <summary>Builds the 3D demo into the active scene. <paramref name="walls"/> walls of
     /// <paramref name="columns"/> × <paramref name="rows"/> pieces stand along the track.</summary>
-    public static SceneObject Build(int walls = 40, int columns = 8, int rows = 6)
+    public static SceneObject Build(int walls = 100, int columns = 6, int rows = 4)
     {
         Physics.GroundHeight = 0f;
         Lighting.Ambient = new Color(0.42f, 0.44f, 0.52f);
@@ -31,7 +44,8 @@ public static class Demo3D
         var colours = new[] { new Color(0.95f, 0.25f, 0.3f), new Color(0.62f, 0.33f, 0.95f), new Color(0.62f, 0.66f, 0.72f) };
         var materials = new Material[colours.Length];
         for (int i = 0; i < colours.Length; i++) materials[i] = new Material("Wall" + i) { Color = colours[i] };
-        var pieceMesh = Mesh.Box(1f, 1f, 0.5f);
+        const float piece = 0.75f;
+        var pieceMesh = Mesh.Box(piece, piece, 0.4f);
         for (int w = 0; w < walls; w++)
         {
             var mat = materials[w % materials.Length];
@@ -39,12 +53,13 @@ public static class Demo3D
             for (int x = 0; x < columns; x++)
                 for (int y = 0; y < rows; y++)
                 {
-                    var piece = new SceneObject("Piece") { Tag = "Obstacle" };
-                    piece.Transform.SetParent(root.Transform);
-                    piece.Transform.Position = new Vector3((x - (columns - 1) * 0.5f) * 1.02f, 0.5f + y * 1.02f, z);
-                    piece.AddComponent<MeshHolder>().SharedMesh = pieceMesh;
-                    piece.AddComponent<MeshRenderer>().SharedMaterial = mat;
-                    piece.AddComponent<BoxCollider>().IsTrigger = true;
+                    var p = new SceneObject("Piece") { Tag = "Obstacle" };
+                    p.Transform.SetParent(root.Transform);
+                    p.Transform.Position = new Vector3((x - (columns - 1) * 0.5f) * piece * 1.02f, piece * 0.5f + y * piece * 1.02f, z);
+                    p.AddComponent<MeshHolder>().SharedMesh = pieceMesh;
+                    p.AddComponent<MeshRenderer>().SharedMaterial = mat;
+                    p.AddComponent<BoxCollider>().Size = new Vector3(piece, piece, 0.4f);
+                    p.GetComponent<BoxCollider>()!.IsTrigger = true;
                 }
         }
 
@@ -62,6 +77,7 @@ public static class Demo3D
         var roll = roller.AddComponent<RollerMotion>();
         roll.Spin = body.Transform;
         roll.Burst = BurstTemplate();
+        roll.TrackLength = walls * 6 + 10;
 
         var cam = new SceneObject("Main Camera");
         cam.Transform.SetParent(root.Transform);
@@ -101,7 +117,7 @@ public static class Demo3D
         ps.Bursts = new[] { new ParticleBurst(0f, 18) };
         ps.Lifetime = 0.9f;
         ps.StartSpeed = 6f;
-        ps.StartSize = 0.35f;
+        ps.StartSize = 0.5f;
         ps.EndSize = 0.2f;
         ps.Gravity = 1.2f;
         ps.ShapeRadius = 0.4f;
@@ -115,6 +131,7 @@ public static class Demo3D
         public Transform Spin = null!;
         public SceneObject Burst = null!;
         public float Speed = 7f;
+        public float TrackLength = 260f;
         Vector3 start;
 
         protected override void OnFirstFrame() => start = Transform.Position;
@@ -124,7 +141,7 @@ public static class Demo3D
             float dt = Clock.DeltaTime;
             Transform.Position += new Vector3(0, 0, Speed * dt);
             Spin.Rotate(new Vector3(0, Speed * dt / 1.6f * 180f / MathF.PI, 0));
-            if (Transform.Position.Z > start.Z + 260f) Transform.Position = start;
+            if (Transform.Position.Z > start.Z + TrackLength) Transform.Position = start;
         }
 
         protected override void OnTriggerEntered(Collider other)
@@ -138,6 +155,13 @@ public static class Demo3D
         }
     }
 
+    /// <summary>H shows and hides the UI over the world.</summary>
+    sealed class UiToggle : Behaviour
+    {
+        public SceneObject Ui = null!;
+        protected override void OnFrame() { if (Input.GetKeyDown(Key.H) && Alive(Ui)) Ui.SetActive(!Ui.ActiveSelf); }
+    }
+
     /// <summary>Keeps the camera behind and above the roller.</summary>
     sealed class Follow : Behaviour
     {
@@ -145,8 +169,8 @@ public static class Demo3D
         protected override void OnLateFrame()
         {
             var p = Target.Position;
-            Transform.Position = new Vector3(p.X + 4.5f, 7.5f, p.Z - 11f);
-            Transform.LookAt(new Vector3(p.X, 1.2f, p.Z + 6f));
+            Transform.Position = new Vector3(p.X + 3.5f, 8.5f, p.Z - 9f);
+            Transform.LookAt(new Vector3(p.X, 1f, p.Z + 7f));
         }
     }
 

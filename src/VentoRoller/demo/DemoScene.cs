@@ -34,6 +34,9 @@ public static class DemoScene
         var bg = Stretch(Image("Background", root, null, Color.White));
         bg.RaycastTarget = false;
         bg.Sprite = Gradient();
+        // The 3D demo shows through where the background would be.
+        Demo3D.Build(canvas.SceneObject);
+        bg.SceneObject.SetActive(false);
 
         // Top bar: coin counter, sound and settings.
         var coinPill = Image("CoinPill", root, UIArt.Panel, new Color(0, 0, 0, 0.28f), ImageType.Sliced);
@@ -118,6 +121,7 @@ public static class DemoScene
         controller.Scroll = scroll;
         var highlight = Image("Highlight", content.Transform, UIArt.Panel, new Color(1, 1, 1, 0), ImageType.Sliced);
         highlight.RaycastTarget = false;
+        highlight.SceneObject.AddComponent<LayoutElement>();   // the grid leaves the frame where it is put
         var frame = Image("Frame", highlight.Transform, null, Accent);
         Stretch(frame);
         frame.Sprite = Frame();

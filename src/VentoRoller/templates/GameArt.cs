@@ -48,43 +48,13 @@ public static class GameArt
     });
 
     /// <summary>The gold coin (coloured: shown with a white tint).</summary>
-    public static Sprite Coin => Get("Coin", () => new SpritePainter(128, 128)
-        .Circle(new Vector2(64, 68), 60, new Color(0.80f, 0.45f, 0.05f, 1))
-        .Circle(new Vector2(64, 62), 60, new Color(1f, 0.86f, 0.25f, 1), new Color(0.98f, 0.62f, 0.08f, 1))
-        .Ring(new Vector2(64, 62), 44, 6, new Color(0.90f, 0.55f, 0.05f, 1))
-        .RoundedRect(56, 36, 16, 52, 6, new Color(0.92f, 0.58f, 0.06f, 1))
-        .Circle(new Vector2(44, 38), 10, new Color(1, 1, 1, 0.7f))
-        .ToSprite("Coin"));
+    public static Sprite Coin => VentoTemplateNamespace.UIArt.Coin;
 
     /// <summary>A gear.</summary>
-    public static Sprite Settings => Get("Settings", () =>
-    {
-        var p = new SpritePainter(128, 128);
-        var c = new Vector2(64, 64);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            p.Line(c + d * 30, c + d * 52, 22, White);
-        }
-        p.Circle(c, 40, White);
-        p.Erase = true;
-        p.Circle(c, 17, White);
-        return p.ToSprite("Settings");
-    });
+    public static Sprite Settings => VentoTemplateNamespace.UIArt.Settings;
 
     /// <summary>A phone with shake marks.</summary>
-    public static Sprite Vibration => Get("Vibration", () =>
-    {
-        var p = new SpritePainter(128, 128);
-        p.RoundedRect(42, 16, 44, 96, 10, White);
-        p.Erase = true;
-        p.RoundedRect(50, 26, 28, 68, 4, White);
-        p.Erase = false;
-        p.Line(new Vector2(26, 40), new Vector2(20, 64), 7, White).Line(new Vector2(20, 64), new Vector2(26, 88), 7, White);
-        p.Line(new Vector2(102, 40), new Vector2(108, 64), 7, White).Line(new Vector2(108, 64), new Vector2(102, 88), 7, White);
-        return p.ToSprite("Vibration");
-    });
+    public static Sprite Vibration => VentoTemplateNamespace.UIArt.Vibration;
 
     static SpritePainter Speaker()
     {
@@ -96,61 +66,28 @@ public static class GameArt
     }
 
     /// <summary>A speaker with sound waves.</summary>
-    public static Sprite Sound => Get("Sound", () => Speaker()
-        .Arc(new Vector2(70, 64), 20, 8, -50, 50, White)
-        .Arc(new Vector2(70, 64), 38, 8, -50, 50, White)
-        .ToSprite("Sound"));
+    public static Sprite Sound => VentoTemplateNamespace.UIArt.Sound;
 
     /// <summary>A speaker crossed out.</summary>
-    public static Sprite SoundOff => Get("SoundOff", () => Speaker()
-        .Line(new Vector2(80, 46), new Vector2(112, 82), 9, White)
-        .Line(new Vector2(112, 46), new Vector2(80, 82), 9, White)
-        .ToSprite("SoundOff"));
+    public static Sprite SoundOff => VentoTemplateNamespace.UIArt.SoundOff;
 
     /// <summary>A circular arrow.</summary>
-    public static Sprite Restart => Get("Restart", () =>
-    {
-        var p = new SpritePainter(128, 128);
-        p.Arc(new Vector2(64, 66), 38, 14, 60, 360, White);
-        Span<Vector2> head = stackalloc Vector2[] { new(84, 10), new(110, 40), new(72, 48) };
-        p.Polygon(head, White);
-        return p.ToSprite("Restart");
-    });
+    public static Sprite Restart => VentoTemplateNamespace.UIArt.Restart;
 
     /// <summary>Two forward triangles and a bar.</summary>
-    public static Sprite Skip => Get("Skip", () =>
-    {
-        var p = new SpritePainter(128, 128);
-        Span<Vector2> a = stackalloc Vector2[] { new(18, 28), new(60, 64), new(18, 100) };
-        Span<Vector2> b = stackalloc Vector2[] { new(56, 28), new(98, 64), new(56, 100) };
-        p.Polygon(a, White).Polygon(b, White).RoundedRect(98, 28, 14, 72, 5, White);
-        return p.ToSprite("Skip");
-    });
+    public static Sprite Skip => VentoTemplateNamespace.UIArt.Skip;
 
     /// <summary>A play triangle with rounded feel.</summary>
-    public static Sprite Play => Get("Play", () =>
-    {
-        var p = new SpritePainter(128, 128);
-        Span<Vector2> t = stackalloc Vector2[] { new(34, 18), new(108, 64), new(34, 110) };
-        return p.Polygon(t, White).ToSprite("Play");
-    });
+    public static Sprite Play => VentoTemplateNamespace.UIArt.Play;
 
     /// <summary>A cross.</summary>
-    public static Sprite Close => Get("Close", () => new SpritePainter(128, 128)
-        .Line(new Vector2(28, 28), new Vector2(100, 100), 20, White)
-        .Line(new Vector2(100, 28), new Vector2(28, 100), 20, White)
-        .ToSprite("Close"));
+    public static Sprite Close => VentoTemplateNamespace.UIArt.Close;
 
     /// <summary>A five-pointed star.</summary>
-    public static Sprite Star => Get("Star", () => new SpritePainter(128, 128)
-        .Star(new Vector2(64, 68), 60, 26, 5, White, White)
-        .ToSprite("Star"));
+    public static Sprite Star => VentoTemplateNamespace.UIArt.Star;
 
     /// <summary>A tick.</summary>
-    public static Sprite Check => Get("Check", () => new SpritePainter(128, 128)
-        .Line(new Vector2(20, 66), new Vector2(50, 96), 20, White)
-        .Line(new Vector2(50, 96), new Vector2(108, 32), 20, White)
-        .ToSprite("Check"));
+    public static Sprite Check => VentoTemplateNamespace.UIArt.Check;
 
     /// <summary>A hand's fingertip cursor (for the tutorials).</summary>
     public static Sprite Finger => Get("Finger", () => new SpritePainter(128, 128)

@@ -29,6 +29,9 @@ public static class GameSounds
         Smash(), WrongHit(), CoinLanding(), Tnt(), PowerUp(), FinisherTap(), LevelCompleted(), LevelFailed(),
     ]);
 
+    /// <summary>The samples (mono, <see cref="SoundSynth.SAMPLE_RATE"/>) of the sound at <paramref name="index"/> in <see cref="All"/>.</summary>
+    internal static ReadOnlySpan<float> Samples(int index) => samples.Value[index];
+
     /// <summary>Registers every sound under its resource path.</summary>
     public static void Register()
     {

@@ -14,7 +14,7 @@ public sealed class UtilityTests : IDisposable
         public IEnumerator WaitReal() { yield return BetterWaitForSeconds.WaitRealtime(0.5f); RealDone = true; }
     }
 
-    readonly HeadlessHost host = new(new HostOptions { LogToFile = false, StartupAssemblies = Array.Empty<System.Reflection.Assembly>() });
+    readonly HeadlessHost host = TestRoot.Bare();
 
     public void Dispose() => host.Dispose();
 
@@ -61,17 +61,26 @@ public sealed class UtilityTests : IDisposable
     public void ScaledWaitsHoldAtTimeScaleZeroWhileRealWaitsComplete()
     {
         var w = new SceneObject("w").AddComponent<Waiter>();
-        int idleReal = BetterWaitForSeconds.IdleRealtimeWaits;
         Clock.TimeScale = 0f;
         w.StartRoutine(w.WaitScaled());
         w.StartRoutine(w.WaitReal());
         host.RunSeconds(1f);
         Assert.True(w.RealDone);
         Assert.False(w.ScaledDone);
-        Assert.Equal(idleReal, BetterWaitForSeconds.IdleRealtimeWaits); // back in its pool
         Clock.TimeScale = 1f;
         host.RunSeconds(0.6f);
         Assert.True(w.ScaledDone);
+    }
+
+    [Fact]
+    public void AWaitIsBackInItsPoolTheMomentItReportsCompletion()
+    {
+        var first = BetterWaitForSeconds.WaitRealtime(0f);
+        Assert.False(first.KeepWaiting);
+        Assert.Same(first, BetterWaitForSeconds.WaitRealtime(5f)); // handed out again
+        var scaled = BetterWaitForSeconds.Wait(0f);
+        Assert.False(scaled.KeepWaiting);
+        Assert.Same(scaled, BetterWaitForSeconds.Wait(5f));
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public static class LevelBuilder
 
     public static Built Build(LevelData level)
     {
+        // The scene is complete before any of its components wakes (a scene load holds hooks the
+        // same way; this also covers a build outside a load).
+        using var _ = World.Current.DeferHooks();
         var built = new Built { Level = level };
         // Gold and debris come to rest on the ground plane, where they fall asleep and cost nothing.
         Physics.GroundHeight = 0f;

@@ -29,6 +29,9 @@ public sealed class Destroyer : SingletonBehaviour<Destroyer>
     /// <summary>Wrong hits in this level.</summary>
     [NonSerialized] public int WrongHits;
 
+    /// <summary>Reacts to a contact as the physics would report it (tests and tools).</summary>
+    internal void Touch(Collider other) => OnTriggerEntered(other);
+
     protected override void OnTriggerEntered(Collider other)
     {
         var touched = other.SceneObject;

@@ -13,6 +13,8 @@ public sealed class MinerControl : Behaviour
     /// <summary>True once the roller flattened the miner.</summary>
     public bool Smashed => IsSmashed;
 
+    internal void Touch(Collider other) => OnTriggerEntered(other);
+
     protected override void OnTriggerEntered(Collider other)
     {
         var tag = other.SceneObject.Tag;

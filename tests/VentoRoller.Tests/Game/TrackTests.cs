@@ -1,0 +1,125 @@
+using System.Numerics;
+using Vento.Engine;
+
+namespace VentoRoller.Tests.Game;
+
+public class TrackTests
+{
+    static GameFixture Started()
+    {
+        var f = GameFixture.Roller();
+        f.Level.Manager.StartLevel();
+        f.Host.RunFrame();
+        return f;
+    }
+
+    [Fact]
+    public void Overlapping_slow_downs_end_on_their_own_and_the_last_one_restores_4()
+    {
+        using var f = Started();
+        var mover = f.Mover;
+        Assert.Equal(4f, mover.axis.Z);
+        mover.DamageSlowStarter();
+        Assert.Equal(2f, mover.axis.Z);
+        f.Host.RunSeconds(0.5f);
+        mover.SlowDownStarter();
+        Assert.Equal(1.5f, mover.axis.Z);
+        f.Host.RunSeconds(0.25f);
+        Assert.Equal(1.5f, mover.axis.Z);
+        // The short one ends at 0.3 s and restores 4, well before the damage slow-down's 2 s.
+        f.Host.RunSeconds(0.1f);
+        Assert.Equal(4f, mover.axis.Z);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(4f, mover.axis.Z);
+        Assert.Equal(0, mover.PendingSlowDowns);
+    }
+
+    [Fact]
+    public void The_rig_moves_down_the_track_on_game_time_only()
+    {
+        using var f = Started();
+        float z0 = f.Level.Rig.Transform.Position.Z;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(z0 + 4f, f.Level.Rig.Transform.Position.Z, 1);
+        Clock.TimeScale = 0f;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(z0 + 4f, f.Level.Rig.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void Holding_the_screen_lifts_the_rig_and_keeps_it_up_releasing_brings_it_back()
+    {
+        using var f = Started();
+        var lift = f.Level.Lift;
+        var pm = lift.GetComponent<PlayerMove>()!;
+        Assert.Equal(pm.startPoint, lift.Transform.Position.Y, 3);
+        f.Host.PointerDown(new Vector2(540, 1000));
+        f.Host.RunSeconds(pm.moveTime + 0.05f);
+        Assert.Equal(pm.movePoint, lift.Transform.Position.Y, 3);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(pm.movePoint, lift.Transform.Position.Y, 3);
+        f.Host.PointerUp();
+        f.Host.RunSeconds(pm.moveTime + 0.05f);
+        Assert.Equal(pm.startPoint, lift.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_miner_joins_once_and_is_squashed_again_on_each_touch_of_the_roller()
+    {
+        using var f = Started();
+        var miner = EngineObject.Instantiate(GameTemplates.Get(GameTemplates.Miner), new Vector3(0, 0, 30), Quaternion.Identity);
+        f.Host.RunFrame();
+        var control = miner.GetComponent<MinerControl>()!;
+        var follow = f.Level.Rig.Transform.Find("FollowBox")!.SceneObject.GetComponent<Collider>()!;
+        var roller = f.Level.Roller.GetComponent<Collider>()!;
+        control.Touch(follow);
+        control.Touch(follow);
+        Assert.Single(Player.Instance!.miners, miner);
+        Assert.True(miner.GetComponent<MinerAI>()!.Enabled);
+        Assert.True(miner.GetComponent<Animator>()!.GetBool("RunHit"));
+
+        control.Touch(roller);
+        Assert.True(control.Smashed);
+        Assert.True(miner.GetComponent<Collider>()!.IsTrigger);
+        Assert.Equal(0.6f, miner.Transform.LocalScale.Y, 4);
+        Player.Instance!.miners.Remove(miner);
+        control.Touch(follow);
+        Assert.DoesNotContain(miner, Player.Instance.miners);
+        control.Touch(roller);
+        Assert.Equal(0.2f, miner.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, miner.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Miner_end_stops_every_miner_and_hides_the_follow_zone_and_the_bar()
+    {
+        using var f = GameFixture.Roller(new LevelData { Id = "Crew", Length = 100f, Width = 5f, Crew = 3 });
+        f.Level.Manager.StartLevel();
+        f.Host.RunFrames(30);
+        var player = Player.Instance!;
+        Assert.Equal(3, player.miners.Count);
+        Assert.True(player.followBox!.ActiveSelf && player.slider!.ActiveSelf);
+        Assert.All(player.miners, m => Assert.True(m.GetComponent<MinerAI>()!.Enabled));
+        player.MinerEndGame();
+        Assert.False(player.followBox.ActiveSelf || player.slider.ActiveSelf);
+        Assert.All(player.miners, m =>
+        {
+            Assert.False(m.GetComponent<MinerAI>()!.Enabled);
+            Assert.False(m.GetComponent<NavAgent>()!.Enabled);
+            Assert.False(m.GetComponent<Animator>()!.GetBool("RunHit"));
+        });
+    }
+
+    [Fact]
+    public void Clear_puts_a_reused_object_back_where_it_was_first_switched_on()
+    {
+        using var f = GameFixture.Roller();
+        var o = new SceneObject("Prop");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.AddComponent<Clear>();
+        o.Transform.Position = new Vector3(9, 9, 9);
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(new Vector3(1, 2, 3), o.Transform.Position);
+    }
+}
