@@ -23,7 +23,7 @@ public sealed class SoundsCommandTests : IDisposable
         Assert.Equal((0, ""), (code, error));
 
         var files = Directory.GetFiles(folder, "*.wav").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["ClickNegative", "ClickNeutral", "ClickPositive", "CoinLanding", "FinisherTap", "LevelCompleted", "LevelFailed", "PowerUp", "Smash", "TNT", "WrongHit"], files);
+        Assert.Equal(["Break", "ClickNegative", "ClickNeutral", "ClickPositive", "CoinLanding", "Damage", "Drop", "FinisherTap", "LevelCompleted", "LevelFailed", "PowerUp", "Rock", "Smash", "Squash", "TNT", "WrongHit"], files);
         var bytes = File.ReadAllBytes(Path.Combine(folder, "Smash.wav"));
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
         Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));
