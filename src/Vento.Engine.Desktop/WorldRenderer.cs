@@ -86,7 +86,13 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     public WorldRenderer()
     {
         Haptics.Played += OnHaptic;
+        EngineHost.Started += OnEngineStarted;
     }
+
+    // Each window run starts the engine after opening a new graphics context: everything uploaded
+    // to the old one is gone with it, so start over (nothing to unload).
+    void OnEngineStarted() => stale = true;
+    bool stale;
 
     void OnHaptic(HapticKind kind)
     {
@@ -130,6 +136,11 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     {
         var cam = Camera.Main;
         if (cam == null || !cam.IsActiveAndEnabled) return;
+        if (stale)
+        {
+            stale = false;
+            if (ready) { meshes.Forget(); textures.Forget(); groups.Clear(); active.Clear(); ready = false; }
+        }
         if (!ready) Init();
         frame++;
         var bg = cam.BackgroundColor;
@@ -216,15 +227,15 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         if ((frame & 255) == 0) DropStaleGroups();
     }
 
-    readonly List<(Mesh, Engine.Material)> stale = new();
+    readonly List<(Mesh, Engine.Material)> unused = new();
 
     void DropStaleGroups()
     {
         // Groups of meshes or materials no longer drawn would keep them alive for ever.
-        stale.Clear();
-        foreach (var (k, g) in groups) if (frame - g.LastFrame > 600) stale.Add(k);
-        for (int i = 0; i < stale.Count; i++) groups.Remove(stale[i]);
-        stale.Clear();
+        unused.Clear();
+        foreach (var (k, g) in groups) if (frame - g.LastFrame > 600) unused.Add(k);
+        for (int i = 0; i < unused.Count; i++) groups.Remove(unused[i]);
+        unused.Clear();
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -309,7 +320,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     public void Dispose()
     {
         Haptics.Played -= OnHaptic;
-        if (!ready) return;
+        EngineHost.Started -= OnEngineStarted;
+        if (!ready || stale || !Raylib.IsWindowReady()) return;
         meshes.Dispose();
         textures.Dispose();
         Raylib.UnloadTexture(white);

@@ -110,7 +110,8 @@ public sealed class ClipPlayer : Behaviour, ISlotted
         if (s.binding == null || !s.binding.IsFor(s.Clip)) s.binding = new ClipBinding(s.Clip, Transform);
         float len = s.Clip.Length;
         float t = s.RawTime;
-        if (s.Clip.Loop && len > 0f) { t %= len; if (t < 0) t += len; }
+        // A looping clip set exactly to its end shows the end pose, not the start.
+        if (s.Clip.Loop && len > 0f && t != len) { t %= len; if (t < 0) t += len; }
         else t = Math.Clamp(t, 0f, len);
         s.binding.Apply(t, 1f);
     }

@@ -12,7 +12,7 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape ComputeShape()
     {
-        var t = Transform;
+        var t = tf ?? Transform;
         var r = t.Rotation;
         return WorldShape.Box(t.TransformPoint(Center), r, size * 0.5f * ScaleAbs);
     }

@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override WorldShape ComputeShape()
     {
-        var t = Transform;
+        var t = tf ?? Transform;
         var s = ScaleAbs;
         float along = direction == 0 ? s.X : direction == 1 ? s.Y : s.Z;
         float across = direction == 0 ? MathF.Max(s.Y, s.Z) : direction == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);

@@ -36,7 +36,7 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal int slot = -1;
     [NonSerialized] internal int id;
     [NonSerialized] internal int seenVersion = int.MinValue;
-    [NonSerialized] internal Transform tf = null!;
+    [NonSerialized] internal Transform? tf;
     [NonSerialized] internal bool mobile;
     [NonSerialized] internal bool inGrid;
     [NonSerialized] internal bool large;
@@ -64,5 +64,5 @@ public abstract class Collider : Behaviour, ISlotted
     protected internal override void OnEnabled() => PhysicsWorld.Instance.AddCollider(this);
     protected internal override void OnDisabled() => PhysicsWorld.Instance.RemoveCollider(this);
 
-    internal Vector3 ScaleAbs => Vector3.Abs(Transform.LossyScale);
+    internal Vector3 ScaleAbs => Vector3.Abs((tf ?? Transform).LossyScale);
 }

@@ -34,20 +34,28 @@ internal sealed class PhysicsWorld : IFrameSystem
     int step;
     int nextId = 1;
     int queryCounter;
-    float cellSize = 2f, inverseCell = 0.5f;
+    float cellSize = 1f, inverseCell = 1f;
 
     struct Contact { public Collider A, B; public int Stamp; }
     struct PendingEvent { public Collider A, B; public bool Trigger; public Vector3 Point, Normal, RelVel; }
 
+    // A cell keeps each collider's box beside it, so the box test of a query reads only the cell.
+    struct Entry { public Collider C; public Bounds B; }
+
     sealed class Cell
     {
-        public Collider[] Items = new Collider[8];
+        public Entry[] Items = new Entry[8];
         public int Count;
-        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = c; }
+        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds }; }
         public void Remove(Collider c)
         {
             for (int i = 0; i < Count; i++)
-                if (Items[i] == c) { Items[i] = Items[--Count]; Items[Count] = null!; return; }
+                if (Items[i].C == c) { Items[i] = Items[--Count]; Items[Count] = default; return; }
+        }
+        public void Update(Collider c)
+        {
+            for (int i = 0; i < Count; i++)
+                if (Items[i].C == c) { Items[i].B = c.bounds; return; }
         }
     }
 
@@ -80,7 +88,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         events.Clear();
         accumulator = 0;
         step = 0;
-        cellSize = 2f; inverseCell = 0.5f;
+        cellSize = 1f; inverseCell = 1f;
     }
 
     // ---- membership ----
@@ -225,7 +233,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             // The one read per still collider per step: its transform's version.
             var c = colliders[i];
-            int v = c.tf.Version;
+            int v = c.tf!.Version;
             if (v == c.seenVersion) continue;
             if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
             c.seenVersion = v;
@@ -245,15 +253,17 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (q.slot < 0) continue;
             queryCounter++;
             q.queryMark = queryCounter;
-            if (q.large) { for (int i = 0; i < colliders.Count; i++) Consider(q, colliders[i]); continue; }
+            if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
             for (int x = q.cx0; x <= q.cx1; x++)
                 for (int y = q.cy0; y <= q.cy1; y++)
                     for (int z = q.cz0; z <= q.cz1; z++)
                     {
                         if (!grid.TryGetValue(Key(x, y, z), out var cell)) continue;
-                        for (int i = 0; i < cell.Count; i++) Consider(q, cell.Items[i]);
+                        var items = cell.Items;
+                        for (int i = 0; i < cell.Count; i++)
+                            if (Near(q.bounds, items[i].B)) Consider(q, items[i].C);
                     }
-            for (int i = 0; i < largeColliders.Count; i++) Consider(q, largeColliders[i]);
+            for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
     }
 
@@ -261,9 +271,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         if (c == q || c.queryMark == queryCounter) return;
         c.queryMark = queryCounter;
+        // Two colliders that both moved meet twice; the one with the lower id handles the pair.
+        if (c.movedStep == step && c.id < q.id) return;
         if (!q.mobile && !c.mobile) return;
-        if (q.SceneObject == c.SceneObject || (q.body != null && q.body == c.body)) return;
-        if (!q.bounds.Intersects(c.bounds) && !Near(q.bounds, c.bounds)) return;
+        if (q.owner == c.owner || (q.body != null && q.body == c.body)) return;
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
         bool known = contacts.TryGetValue(key, out var existing);
         if (known && existing.Stamp == step) return;
@@ -396,8 +407,15 @@ internal sealed class PhysicsWorld : IFrameSystem
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y), z0 = (int)MathF.Floor(min.Z);
         int x1 = (int)MathF.Floor(max.X), y1 = (int)MathF.Floor(max.Y), z1 = (int)MathF.Floor(max.Z);
         long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        bool large = span > 64 || span <= 0;
-        if (c.inGrid && !large && !c.large && x0 == c.cx0 && y0 == c.cy0 && z0 == c.cz0 && x1 == c.cx1 && y1 == c.cy1 && z1 == c.cz1) return;
+        bool large = span > 512 || span <= 0;
+        if (c.inGrid && !large && !c.large && x0 == c.cx0 && y0 == c.cy0 && z0 == c.cz0 && x1 == c.cx1 && y1 == c.cy1 && z1 == c.cz1)
+        {
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                        if (grid.TryGetValue(Key(x, y, z), out var same)) same.Update(c);
+            return;
+        }
         GridRemove(c);
         c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
         c.large = large;

@@ -12,7 +12,7 @@ public sealed class SphereCollider : Collider
     internal override WorldShape ComputeShape()
     {
         var s = ScaleAbs;
-        var c = Transform.TransformPoint(Center);
+        var c = (tf ?? Transform).TransformPoint(Center);
         return WorldShape.Rounded(c, c, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -147,36 +147,39 @@ internal struct WorldShape
 
     static bool BoxBox(in WorldShape a, in WorldShape b, float margin, out Vector3 n, out float depth, out Vector3 point)
     {
+        // Separating axes: the six face normals first (they settle most pairs), then the nine edge
+        // crosses; the axis of least overlap pushes the boxes apart.
         var t = b.C - a.C;
         depth = float.MaxValue;
         n = Vector3.UnitY;
-        point = (a.C + b.C) * 0.5f;
-        Span<Vector3> axes = stackalloc Vector3[15];
-        axes[0] = a.A0; axes[1] = a.A1; axes[2] = a.A2; axes[3] = b.A0; axes[4] = b.A1; axes[5] = b.A2;
-        int count = 6;
+        point = default;
+        if (!Axis(a, b, t, a.A0, margin, 0f, ref depth, ref n) || !Axis(a, b, t, a.A1, margin, 0f, ref depth, ref n) || !Axis(a, b, t, a.A2, margin, 0f, ref depth, ref n)
+            || !Axis(a, b, t, b.A0, margin, 0f, ref depth, ref n) || !Axis(a, b, t, b.A1, margin, 0f, ref depth, ref n) || !Axis(a, b, t, b.A2, margin, 0f, ref depth, ref n))
+            return false;
         for (int i = 0; i < 3; i++)
+        {
+            var ea = i == 0 ? a.A0 : i == 1 ? a.A1 : a.A2;
             for (int j = 0; j < 3; j++)
             {
-                var c = Vector3.Cross(i == 0 ? a.A0 : i == 1 ? a.A1 : a.A2, j == 0 ? b.A0 : j == 1 ? b.A1 : b.A2);
+                var c = Vector3.Cross(ea, j == 0 ? b.A0 : j == 1 ? b.A1 : b.A2);
                 float l = c.LengthSquared();
-                if (l > 1e-8f) axes[count++] = c / MathF.Sqrt(l);
-            }
-        for (int k = 0; k < count; k++)
-        {
-            var ax = axes[k];
-            float ra = a.H.X * MathF.Abs(Vector3.Dot(a.A0, ax)) + a.H.Y * MathF.Abs(Vector3.Dot(a.A1, ax)) + a.H.Z * MathF.Abs(Vector3.Dot(a.A2, ax));
-            float rb = b.H.X * MathF.Abs(Vector3.Dot(b.A0, ax)) + b.H.Y * MathF.Abs(Vector3.Dot(b.A1, ax)) + b.H.Z * MathF.Abs(Vector3.Dot(b.A2, ax));
-            float dist = Vector3.Dot(t, ax);
-            float o = ra + rb - MathF.Abs(dist);
-            if (o < -margin) return false;
-            // Prefer face axes on near ties so resting boxes push straight up.
-            if (o < depth - (k < 6 ? 0f : 1e-4f))
-            {
-                depth = o;
-                n = dist < 0 ? -ax : ax;
+                if (l < 1e-8f) continue;
+                // Prefer face axes on near ties so resting boxes push straight up.
+                if (!Axis(a, b, t, c / MathF.Sqrt(l), margin, 1e-4f, ref depth, ref n)) return false;
             }
         }
         point = b.ClosestOnBox(a.C);
+        return true;
+    }
+
+    static bool Axis(in WorldShape a, in WorldShape b, Vector3 t, Vector3 ax, float margin, float bias, ref float depth, ref Vector3 n)
+    {
+        float ra = a.H.X * MathF.Abs(Vector3.Dot(a.A0, ax)) + a.H.Y * MathF.Abs(Vector3.Dot(a.A1, ax)) + a.H.Z * MathF.Abs(Vector3.Dot(a.A2, ax));
+        float rb = b.H.X * MathF.Abs(Vector3.Dot(b.A0, ax)) + b.H.Y * MathF.Abs(Vector3.Dot(b.A1, ax)) + b.H.Z * MathF.Abs(Vector3.Dot(b.A2, ax));
+        float dist = Vector3.Dot(t, ax);
+        float o = ra + rb - MathF.Abs(dist);
+        if (o < -margin) return false;
+        if (o < depth - bias) { depth = o; n = dist < 0 ? -ax : ax; }
         return true;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vento.Engine;
 
 /// <summary>
-/// Places the active children of its object in a grid, row by row from the top-left: each child
+/// Places the active children of its object (those without an ignoring <see cref="LayoutElement"/>) in a grid, row by row from the top-left: each child
 /// gets <see cref="CellSize"/>, cells are <see cref="Spacing"/> apart, and as many columns fit as
 /// the width (less <see cref="Padding"/>) allows, at least one. The layout runs in the layout
 /// pass when something changed, or at once with <see cref="Rebuild"/>.
@@ -47,7 +47,7 @@ public sealed class GridLayout : Behaviour
     internal void LayoutIfChanged()
     {
         if (Transform is not RectTransform rt) return;
-        int sig = HashCode.Combine(rt.Size.X, ActiveChildCount(rt), World.Current.HierarchyVersion);
+        int sig = HashCode.Combine(rt.Size.X, ActiveChildCount(rt), World.Current.HierarchyVersion, UIRegistry.Version);
         if (!dirty && sig == signature) return;
         Rebuild();
     }
@@ -55,7 +55,7 @@ public sealed class GridLayout : Behaviour
     static int ActiveChildCount(RectTransform rt)
     {
         int n = 0;
-        for (int i = 0; i < rt.ChildCount; i++) if (rt.GetChild(i).SceneObject.ActiveSelf) n++;
+        for (int i = 0; i < rt.ChildCount; i++) if (LayoutElement.TakesPart(rt.GetChild(i).SceneObject)) n++;
         return n;
     }
 
@@ -80,7 +80,7 @@ public sealed class GridLayout : Behaviour
         int k = 0;
         for (int i = 0; i < rt.ChildCount; i++)
         {
-            if (rt.GetChild(i) is not RectTransform c || !c.SceneObject.ActiveSelf) continue;
+            if (rt.GetChild(i) is not RectTransform c || !LayoutElement.TakesPart(c.SceneObject)) continue;
             int col = k % cols, row = k / cols;
             k++;
             var pv = c.Pivot;
@@ -89,6 +89,6 @@ public sealed class GridLayout : Behaviour
                             -(padding.Top + row * (cellSize.Y + spacing.Y) + (1 - pv.Y) * cellSize.Y)),
                 cellSize);
         }
-        signature = HashCode.Combine(rt.Size.X, count, World.Current.HierarchyVersion);
+        signature = HashCode.Combine(rt.Size.X, count, World.Current.HierarchyVersion, UIRegistry.Version);
     }
 }

@@ -6,16 +6,17 @@ namespace Vento.Engine;
 /// A vertical scrolling area: <see cref="Content"/> (a child of <see cref="Viewport"/>) is sized
 /// by its children — by the <see cref="GridLayout"/> on it, or else by how far down its children
 /// reach — and slides inside the viewport. <see cref="VerticalNormalizedPosition"/> is 1 at the
-/// top and 0 at the bottom. Dragging scrolls; a released drag glides on and slows down. The
+/// top and 0 at the bottom. Dragging scrolls; a released drag glides on and slows down; the mouse wheel scrolls by <see cref="WheelStep"/>. The
 /// viewport clips its content (a <see cref="RectMask"/> is added to it). To take drags on empty
 /// parts, the scroll view or its viewport needs a raycast-target graphic.
 /// </summary>
-public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler
+public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IScrollHandler
 {
     RectTransform? viewport, content;
     float position = 1f;
     [NonSerialized] float velocity;
     [NonSerialized] bool dragging;
+    [NonSerialized] int glideFrame = -1;
 
     /// <summary>The visible window (the scroll view's own rectangle when not set).</summary>
     public RectTransform? Viewport
@@ -48,6 +49,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units moved per mouse-wheel step.</summary>
+    public float WheelStep { get; set; } = 120f;
 
     /// <summary>Raised with the new normalised position when it changes.</summary>
     public event Action<float>? Scrolled;
@@ -98,8 +102,10 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Sizes the content and places it; runs in the layout pass.</summary>
     internal void LayoutPass()
     {
-        if (!dragging && velocity != 0 && Inertia)
+        // The pass may run more than once a frame (the event system refreshes layout too): glide once.
+        if (!dragging && velocity != 0 && Inertia && glideFrame != Clock.FrameCount)
         {
+            glideFrame = Clock.FrameCount;
             float range = ScrollRange;
             float dt = Clock.UnscaledDeltaTime;
             if (range > 0)
@@ -136,7 +142,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         float lowest = 0;
         for (int i = 0; i < c.ChildCount; i++)
         {
-            if (c.GetChild(i) is not RectTransform ch || !ch.SceneObject.ActiveSelf) continue;
+            if (c.GetChild(i) is not RectTransform ch || !LayoutElement.TakesPart(ch.SceneObject)) continue;
             var cr = ch.Rect;
             float bottom = ch.LocalPosition.Y + cr.YMin; // in content space, measured from its pivot (top edge)
             lowest = MathF.Min(lowest, bottom - r.YMax);
@@ -163,6 +169,15 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         float offset = (1 - position) * range + dy;
         float dt = Clock.UnscaledDeltaTime;
         if (dt > 0) velocity = MathUtil.LerpUnclamped(velocity, dy / dt, 0.5f);
+        SetPosition(1 - Math.Clamp(offset, 0, range) / range);
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        float range = ScrollRange;
+        if (range <= 0 || !IsActiveAndEnabled) return;
+        velocity = 0;
+        float offset = (1 - position) * range - eventData.ScrollDelta.Y * WheelStep;
         SetPosition(1 - Math.Clamp(offset, 0, range) / range);
     }
 

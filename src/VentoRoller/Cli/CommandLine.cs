@@ -9,6 +9,7 @@ public static class CommandLine
         new SaveCommand(),
         new PlayCommand(),
         new LevelsCommand(),
+        new SoundsCommand(),
     };
 
     public static int Run(string[] args)

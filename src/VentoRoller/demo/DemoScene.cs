@@ -121,6 +121,7 @@ public static class DemoScene
         controller.Scroll = scroll;
         var highlight = Image("Highlight", content.Transform, UIArt.Panel, new Color(1, 1, 1, 0), ImageType.Sliced);
         highlight.RaycastTarget = false;
+        highlight.SceneObject.AddComponent<LayoutElement>();   // the grid leaves the frame where it is put
         var frame = Image("Frame", highlight.Transform, null, Accent);
         Stretch(frame);
         frame.Sprite = Frame();

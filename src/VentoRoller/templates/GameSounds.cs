@@ -6,7 +6,8 @@ namespace VentoRoller;
 
 /// <summary>
 /// The game's sounds, synthesised by <see cref="SoundSynth"/> and registered as resources under
-/// the paths below (load them with <c>Resources.Load&lt;AudioClip&gt;(GameSounds.SMASH)</c>).
+/// the paths below (load them with <c>Resources.Load&lt;AudioClip&gt;(GameSounds.SMASH)</c>, or
+/// take the clip of a <see cref="GameSound"/> with <see cref="Clip"/>, which allocates nothing).
 /// </summary>
 public static class GameSounds
 {
@@ -18,23 +19,51 @@ public static class GameSounds
     public const string FINISHER_TAP = "Sounds/FinisherTap";
     public const string LEVEL_COMPLETED = "Sounds/LevelCompleted";
     public const string LEVEL_FAILED = "Sounds/LevelFailed";
+    public const string ROCK = "Sounds/Rock";
+    public const string SQUASH = "Sounds/Squash";
+    public const string DAMAGE = "Sounds/Damage";
+    public const string BREAK = "Sounds/Break";
+    public const string DROP = "Sounds/Drop";
 
     /// <summary>Every sound's resource path, in a fixed order.</summary>
-    public static readonly string[] All = [SMASH, WRONG_HIT, COIN_LANDING, TNT, POWER_UP, FINISHER_TAP, LEVEL_COMPLETED, LEVEL_FAILED];
+    public static readonly string[] All = [SMASH, WRONG_HIT, COIN_LANDING, TNT, POWER_UP, FINISHER_TAP, LEVEL_COMPLETED, LEVEL_FAILED, ROCK, SQUASH, DAMAGE, BREAK, DROP];
+
+    // Index in All of each GameSound, in the enum's order.
+    static readonly int[] soundIndex = [0, 1, 2, 3, 4, 5, 8, 9, 10, 11, 12, 6, 7];
+    static readonly AudioClip?[] clips = new AudioClip?[All.Length];
 
     // The samples never change, so each process synthesises them once; every engine start
     // (tests start many) only wraps them in fresh clips.
     static readonly Lazy<float[][]> samples = new(() =>
     [
         Smash(), WrongHit(), CoinLanding(), Tnt(), PowerUp(), FinisherTap(), LevelCompleted(), LevelFailed(),
+        Rock(), Squash(), Damage(), Break(), Drop(),
     ]);
 
-    /// <summary>Registers every sound under its resource path.</summary>
+    /// <summary>The samples (mono, <see cref="SoundSynth.SAMPLE_RATE"/>) of the sound at <paramref name="index"/> in <see cref="All"/>.</summary>
+    internal static ReadOnlySpan<float> Samples(int index) => samples.Value[index];
+
+    /// <summary>Registers every sound under its resource path (and each <see cref="GameSound"/> under "Sounds/" and its name).</summary>
     public static void Register()
     {
         var all = samples.Value;
         for (int i = 0; i < All.Length; i++)
-            Resources.Register(All[i], AudioClip.Create(All[i], all[i], 1, SoundSynth.SAMPLE_RATE));
+        {
+            var clip = clips[i] = AudioClip.Create(All[i], all[i], 1, SoundSynth.SAMPLE_RATE);
+            Resources.Register(All[i], clip);
+        }
+        foreach (var sound in Enum.GetValues<GameSound>())
+        {
+            var path = "Sounds/" + sound;
+            if (Array.IndexOf(All, path) < 0 && Clip(sound) is { } clip) Resources.Register(path, clip);
+        }
+    }
+
+    /// <summary>The clip of <paramref name="sound"/> registered by the last <see cref="Register"/>, or null.</summary>
+    public static AudioClip? Clip(GameSound sound)
+    {
+        int s = (int)sound;
+        return s >= 0 && s < soundIndex.Length ? clips[soundIndex[s]] : null;
     }
 
     /// <summary>A wall piece breaking: a bright crunch of noise over a short low thump.</summary>
@@ -106,6 +135,41 @@ public static class GameSounds
         s.Tone(0.36f, 0.6f, 261.6f, 261.6f, W.Sine, 0.3f, decay: 0.3f, attack: 0.01f);
         return s.Finish(0.7f);
     }
+
+    /// <summary>A rock wall: a hard stony knock with a short low body.</summary>
+    static float[] Rock() => new SoundSynth(0.26f)
+        .Noise(0f, 0.26f, 2600f, 250f, 0.9f, decay: 0.045f, attack: 0.001f, seed: 91)
+        .Tone(0f, 0.2f, 120f, 70f, W.Sine, 0.6f, decay: 0.05f, attack: 0.001f)
+        .Tone(0f, 0.08f, 240f, 180f, W.Triangle, 0.3f, decay: 0.02f, attack: 0.001f)
+        .Finish(0.75f);
+
+    /// <summary>A miner squashed: a soft squelch gliding down.</summary>
+    static float[] Squash() => new SoundSynth(0.18f)
+        .Tone(0f, 0.18f, 620f, 140f, W.Sine, 0.55f, decay: 0.06f, attack: 0.002f)
+        .Noise(0f, 0.12f, 1400f, 200f, 0.4f, decay: 0.04f, seed: 101)
+        .Finish(0.6f);
+
+    /// <summary>The roller damaged: a short metallic clang of inharmonic partials.</summary>
+    static float[] Damage() => new SoundSynth(0.45f)
+        .Tone(0f, 0.45f, 523f, 510f, W.Sine, 0.4f, decay: 0.12f, attack: 0.001f)
+        .Tone(0f, 0.45f, 1347f, 1330f, W.Sine, 0.25f, decay: 0.08f, attack: 0.001f)
+        .Tone(0f, 0.45f, 2210f, 2190f, W.Sine, 0.15f, decay: 0.05f, attack: 0.001f)
+        .Noise(0f, 0.03f, 6000f, 3000f, 0.4f, decay: 0.01f, seed: 111)
+        .Finish(0.7f);
+
+    /// <summary>The roller breaks: a crash over a falling groan.</summary>
+    static float[] Break() => new SoundSynth(0.8f)
+        .Noise(0f, 0.8f, 6000f, 200f, 0.9f, decay: 0.18f, attack: 0.002f, seed: 121)
+        .Tone(0f, 0.8f, 300f, 80f, W.SoftSquare, 0.35f, decay: 0.3f, attack: 0.005f)
+        .Tone(0f, 0.3f, 110f, 45f, W.Sine, 0.6f, decay: 0.1f, attack: 0.002f)
+        .Finish(0.8f);
+
+    /// <summary>The rig's drop: a falling whistle ending in a thud.</summary>
+    static float[] Drop() => new SoundSynth(0.65f)
+        .Tone(0f, 0.38f, 1200f, 320f, W.Sine, 0.35f, attack: 0.01f)
+        .Tone(0.36f, 0.29f, 95f, 40f, W.Sine, 0.8f, decay: 0.08f, attack: 0.002f)
+        .Noise(0.36f, 0.2f, 900f, 120f, 0.6f, decay: 0.05f, seed: 131)
+        .Finish(0.75f);
 
     /// <summary>Level failed: a slow falling minor line ending in a sagging low note.</summary>
     static float[] LevelFailed()

@@ -45,6 +45,15 @@ public partial class AudioModule : Behaviour
         AudioListener.Volume = AudioEnabled ? 1f : 0f;
     }
 
+    /// <summary>The synthesised click of <paramref name="buttonState"/> that a module without designer clips plays; null for other values.</summary>
+    public static AudioClip? DefaultButtonClick(ButtonState buttonState) => buttonState switch
+    {
+        ButtonState.Neutral => ClickSounds.Neutral,
+        ButtonState.Positive => ClickSounds.Positive,
+        ButtonState.Negative => ClickSounds.Negative,
+        _ => null,
+    };
+
     static AudioSource CreatePooledSource()
     {
         var source = new SceneObject(POOLED_SOURCE_NAME).AddComponent<AudioSource>();

@@ -6,6 +6,9 @@ namespace VentoTemplateNamespace;
 
 public partial class UIModule
 {
+    /// <summary>How far in front of the camera the celebration bursts, in world units.</summary>
+    public const float CELEBRATION_DISTANCE = 8f;
+
     /// <summary>Rich-text tag that shows the coin sprite inline.</summary>
     public const string TMP_COIN_SPRITE = "<sprite=\"Coin\" index=0>";
 
@@ -203,6 +206,13 @@ public partial class UIModule
         if (celebrationParticlesRoot != null)
         {
             AnimationSystem<DeactivateOnParticlesStopJob>.NewAnimation().Initialize(celebrationParticlesRoot, celebrationParticles);
+            // The effect lives in the world; bring it in front of whatever the camera looks at now.
+            if (Camera.Main is { } cam)
+            {
+                var ct = cam.Transform;
+                celebrationParticlesRoot.Transform.Position = ct.Position + ct.Forward * CELEBRATION_DISTANCE - ct.Up * 1.5f;
+                celebrationParticlesRoot.Transform.Rotation = ct.Rotation;
+            }
             celebrationParticlesRoot.SetActive(true);
         }
         celebrationParticles.Play();

@@ -136,7 +136,10 @@ public class ControlTests : UiFixture
         var cells = new List<RectTransform>();
         for (int i = 0; i < 7; i++) cells.Add(Box("Cell" + i, holder, 1, 1));
         cells[2].SceneObject.SetActive(false);              // inactive children take no cell
+        var frame = Box("Frame", holder, 33, 44, 7, 8);
+        frame.SceneObject.AddComponent<LayoutElement>();   // nor does an element that ignores layout
         grid.Rebuild();
+        Assert.Equal(new Vector2(7, 8), frame.AnchoredPosition);
 
         Assert.Equal(4, grid.Columns);                       // 10 + 4×100 + 3×20 + 10 = 480 ≤ 500
         Assert.Equal(2, grid.Rows);
@@ -196,6 +199,11 @@ public class ControlTests : UiFixture
         Host.PointerMove(new Vector2(540, 1060)); Host.RunFrame();
         Host.PointerUp(); Host.RunFrame();
         Assert.Equal(0.8f, scroll.VerticalNormalizedPosition, 3);
+
+        // The mouse wheel: one step towards the user moves 120 units down the content.
+        EventSystem.Current.InjectScroll(new Vector2(540, 960), -1);
+        Host.RunFrame();
+        Assert.Equal(1 - 220f / 500f, scroll.VerticalNormalizedPosition, 3);
 
         // The viewport clips: a cell scrolled out of view takes no press.
         Assert.NotEqual("Cell0", EventSystem.Current.RaycastObject(new Vector2(540, 1200))?.Name);

@@ -52,4 +52,23 @@ public sealed class RootTemplateTests
         host.RunFrame();
         Assert.Same(named, global::VentoTemplate.Shop.Configuration);
     }
+
+    [Fact]
+    public void TheGameOpensOnTheMainMenuAndPlayHidesItAndShowsTheHud()
+    {
+        using var host = Start(TempDir());
+        host.RunFrames(30);
+        var ui = global::VentoTemplate.UI;
+        Assert.True(ui.IsVisible(UIElementType.MainMenu));
+        Assert.False(ui.IsVisible(UIElementType.TotalCoinsText));
+
+        var p = ui.startLevelButton!.Transform.Position;
+        host.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        host.RunFrames(30);
+
+        Assert.False(ui.IsVisible(UIElementType.MainMenu));
+        Assert.True(ui.IsVisible(UIElementType.TotalCoinsText));
+        Assert.True(ui.IsVisible(UIElementType.TopCurrentLevelText));
+        Assert.StartsWith("LEVEL ", ui.TopCurrentLevelLabel);
+    }
 }

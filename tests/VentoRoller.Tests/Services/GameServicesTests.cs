@@ -36,6 +36,22 @@ public sealed class GameServicesTests : IDisposable
     }
 
     [Fact]
+    public void APlayedLevelIsReportedInTheEventLog()
+    {
+        var play = new HeadlessPlay { DataDir = dataDir, Levels = 1 };
+        Assert.True(play.Run());
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, AnalyticsEventLog.FILE_NAME))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "progression")
+            .Select(e => e.GetProperty("status").GetString() + " " + e.GetProperty("levels")[0].GetString())
+            .ToArray();
+        Assert.Equal(2, events.Length);
+        Assert.Matches("^Start Level_\\d+_started$", events[0]);
+        Assert.Matches("^Complete Level_\\d+_completed$", events[1]);
+    }
+
+    [Fact]
     public void EveryGameSoundIsAShortCleanClip()
     {
         using var host = StartGame();
@@ -47,6 +63,11 @@ public sealed class GameServicesTests : IDisposable
             float peak = 0f;
             foreach (var s in clip.Samples) peak = MathF.Max(peak, MathF.Abs(s));
             Assert.InRange(peak, 0.3f, 0.9f);
+        }
+        foreach (var sound in Enum.GetValues<GameSound>())
+        {
+            Assert.True(GameSounds.Clip(sound) != null, sound.ToString());
+            Assert.Same(GameSounds.Clip(sound), Resources.Load<AudioClip>("Sounds/" + sound));
         }
     }
 }

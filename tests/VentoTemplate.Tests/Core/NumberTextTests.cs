@@ -4,7 +4,7 @@ namespace Framework.Tests.Core;
 
 public sealed class NumberTextTests : IDisposable
 {
-    readonly HeadlessHost host = new(new HostOptions { LogToFile = false, StartupAssemblies = Array.Empty<System.Reflection.Assembly>() });
+    readonly HeadlessHost host = TestRoot.Bare();
     readonly Text text;
 
     public NumberTextTests() => text = SceneObject.CreateUI("t").AddComponent<Text>();

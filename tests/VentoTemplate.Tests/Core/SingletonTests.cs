@@ -21,7 +21,7 @@ public sealed class SingletonTests : IDisposable
         }
     }
 
-    readonly HeadlessHost host = new(new HostOptions { LogToFile = false, StartupAssemblies = Array.Empty<System.Reflection.Assembly>() });
+    readonly HeadlessHost host = TestRoot.Bare();
 
     public SingletonTests() => Listener.Heard.Clear();
 

@@ -35,6 +35,14 @@ public sealed class TestRoot : IDisposable
         });
     }
 
+    /// <summary>An engine without the framework root, on a fresh data folder (never the player's own).</summary>
+    public static HeadlessHost Bare() => new(new HostOptions
+    {
+        LogToFile = false,
+        DataDir = Path.Combine(Path.GetTempPath(), "vento-fw-" + Guid.NewGuid().ToString("N")),
+        StartupAssemblies = Array.Empty<System.Reflection.Assembly>(),
+    });
+
     public static SceneObject BuildTemplate(Action<SceneObject>? extend) => ObjectTemplate.Build("VentoTemplate", root =>
     {
         var ui = new SceneObject("UI");

@@ -14,7 +14,7 @@ public sealed class UtilityTests : IDisposable
         public IEnumerator WaitReal() { yield return BetterWaitForSeconds.WaitRealtime(0.5f); RealDone = true; }
     }
 
-    readonly HeadlessHost host = new(new HostOptions { LogToFile = false, StartupAssemblies = Array.Empty<System.Reflection.Assembly>() });
+    readonly HeadlessHost host = TestRoot.Bare();
 
     public void Dispose() => host.Dispose();
 

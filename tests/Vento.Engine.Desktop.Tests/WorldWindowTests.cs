@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Vento.Engine;
+using Vento.Engine.Desktop;
+using Xunit.Abstractions;
+
+namespace Vento.Engine.Desktop.Tests;
+
+public class WorldWindowTests
+{
+    readonly ITestOutputHelper output;
+    public WorldWindowTests(ITestOutputHelper output) { this.output = output; }
+
+    [Fact]
+    public unsafe void The_world_pass_draws_lit_meshes_and_particles_under_the_camera()
+    {
+        using var display = VirtualDisplay.Acquire(output);
+        if (!display.Available) return;   // skipped: the reason was written to the test output
+
+        var dir = Directory.CreateTempSubdirectory("vento-world-");
+        var renderer = WorldRenderer.Install();
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "world.png");
+            var host = new HostOptions
+            {
+                DataDir = dir.FullName,
+                LogToFile = false,
+                StartupAssemblies = [],
+                Configure = () => Scenes.Register("World", _ =>
+                {
+                    var cam = new SceneObject("cam").AddComponent<Camera>();
+                    cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
+                    cam.Transform.Position = new Vector3(0, 2, -6);
+                    cam.Transform.LookAt(Vector3.Zero);
+                    var sun = new SceneObject("sun").AddComponent<Light>();
+                    sun.Transform.LookAt(new Vector3(0.3f, -1f, 0.5f));
+                    Lighting.Ambient = new Vento.Engine.Color(0.2f, 0.2f, 0.2f);
+                    // One box left of centre drawn many times over at the same place (one instanced group),
+                    var box = Mesh.Box(2, 2, 2);
+                    var red = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0) };
+                    for (int i = 0; i < 50; i++)
+                    {
+                        var o = new SceneObject("box");
+                        o.Transform.Position = new Vector3(-1.6f, 0, 0);
+                        o.AddComponent<MeshHolder>().SharedMesh = box;
+                        o.AddComponent<MeshRenderer>().SharedMaterial = red;
+                    }
+                    // and a cloud of white particles right of it.
+                    var fx = new SceneObject("fx");
+                    fx.Transform.Position = new Vector3(1.8f, 0, 0);
+                    var ps = fx.AddComponent<ParticleSystem>();
+                    ps.StartSpeed = 0; ps.ShapeRadius = 0.3f; ps.StartSize = 1.2f; ps.Lifetime = 5; ps.EmissionRate = 0;
+                    ps.Bursts = new[] { new ParticleBurst(0, 40) };
+                }),
+            };
+            var window = new DesktopOptions { Width = 540, Height = 960, Frames = 5, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+            Assert.Equal(0, DesktopHost.Run(host, window));
+            Assert.Equal(1, renderer.LastGroupCount);
+            Assert.Equal(50, renderer.LastInstanceCount);
+            Assert.True(renderer.LastParticleCount > 0);
+
+            var image = Raylib.LoadImage(shot);
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                Raylib_cs.Color At(int x, int y) => colors[y * image.Width + x];
+                var sky = At(5, 5);
+                Assert.True(sky.B > 200 && sky.R < 30 && sky.G < 30, $"sky is {sky.R},{sky.G},{sky.B}");
+                // Scan the middle row: red lit box on the left, white particles on the right.
+                bool red = false, white = false;
+                var shades = new HashSet<int>();
+                for (int y = 380; y < 600; y += 4)
+                    for (int x = 0; x < image.Width; x += 3)
+                    {
+                        var c = At(x, y);
+                        if (c.R > 60 && c.G < 30 && c.B < 30) { red = true; shades.Add(c.R / 16); }
+                        if (c.R > 200 && c.G > 200 && c.B > 200) white = true;
+                    }
+                Assert.True(red, "no red box");
+                Assert.True(shades.Count >= 2, "the box's faces are not lit differently");
+                Assert.True(white, "no particles");
+            }
+            finally { Raylib.UnloadImageColors(colors); Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            DesktopHost.WorldPasses.Remove(renderer);
+            renderer.Dispose();
+            try { dir.Delete(true); } catch { }
+        }
+    }
+}
