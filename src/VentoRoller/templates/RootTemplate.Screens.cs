@@ -15,16 +15,15 @@ public static partial class RootTemplate
         Element(s, menu, UIElementType.MainMenu);
 
         // A soft band behind the title keeps it readable over any level.
-        Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.05f, 0.04f, 0.16f, 0.35f), At.Top, new Vector2(0, 0), new Vector2(1080, 760));
+        // Soft bands at the top and bottom keep the title and the hint readable over any level.
+        Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.04f, 0.03f, 0.14f, 0.85f), At.Top, new Vector2(0, 0), new Vector2(1080, 860));
+        Picture(menu, "Bottom Shade", GameArt.ShadowUp, new Color(0.04f, 0.03f, 0.14f, 0.8f), At.Bottom, new Vector2(0, 0), new Vector2(1080, 700));
         Label(menu, "Title Vento", "VENTO", 170f, Palette.White, At.Top, new Vector2(0, -330), new Vector2(1000, 190));
         Label(menu, "Title Roller", "ROLLER", 150f, Palette.Yellow, At.Top, new Vector2(0, -490), new Vector2(1000, 170));
 
         // Coin balance, top right.
         ui.mainMenuCoinsText = CoinPill(Place(menu, "Coins", At.TopRight, new Vector2(-40, -70), new Vector2(330, 104)));
 
-        // The hero: a striped roller bouncing on the title's shadow.
-        Picture(menu, "Roller Shadow", GameArt.Circle, Palette.Shade, At.Center, new Vector2(0, -80), new Vector2(440, 60));
-        Picture(menu, "Roller", GameArt.Roller, Palette.White, At.Center, new Vector2(20, 90), new Vector2(520, 300));
 
         // Settings, top left, with its panel opening downwards by scale.
         ui.settingsButton = MakeButton(menu, "Settings", Palette.Purple, At.TopLeft, new Vector2(100, -120), new Vector2(140, 140), icon: GameArt.Settings, round: true);
