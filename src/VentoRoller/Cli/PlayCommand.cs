@@ -29,7 +29,7 @@ public sealed class PlayCommand : ICommand
             {
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
-                case "--stats": stats = true; break;
+                case "--stats": stats = true; windowArgs.Add(a); break;
                 case "--levels":
                     if (!TryInt(rest, ref i, 1, 10_000, out levels)) return Fail("--levels needs a whole number from 1 to 10000, e.g. --levels 12");
                     break;
