@@ -90,7 +90,7 @@ public static class LevelScenery
         float h = -bottom;
         float cy = bottom * 0.5f;
         GameTemplates.Part(shaft, "FarWall", box, shaftWall!, new Vector3(0, cy + 0.5f, z1 + 0.5f), new Vector3(w + 2f, h + 1f, 1f));
-        GameTemplates.Part(shaft, "NearWall", box, shaftWall!, new Vector3(0, cy - 0.5f, z0 - 0.5f), new Vector3(w + 2f, h - 1f, 1f));
+        // No near wall: the camera follows the roller down on the open side, like a cutaway.
         GameTemplates.Part(shaft, "LeftWall", box, shaftWall!, new Vector3(-w * 0.5f - 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
         GameTemplates.Part(shaft, "RightWall", box, shaftWall!, new Vector3(w * 0.5f + 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
         GameTemplates.Part(shaft, "Floor", box, pitFloor!, new Vector3(0, bottom - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f, 1f, z1 - z0 + 2f));
