@@ -44,6 +44,12 @@ public static class GameArt
         .RoundedRect(-4, -4, 24, 136, 0, new Color(1, 1, 1, 1), new Color(1, 1, 1, 0))
         .ToSprite("GameShadow"));
 
+    /// <summary>A disc painted in <paramref name="color"/> itself (for buttons whose image colour is a
+    /// tint that switches between on and off).</summary>
+    public static Sprite Disc(Color color) => Get($"GameDisc{color.R:0.00}{color.G:0.00}{color.B:0.00}", () => new SpritePainter(256, 256)
+        .Circle(new Vector2(128, 128), 126, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
+        .ToSprite("GameDisc"));
+
     /// <summary>The same band, dark at the bottom fading out upwards.</summary>
     public static Sprite ShadowUp => Get("GameShadowUp", () => new SpritePainter(16, 128)
         .RoundedRect(-4, -4, 24, 136, 0, new Color(1, 1, 1, 0), new Color(1, 1, 1, 1))

@@ -30,11 +30,11 @@ public static partial class RootTemplate
         var panel = Panel(menu, "Settings Panel", At.TopLeft, new Vector2(100, -380), new Vector2(170, 340));
         var panelRect = (RectTransform)panel.Transform;
         panelRect.Pivot = new Vector2(0.5f, 1f);
-        panelRect.AnchoredPosition = new Vector2(170, -210);
+        panelRect.AnchoredPosition = new Vector2(170, -285);
         panel.Transform.LocalScale = Vector3.Zero;
         ui.settingsPanel = panelRect;
-        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -95), new Vector2(120, 120), icon: GameArt.Vibration, round: true);
-        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -245), new Vector2(120, 120), icon: GameArt.Sound, round: true);
+        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -28), new Vector2(120, 120), icon: GameArt.Vibration, round: true, bakedColor: true);
+        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -180), new Vector2(120, 120), icon: GameArt.Sound, round: true, bakedColor: true);
 
         ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 580), new Vector2(660, 220), "PLAY", GameArt.Play, 100f);
         ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-170, 320), new Vector2(310, 190), "LEVELS", GameArt.Star, 46f);
