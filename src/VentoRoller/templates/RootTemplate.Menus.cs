@@ -135,7 +135,7 @@ public static partial class RootTemplate
         ui.bonusLevelRewardV1Amount = RewardAmount(v1, new Vector2(0, -265));
         var ad1 = HolderButton(v1, "Claim", Palette.Green, At.Bottom, new Vector2(0, 370), new Vector2(640, 200), "CLAIM", GameArt.Play, 96f);
         ui.bonusLevelRewardV1AdButton = ad1.SceneObject.AddComponent<PointerEventListener>();
-        ui.bonusLevelRewardV1ContinueButton = TextButton(v1, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));
+        ui.bonusLevelRewardV1ContinueButton = TextButton(v1, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220), backing: true);
 
         // Predefined multiplier: a coin pile and one claim button with the multiplier on it.
         var v2 = Fill(menu, "Multiplier Layout");
@@ -149,7 +149,7 @@ public static partial class RootTemplate
         var claim = HolderButton(v2, "Claim", Palette.Green, At.Bottom, new Vector2(0, 400), new Vector2(700, 200), "x3 CLAIM", GameArt.Play, 80f);
         ui.bonusLevelRewardV2ClaimText = claim.SceneObject.Transform.Find("Face/Caption/Text")?.SceneObject.GetComponent<Text>();
         ui.bonusLevelRewardV2AdButton = claim;
-        ui.bonusLevelRewardV2ContinueButton = TextButton(v2, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));
+        ui.bonusLevelRewardV2ContinueButton = TextButton(v2, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220), backing: true);
     }
 
     // ---- pieces ----
@@ -191,8 +191,10 @@ public static partial class RootTemplate
     }
 
     // A caption that is itself the button (its text is what fades in).
-    static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos)
+    static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, bool backing = false)
     {
+        // A soft pill behind keeps the caption readable over a busy level.
+        if (backing) Picture(parent, name + " Backing", GameArt.Button, new Color(0.04f, 0.03f, 0.12f, 0.55f), anchor, pos, new Vector2(480, 100));
         var o = Place(parent, name, anchor, pos, new Vector2(600, 110));
         var text = o.AddComponent<Text>();
         text.Content = caption;
@@ -278,6 +280,8 @@ public static partial class RootTemplate
         }
     }
 
+    const float ReferenceWidth = 1080f;
+
     static void GroupEdges(SceneObject screen, List<RectTransform?> tops, List<RectTransform?> bottoms)
     {
         SceneObject? top = null, bottom = null;
@@ -285,6 +289,8 @@ public static partial class RootTemplate
         for (int i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i) is not RectTransform child) continue;
+            // Bands as wide as the screen (shades, backdrops) stay flush with their edge.
+            if (child.AnchorMax.X - child.AnchorMin.X >= 1f || child.SizeDelta.X >= ReferenceWidth) continue;
             bool atTop = child.AnchorMin.Y >= 1f && child.AnchorMax.Y >= 1f;
             bool atBottom = child.AnchorMin.Y <= 0f && child.AnchorMax.Y <= 0f;
             if (!atTop && !atBottom) continue;
