@@ -66,7 +66,7 @@ public static class DesktopHost
     static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
     {
         // ---- initialisation ----
-        var problem = DisplayCheck.Problem();
+        var problem = DisplayCheck.Problem(out var probe);
         if (problem != null)
         {
             Console.Error.WriteLine($"Cannot open the window: {problem}.");
@@ -77,6 +77,7 @@ public static class DesktopHost
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        DisplayCheck.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");
@@ -89,6 +90,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(90, 160);
+            WindowIcon.Apply(options.Icon ?? WindowIcon.Default());
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
             Raylib.SetTargetFPS(fps);
@@ -104,6 +106,7 @@ public static class DesktopHost
             int appliedFps = Clock.TargetFrameRate;
 
             var stats = new StatsCounter();
+            bool everFocused = false;
             int frame = 0;
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
@@ -124,7 +127,11 @@ public static class DesktopHost
                 }
 
                 FeedInput(area.X, area.Y, area.Height);
-                App.SetFocused(Raylib.IsWindowFocused());
+                // A window that never had focus (a virtual display without a window manager) is
+                // not treated as hidden: only a focus it had and lost pauses the game.
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                App.SetFocused(focused || !everFocused);
 
                 stats.BeginFrame();
                 World.Current.Step(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -151,7 +158,7 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 if (last) break;
             }
-            LastStats = stats.Result(ui.FontDescription);
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused);
             if (options.Stats) Console.WriteLine(LastStats.ToString());
         }
         finally
@@ -181,6 +188,8 @@ public static class DesktopHost
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X - areaX, areaHeight - (m.Y - areaY));
         Input.SetPointer(0, p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);
         var keys = KeyMap.Pairs;
         for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
     }

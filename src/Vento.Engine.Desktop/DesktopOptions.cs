@@ -10,6 +10,9 @@ public sealed class DesktopOptions
     /// <summary>The window's title.</summary>
     public string Title { get; set; } = "Vento Roller";
 
+    /// <summary>The window's icon (null: the backend's painted roller).</summary>
+    public Sprite? Icon { get; set; }
+
     /// <summary>Open covering the whole monitor (F11 toggles it at run time).</summary>
     public bool Fullscreen { get; set; }
 

@@ -2,9 +2,9 @@ namespace Vento.Engine.Desktop;
 
 /// <summary>What a window run measured: frames, mean and worst frame time (update and draw,
 /// without the wait for the display), and managed bytes allocated per frame after warm-up.</summary>
-public readonly record struct DesktopStats(int Frames, double MeanFrameMs, double WorstFrameMs, double BytesPerFrame, string Font)
+public readonly record struct DesktopStats(int Frames, double MeanFrameMs, double WorstFrameMs, double BytesPerFrame, string Font, bool Focused = true)
 {
     public override string ToString()
         => $"stats: {Frames} frames, mean {MeanFrameMs:0.00} ms, worst {WorstFrameMs:0.00} ms per frame (update + draw), " +
-           $"{BytesPerFrame:0.#} B allocated per frame after warm-up, font: {Font}";
+           $"{BytesPerFrame:0.#} B allocated per frame after warm-up, font: {Font}, window focused: {(Focused ? "yes" : "no")}";
 }

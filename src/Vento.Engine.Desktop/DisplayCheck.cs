@@ -15,13 +15,29 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be opened; else why not.</summary>
-    public static string? Problem()
+    /// <summary>Null when a window can be opened; else why not. On success
+    /// <paramref name="connection"/> stays open: close it with <see cref="Release"/> once the
+    /// window is up, because an X server resets when its last client leaves and would refuse the
+    /// window library's connection while it does.</summary>
+    public static string? Problem(out IntPtr connection)
     {
+        connection = IntPtr.Zero;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
-        return Problem(name);
+        try
+        {
+            connection = XOpenDisplay(name);
+            return connection == IntPtr.Zero ? $"the display '{name}' cannot be opened" : null;
+        }
+        catch (DllNotFoundException) { return "the X client library (libX11) is missing"; }
+        catch (EntryPointNotFoundException) { return "the X client library (libX11) is unusable"; }
+    }
+
+    /// <summary>Closes a connection from <see cref="Problem(out IntPtr)"/>.</summary>
+    public static void Release(IntPtr connection)
+    {
+        if (connection != IntPtr.Zero) XCloseDisplay(connection);
     }
 
     /// <summary>Null when the named X display can be opened; else why not.</summary>

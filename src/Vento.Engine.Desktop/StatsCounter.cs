@@ -27,7 +27,7 @@ internal sealed class StatsCounter
         if (allocStart >= 0) { allocEnd = GC.GetAllocatedBytesForCurrentThread(); measuredFrames++; }
     }
 
-    public DesktopStats Result(string font)
+    public DesktopStats Result(string font, bool focused)
         => new(frames, frames == 0 ? 0 : totalMs / frames, worstMs,
-            measuredFrames == 0 ? double.NaN : (double)(allocEnd - allocStart) / measuredFrames, font);
+            measuredFrames == 0 ? double.NaN : (double)(allocEnd - allocStart) / measuredFrames, font, focused);
 }

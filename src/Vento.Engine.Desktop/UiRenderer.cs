@@ -14,13 +14,11 @@ namespace Vento.Engine.Desktop;
 internal sealed unsafe class UiRenderer : IDisposable
 {
     struct CachedTexture { public Texture2D Texture; public int Version; }
-    struct Unit { public int Codepoint; public Sprite? Sprite; public float Advance; }
 
     readonly Dictionary<Sprite, CachedTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly UIVertex[] verts = new UIVertex[UIGeometry.MaxImageVertices];
-    Unit[] units = new Unit[256];
-    int[] lineStart = new int[16], lineEnd = new int[16];
-    float[] lineWidth = new float[16];
+    TextUnit[] units = new TextUnit[256];
+    readonly LineBreaker lines = new();
     Font regular, bold;
     bool hasRegular, hasBold;
     uint currentTexture = uint.MaxValue;
@@ -218,21 +216,21 @@ internal sealed unsafe class UiRenderer : IDisposable
         int count = BuildUnits(t, font, scale, size);
         if (count == 0) return;
         var r = rt.Rect;
-        int lines = BreakLines(count, t.WordWrap ? r.Width : float.MaxValue);
+        int lineCount = lines.Break(new ReadOnlySpan<TextUnit>(units, 0, count), t.WordWrap ? r.Width : float.MaxValue);
         float lineH = size * t.LineSpacing;
-        float total = lines * lineH;
+        float total = lineCount * lineH;
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float top = row == 0 ? r.YMax : row == 1 ? r.Center.Y + total / 2 : r.YMin + total;
         var c = ToColor(color);
         var spriteColor = ToColor(new Vento.Engine.Color(1, 1, 1, color.A));
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
-        for (int li = 0; li < lines; li++)
+        for (int li = 0; li < lineCount; li++)
         {
-            float w = lineWidth[li];
+            float w = lines.Width(li);
             float x = col == 0 ? r.XMin : col == 1 ? r.Center.X - w / 2 : r.XMax - w;
             float lineTop = top - li * lineH - (lineH - size) / 2;
-            for (int k = lineStart[li]; k < lineEnd[li]; k++)
+            for (int k = lines.Start(li); k < lines.End(li); k++)
             {
                 ref var u = ref units[k];
                 if (u.Sprite != null)
@@ -277,7 +275,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 if (run.Sprite == null) continue;
                 Grow(n + 1);
-                units[n++] = new Unit { Codepoint = -1, Sprite = run.Sprite, Advance = size * 1.1f * run.Sprite.Aspect + size * 0.1f };
+                units[n++] = new TextUnit { Codepoint = -1, Sprite = run.Sprite, Advance = size * 1.1f * run.Sprite.Aspect + size * 0.1f };
                 continue;
             }
             int end = run.Start + run.Length;
@@ -293,7 +291,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     adv = (gl.AdvanceX != 0 ? gl.AdvanceX : font.Recs[gi].Width) * scale;
                 }
                 Grow(n + 1);
-                units[n++] = new Unit { Codepoint = cp, Sprite = null, Advance = adv };
+                units[n++] = new TextUnit { Codepoint = cp, Sprite = null, Advance = adv };
             }
         }
         return n;
@@ -302,51 +300,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     void Grow(int needed)
     {
         if (needed > units.Length) Array.Resize(ref units, Math.Max(needed, units.Length * 2));
-    }
-
-    int BreakLines(int count, float maxWidth)
-    {
-        int lines = 0;
-        int start = 0;
-        while (start <= count)
-        {
-            float w = 0;
-            int lastSpace = -1;
-            int i = start;
-            int end = count, next = count + 1;
-            for (; i < count; i++)
-            {
-                ref var u = ref units[i];
-                if (u.Codepoint == '\n') { end = i; next = i + 1; break; }
-                if (w + u.Advance > maxWidth + 0.5f && i > start)
-                {
-                    if (lastSpace > start) { end = lastSpace; next = lastSpace + 1; }
-                    else { end = i; next = i; }
-                    break;
-                }
-                if (u.Codepoint == ' ') lastSpace = i;
-                w += u.Advance;
-            }
-            if (i == count) { end = count; next = count + 1; }
-            AddLine(lines++, start, end);
-            start = next;
-            if (start == count + 1) break;
-        }
-        return lines;
-    }
-
-    void AddLine(int index, int start, int end)
-    {
-        if (index >= lineStart.Length)
-        {
-            Array.Resize(ref lineStart, index * 2); Array.Resize(ref lineEnd, index * 2); Array.Resize(ref lineWidth, index * 2);
-        }
-        // Trailing spaces do not count towards the width used for alignment.
-        int e = end;
-        while (e > start && units[e - 1].Codepoint == ' ') e--;
-        float w = 0;
-        for (int k = start; k < e; k++) w += units[k].Advance;
-        lineStart[index] = start; lineEnd[index] = end; lineWidth[index] = w;
     }
 
     public void Dispose()

@@ -27,7 +27,6 @@ internal sealed partial class VirtualDisplay : IDisposable
         if (value == null) unsetenv("DISPLAY"); else setenv("DISPLAY", value, 1);
     }
 
-    const string Number = "97";
     Process? started;
     string? previous;
     bool changedEnv;
@@ -46,20 +45,25 @@ internal sealed partial class VirtualDisplay : IDisposable
             output.WriteLine("SKIPPED: no display (DISPLAY unset) and no Xvfb program; the window test did not run. .ci/run installs Xvfb.");
             return d;
         }
-        if (DisplayCheck.Problem(":" + Number) != null)
+        // A display number of its own, so parallel runs on one machine do not share a server.
+        string? name = null;
+        for (int n = 150 + Environment.ProcessId % 50, tries = 0; tries < 100 && name == null; n = 150 + (n - 149) % 100, tries++)
         {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + Number, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             d.started = Process.Start(psi);
-            for (int i = 0; i < 100 && DisplayCheck.Problem(":" + Number) != null; i++) Thread.Sleep(50);
+            for (int i = 0; i < 100 && DisplayCheck.Problem(":" + n) != null && !d.started!.HasExited; i++) Thread.Sleep(50);
+            if (DisplayCheck.Problem(":" + n) == null) name = ":" + n;
+            else d.StopServer();
         }
-        if (DisplayCheck.Problem(":" + Number) is { } problem)
+        if (name == null)
         {
-            output.WriteLine($"SKIPPED: Xvfb did not start ({problem}); the window test did not run.");
+            output.WriteLine("SKIPPED: Xvfb did not start; the window test did not run.");
             d.Dispose();
             return d;
         }
-        SetDisplay(":" + Number);
+        SetDisplay(name);
         d.changedEnv = true;
         d.Available = true;
         return d;
@@ -79,6 +83,11 @@ internal sealed partial class VirtualDisplay : IDisposable
     {
         if (changedEnv) SetDisplay(previous);
         changedEnv = false;
+        StopServer();
+    }
+
+    void StopServer()
+    {
         if (started != null)
         {
             // A polite stop lets the server remove its socket and lock file.

@@ -18,6 +18,7 @@ public sealed class Canvas : Behaviour
     float match = 1f;
     [NonSerialized] int appliedW = -1, appliedH = -1;
     [NonSerialized] internal int order;
+    [NonSerialized] bool fittedAsRoot;
     static int nextOrder;
 
     /// <summary>Draw order among root canvases; higher draws on top.</summary>
@@ -98,9 +99,21 @@ public sealed class Canvas : Behaviour
     internal void ApplyScreen()
     {
         if (Transform is not Vento.Engine.RectTransform rt || !IsActiveAndEnabled) return;
-        if (!IsRootCanvas) { ScaleFactor = RootCanvas.ScaleFactor; return; }
+        if (!IsRootCanvas)
+        {
+            if (fittedAsRoot)
+            {
+                // Fitted to the screen while it was a root, now nested: drop the screen scale.
+                fittedAsRoot = false;
+                appliedW = -1;
+                rt.LocalScale = Vector3.One;
+            }
+            ScaleFactor = RootCanvas.ScaleFactor;
+            return;
+        }
         int w = Screen.Width, h = Screen.Height;
-        if (w == appliedW && h == appliedH) return;
+        if (w == appliedW && h == appliedH && fittedAsRoot) return;
+        fittedAsRoot = true;
         appliedW = w; appliedH = h;
         float s = ComputeScaleFactor(w, h, referenceResolution, match);
         ScaleFactor = s;

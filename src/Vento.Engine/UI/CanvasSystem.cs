@@ -86,6 +86,8 @@ public sealed class CanvasSystem : IFrameSystem
         RebuildCount++;
         items.Clear(); groups.Clear(); masks.Clear(); runs.Clear();
         var canvases = UIRegistry.Canvases;
+        // A parent change can turn a root canvas into a nested one or back.
+        for (int i = 0; i < canvases.Count; i++) canvases[i].ApplyScreen();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];

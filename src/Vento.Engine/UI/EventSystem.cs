@@ -45,6 +45,7 @@ public sealed class EventSystem : IFrameSystem
     public void Reset()
     {
         for (int i = 0; i < MaxPointers; i++) { data[i].ResetPress(); hover[i] = null; hoverFrame[i] = -1; }
+        pendingScroll = 0;
     }
 
     /// <summary>
@@ -78,9 +79,22 @@ public sealed class EventSystem : IFrameSystem
         return hover[id];
     }
 
+    Vector2 scrollPosition;
+    float pendingScroll;
+
+    /// <summary>Reports mouse-wheel steps at a screen point; the next frame sends them to the
+    /// first <see cref="IScrollHandler"/> up from the graphic there (backends call this).</summary>
+    public void InjectScroll(Vector2 screenPosition, float steps)
+    {
+        if (float.IsNaN(steps) || steps == 0) return;
+        scrollPosition = screenPosition;
+        pendingScroll += steps;
+    }
+
     public void Run()
     {
-        if (!Enabled) return;
+        if (!Enabled) { pendingScroll = 0; return; }
+        if (pendingScroll != 0) SendScroll();
         int n = Input.PointerCount;
         if (n == 0) return;
         CanvasSystem.Instance.Refresh();
@@ -91,6 +105,20 @@ public sealed class EventSystem : IFrameSystem
             hoverFrame[p.Id] = -1;
             Process(p);
         }
+    }
+
+    void SendScroll()
+    {
+        float steps = pendingScroll;
+        pendingScroll = 0;
+        var over = RaycastObject(scrollPosition);
+        if (over == null) return;
+        var e = data[0];
+        var keep = e.ScrollDelta;
+        e.ScrollDelta = new Vector2(0, steps);
+        e.Position = scrollPosition;
+        Send<IScrollHandler>(over, e);
+        e.ScrollDelta = keep;
     }
 
     void Process(Pointer p)
@@ -198,6 +226,7 @@ public sealed class EventSystem : IFrameSystem
                     case IBeginDragHandler h when typeof(T) == typeof(IBeginDragHandler): h.OnBeginDrag(e); break;
                     case IDragHandler h when typeof(T) == typeof(IDragHandler): h.OnDrag(e); break;
                     case IEndDragHandler h when typeof(T) == typeof(IEndDragHandler): h.OnEndDrag(e); break;
+                    case IScrollHandler h when typeof(T) == typeof(IScrollHandler): h.OnScroll(e); break;
                 }
             }
             catch (Exception ex) { Log.Exception(ex); }

@@ -27,6 +27,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous frame.</summary>
     public Vector2 Delta { get; set; }
 
+    /// <summary>Wheel steps this frame (Y: positive away from the user).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
     /// <summary>The object under the pointer this frame (the hit graphic's object).</summary>
     public SceneObject? PointerEnter { get; set; }
 

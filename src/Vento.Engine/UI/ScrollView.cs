@@ -6,11 +6,11 @@ namespace Vento.Engine;
 /// A vertical scrolling area: <see cref="Content"/> (a child of <see cref="Viewport"/>) is sized
 /// by its children — by the <see cref="GridLayout"/> on it, or else by how far down its children
 /// reach — and slides inside the viewport. <see cref="VerticalNormalizedPosition"/> is 1 at the
-/// top and 0 at the bottom. Dragging scrolls; a released drag glides on and slows down. The
+/// top and 0 at the bottom. Dragging scrolls; a released drag glides on and slows down; the mouse wheel scrolls by <see cref="WheelStep"/>. The
 /// viewport clips its content (a <see cref="RectMask"/> is added to it). To take drags on empty
 /// parts, the scroll view or its viewport needs a raycast-target graphic.
 /// </summary>
-public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler
+public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IScrollHandler
 {
     RectTransform? viewport, content;
     float position = 1f;
@@ -49,6 +49,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units moved per mouse-wheel step.</summary>
+    public float WheelStep { get; set; } = 120f;
 
     /// <summary>Raised with the new normalised position when it changes.</summary>
     public event Action<float>? Scrolled;
@@ -166,6 +169,15 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         float offset = (1 - position) * range + dy;
         float dt = Clock.UnscaledDeltaTime;
         if (dt > 0) velocity = MathUtil.LerpUnclamped(velocity, dy / dt, 0.5f);
+        SetPosition(1 - Math.Clamp(offset, 0, range) / range);
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        float range = ScrollRange;
+        if (range <= 0 || !IsActiveAndEnabled) return;
+        velocity = 0;
+        float offset = (1 - position) * range - eventData.ScrollDelta.Y * WheelStep;
         SetPosition(1 - Math.Clamp(offset, 0, range) / range);
     }
 

@@ -14,6 +14,8 @@ public sealed class MenuOptions
     public const string LAYOUTS_OPTION = "--menu-layouts";
     /// <summary>The option that simulates unsafe strips at the top and bottom edges.</summary>
     public const string SAFE_AREA_OPTION = "--safe-area";
+    /// <summary>The option that opens an end menu right after start-up, to look at a layout without playing.</summary>
+    public const string OPEN_MENU_OPTION = "--open-menu";
 
     /// <summary>Usage lines for help texts.</summary>
     public static readonly string[] UsageLines =
@@ -23,6 +25,8 @@ public sealed class MenuOptions
         "      failed:    " + string.Join(", ", Enum.GetNames<UIModule.LevelFailedMenu>()),
         "      bonus:     " + string.Join(", ", Enum.GetNames<UIModule.BonusLevelRewardMenu>()),
         "--safe-area TOP,BOTTOM   simulate unsafe strips of TOP and BOTTOM window pixels",
+        "--open-menu completed|failed|bonus   open that end menu at start (to look at a layout)",
+        "B (key)   opens the bonus menu while the level-completed menu is up",
     ];
 
     public UIModule.LevelCompleteMenu? Completed { get; private set; }
@@ -31,31 +35,41 @@ public sealed class MenuOptions
     public int SafeAreaTop { get; private set; }
     public int SafeAreaBottom { get; private set; }
     public bool HasSafeArea { get; private set; }
+    /// <summary>The end menu to open at start, if any.</summary>
+    public UIElementType? OpenMenu { get; private set; }
 
     /// <summary>True when any menu option was given.</summary>
-    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea;
+    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea || OpenMenu.HasValue;
 
     /// <summary>
     /// Takes <paramref name="args"/>[<paramref name="index"/>] when it is one of the menu options,
-    /// with its value: true and the index moved past the value. False with <paramref name="error"/>
+    /// with its value: true and the index moved to the value (the last argument taken). False with <paramref name="error"/>
     /// null when the argument is not a menu option; false with an error when its value is bad.
     /// </summary>
     public bool TryTake(string[] args, ref int index, out string? error)
     {
         error = null;
         string arg = args[index];
-        if (arg != LAYOUTS_OPTION && arg != SAFE_AREA_OPTION) return false;
+        if (arg != LAYOUTS_OPTION && arg != SAFE_AREA_OPTION && arg != OPEN_MENU_OPTION) return false;
         if (index + 1 >= args.Length || args[index + 1].StartsWith("--", StringComparison.Ordinal))
         {
-            error = arg == LAYOUTS_OPTION
-                ? $"{LAYOUTS_OPTION} needs a value such as completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier."
-                : $"{SAFE_AREA_OPTION} needs a value TOP,BOTTOM in pixels, such as 60,40.";
+            error = arg switch
+            {
+                LAYOUTS_OPTION => $"{LAYOUTS_OPTION} needs a value such as completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier.",
+                SAFE_AREA_OPTION => $"{SAFE_AREA_OPTION} needs a value TOP,BOTTOM in pixels, such as 60,40.",
+                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed or bonus.",
+            };
             return false;
         }
         string value = args[index + 1];
-        bool ok = arg == LAYOUTS_OPTION ? TryParseLayouts(value, out error) : TryParseSafeArea(value, out error);
+        bool ok = arg switch
+        {
+            LAYOUTS_OPTION => TryParseLayouts(value, out error),
+            SAFE_AREA_OPTION => TryParseSafeArea(value, out error),
+            _ => TryParseOpenMenu(value, out error),
+        };
         if (!ok) return false;
-        index += 2;
+        index++;
         return true;
     }
 
@@ -116,6 +130,20 @@ public sealed class MenuOptions
         }
         result = default;
         error = $"{LAYOUTS_OPTION}: '{name}' is not a {menu} layout; use one of {string.Join(", ", Enum.GetNames<T>())}.";
+        return false;
+    }
+
+    /// <summary>Reads the end menu to open at start: completed, failed or bonus.</summary>
+    public bool TryParseOpenMenu(string value, out string? error)
+    {
+        error = null;
+        switch (value.Trim().ToLowerInvariant())
+        {
+            case "completed": OpenMenu = UIElementType.LevelCompletedMenu; return true;
+            case "failed": OpenMenu = UIElementType.LevelFailedMenu; return true;
+            case "bonus": OpenMenu = UIElementType.BonusLevelRewardMenu; return true;
+        }
+        error = $"{OPEN_MENU_OPTION}: '{value}' is not an end menu; use completed, failed or bonus.";
         return false;
     }
 

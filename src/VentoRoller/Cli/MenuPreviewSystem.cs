@@ -6,13 +6,19 @@ namespace VentoRoller;
 /// <summary>
 /// Makes every end-menu layout reachable in a run of the game: keeps the layouts chosen on the
 /// command line over the game's own choice (the level flow sets its choice at each level's start),
-/// opens the bonus menu with the B key while the level-completed menu is up, and keeps a simulated
+/// opens the bonus menu with the B key while the level-completed menu is up, opens an end menu at
+/// start when asked (to look at a layout without playing a level), and keeps a simulated
 /// safe area in step with the window size. Checks a few values per frame and allocates nothing.
 /// </summary>
 public sealed class MenuPreviewSystem : IFrameSystem
 {
     readonly MenuOptions options;
     int appliedWidth = -1, appliedHeight = -1;
+    bool menuOpened;
+
+    /// <summary>Frames the game gets to set up its first level before a menu is opened over it.</summary>
+    const int OPEN_MENU_FRAME = 3;
+    const int OPEN_MENU_FALLBACK_FRAME = 60;
 
     public MenuPreviewSystem(MenuOptions options) => this.options = options;
 
@@ -33,6 +39,15 @@ public sealed class MenuPreviewSystem : IFrameSystem
         if (options.Completed is { } completed && ui.LevelCompleteMenuType != completed) ui.LevelCompleteMenuType = completed;
         if (options.Failed is { } failed && ui.LevelFailedMenuType != failed) ui.LevelFailedMenuType = failed;
         if (options.Bonus is { } bonus && ui.BonusLevelRewardMenuType != bonus) ui.BonusLevelRewardMenuType = bonus;
+        // Opened once the level has shown its main menu (or after a second without one), so that
+        // the level's own start-up does not hide it again.
+        if (!menuOpened && options.OpenMenu is { } menu && Clock.FrameCount >= OPEN_MENU_FRAME
+            && (ui.IsVisible(UIElementType.MainMenu) || Clock.FrameCount >= OPEN_MENU_FALLBACK_FRAME))
+        {
+            menuOpened = true;
+            ui.HideAllUIElements(0f);
+            ui.Show(menu, 0f);
+        }
         if (Input.GetKeyDown(Key.B) && ui.IsVisible(UIElementType.LevelCompletedMenu) && !ui.IsVisible(UIElementType.BonusLevelRewardMenu))
         {
             ui.Hide(UIElementType.LevelCompletedMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);

@@ -11,7 +11,7 @@ namespace VentoRoller;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play --headless --autoplay --levels N [--data-dir DIR] [--seed S] [--mistakes RATE] [--stats]   (or: play --autoplay [window options])";
+    public string Usage => "play --headless --autoplay --levels N [--data-dir DIR] [--seed S] [--mistakes RATE] [--stats] [--menu-layouts completed=NAME,...]   (or: play --autoplay [window options])";
 
     public int Run(string[] args)
     {
@@ -21,6 +21,7 @@ public sealed class PlayCommand : ICommand
         int levels = 1, seed = 12345;
         float mistakes = 0f;
         var windowArgs = new List<string>();
+        var menus = new MenuOptions();
         for (int i = 0; i < rest.Length; i++)
         {
             string a = rest[i];
@@ -28,7 +29,7 @@ public sealed class PlayCommand : ICommand
             {
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
-                case "--stats": stats = true; break;
+                case "--stats": stats = true; windowArgs.Add(a); break;
                 case "--levels":
                     if (!TryInt(rest, ref i, 1, 10_000, out levels)) return Fail("--levels needs a whole number from 1 to 10000, e.g. --levels 12");
                     break;
@@ -41,6 +42,14 @@ public sealed class PlayCommand : ICommand
                     i++;
                     break;
                 default:
+                    // --menu-layouts (and the other end-menu options) work headless and in the window.
+                    int at = i;
+                    if (menus.TryTake(rest, ref i, out var menuError))
+                    {
+                        for (int k = at; k <= i; k++) windowArgs.Add(rest[k]);
+                        break;
+                    }
+                    if (menuError != null) return Fail(menuError);
                     if (headless) return Fail($"unknown option '{a}'");
                     windowArgs.Add(a);
                     break;
@@ -53,7 +62,7 @@ public sealed class PlayCommand : ICommand
             WindowAutoplay.Requested = new WindowAutoplay(mistakes, seed);
             return WindowGame.Run(windowArgs.ToArray());
         }
-        var play = new HeadlessPlay { DataDir = host.DataDir, Seed = seed, MistakeRate = mistakes, Levels = levels };
+        var play = new HeadlessPlay { DataDir = host.DataDir, Seed = seed, MistakeRate = mistakes, Levels = levels, Menus = menus.Any ? menus : null };
         play.LevelEnded = r => Console.WriteLine(
             $"{r.Id} {(r.Completed ? "completed" : "failed")} sim_seconds={r.SimSeconds.ToString("0.00", CultureInfo.InvariantCulture)} finisher_state={r.FinisherState}");
         bool ok = play.Run();

@@ -17,10 +17,12 @@ public static class WindowGame
     /// <summary>The option lines for the usage text.</summary>
     public const string OptionsHelp =
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
-        "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR";
+        "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
+        "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
+        "                  --open-menu completed|failed|bonus  (B key: bonus menu after a level)";
 
     /// <summary>What the command line asked for.</summary>
-    public sealed record Settings(DesktopOptions Window, bool Demo);
+    public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null);
 
     public static int Run(string[] args)
     {
@@ -40,6 +42,8 @@ public static class WindowGame
         host.Configure = () =>
         {
             if (!demo) GameContent.Register();
+            // End-menu layouts, the simulated notch and the B key (see MenuOptions).
+            if (!demo) MenuPreviewSystem.Install(settings.Menus ?? new MenuOptions());
             // Until the game registers screens of its own, the window shows the UI kit's demo.
             if (demo || Scenes.Count == 0) DemoScene.Register();
         };
@@ -54,6 +58,7 @@ public static class WindowGame
     public static bool TryParse(string[] args, out Settings settings, out string? error)
     {
         var w = new DesktopOptions();
+        var menus = new MenuOptions();
         bool demo = false, framesSet = false;
         settings = new Settings(w, false);
         error = null;
@@ -80,12 +85,15 @@ public static class WindowGame
                     w.ScreenshotPath = file;
                     break;
                 default:
+                    // The end-menu options: --menu-layouts, --safe-area, --open-menu.
+                    if (menus.TryTake(args, ref i, out error)) break;
+                    if (error != null) return false;
                     error = $"Unknown window option '{a}'.";
                     return false;
             }
         }
         if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
-        settings = new Settings(w, demo);
+        settings = new Settings(w, demo, menus);
         return true;
     }
 

@@ -24,30 +24,38 @@ public static class GameArt
     }
 
     /// <summary>A pill (rounded rectangle), 9-sliced.</summary>
-    public static Sprite Button => Get("Button", () => new SpritePainter(128, 128)
+    public static Sprite Button => Get("GameButton", () => new SpritePainter(128, 128)
         .RoundedRect(2, 2, 124, 124, 56, White, Shade)
         .RoundedRect(14, 8, 100, 40, 20, new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0f))
-        .ToSprite("Button", new Vector4(60, 60, 60, 60)));
+        .ToSprite("GameButton", new Vector4(60, 60, 60, 60)));
 
     /// <summary>A rounded panel, 9-sliced.</summary>
-    public static Sprite Panel => Get("Panel", () => new SpritePainter(128, 128)
+    public static Sprite Panel => Get("GamePanel", () => new SpritePainter(128, 128)
         .RoundedRect(1, 1, 126, 126, 44, White, new Color(0.95f, 0.95f, 0.98f, 1))
-        .ToSprite("Panel", new Vector4(48, 48, 48, 48)));
+        .ToSprite("GamePanel", new Vector4(48, 48, 48, 48)));
 
     /// <summary>A filled disc with a soft shade.</summary>
-    public static Sprite Circle => Get("Circle", () => new SpritePainter(256, 256)
+    public static Sprite Circle => Get("GameCircle", () => new SpritePainter(256, 256)
         .Circle(new Vector2(128, 128), 126, White, Shade)
-        .ToSprite("Circle"));
+        .ToSprite("GameCircle"));
 
     /// <summary>A soft vertical band, dark at the top fading out downwards.</summary>
-    public static Sprite Shadow => Get("Shadow", () =>
-    {
-        var p = new SpritePainter(8, 64);
-        for (int y = 0; y < 64; y++) p.Rect(0, y, 8, 1, new Color(1, 1, 1, 1f - y / 63f));
-        return p.ToSprite("Shadow");
-    });
+    public static Sprite Shadow => Get("GameShadow", () => new SpritePainter(16, 128)
+        .RoundedRect(-4, -4, 24, 136, 0, new Color(1, 1, 1, 1), new Color(1, 1, 1, 0))
+        .ToSprite("GameShadow"));
 
-    /// <summary>The gold coin (coloured: shown with a white tint).</summary>
+    /// <summary>A disc painted in <paramref name="color"/> itself (for buttons whose image colour is a
+    /// tint that switches between on and off).</summary>
+    public static Sprite Disc(Color color) => Get($"GameDisc{color.R:0.00}{color.G:0.00}{color.B:0.00}", () => new SpritePainter(256, 256)
+        .Circle(new Vector2(128, 128), 126, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
+        .ToSprite("GameDisc"));
+
+    /// <summary>The same band, dark at the bottom fading out upwards.</summary>
+    public static Sprite ShadowUp => Get("GameShadowUp", () => new SpritePainter(16, 128)
+        .RoundedRect(-4, -4, 24, 136, 0, new Color(1, 1, 1, 0), new Color(1, 1, 1, 1))
+        .ToSprite("GameShadowUp"));
+
+    /// <summary>The gold coin.</summary>
     public static Sprite Coin => VentoTemplateNamespace.UIArt.Coin;
 
     /// <summary>A gear.</summary>
@@ -90,30 +98,30 @@ public static class GameArt
     public static Sprite Check => VentoTemplateNamespace.UIArt.Check;
 
     /// <summary>A hand's fingertip cursor (for the tutorials).</summary>
-    public static Sprite Finger => Get("Finger", () => new SpritePainter(128, 128)
+    public static Sprite Finger => Get("GameFinger", () => new SpritePainter(128, 128)
         .RoundedRect(44, 10, 40, 80, 20, White)
         .RoundedRect(30, 56, 68, 62, 24, White)
-        .ToSprite("Finger"));
+        .ToSprite("GameFinger"));
 
     /// <summary>A reached stage slot: a glowing yellow pill.</summary>
-    public static Sprite SlotActive => Get("SlotActive", () => new SpritePainter(96, 48)
+    public static Sprite SlotActive => Get("GameSlotActive", () => new SpritePainter(96, 48)
         .RoundedRect(2, 2, 92, 44, 22, new Color(1f, 0.92f, 0.35f, 1), new Color(1f, 0.66f, 0.10f, 1))
         .RoundedRect(12, 6, 72, 14, 7, new Color(1, 1, 1, 0.5f))
-        .ToSprite("SlotActive"));
+        .ToSprite("GameSlotActive"));
 
     /// <summary>A stage slot still ahead: a pale pill.</summary>
-    public static Sprite SlotInactive => Get("SlotInactive", () => new SpritePainter(96, 48)
+    public static Sprite SlotInactive => Get("GameSlotInactive", () => new SpritePainter(96, 48)
         .RoundedRect(2, 2, 92, 44, 22, new Color(1, 1, 1, 0.45f))
-        .ToSprite("SlotInactive"));
+        .ToSprite("GameSlotInactive"));
 
     /// <summary>The last slot still ahead: a pale pill with a star.</summary>
-    public static Sprite SlotBonus => Get("SlotBonus", () => new SpritePainter(96, 48)
+    public static Sprite SlotBonus => Get("GameSlotBonus", () => new SpritePainter(96, 48)
         .RoundedRect(2, 2, 92, 44, 22, new Color(1, 1, 1, 0.45f))
         .Star(new Vector2(48, 25), 18, 8, 5, new Color(1f, 0.86f, 0.2f, 1), new Color(1f, 0.6f, 0.1f, 1))
-        .ToSprite("SlotBonus"));
+        .ToSprite("GameSlotBonus"));
 
     /// <summary>A shopping cart.</summary>
-    public static Sprite Cart => Get("Cart", () =>
+    public static Sprite Cart => Get("GameCart", () =>
     {
         var p = new SpritePainter(128, 128);
         p.Line(new Vector2(10, 24), new Vector2(28, 24), 10, White);
@@ -121,11 +129,11 @@ public static class GameArt
         p.Polygon(basket, White);
         p.Line(new Vector2(26, 24), new Vector2(42, 92), 10, White).Line(new Vector2(42, 92), new Vector2(104, 92), 10, White);
         p.Circle(new Vector2(48, 108), 10, White).Circle(new Vector2(98, 108), 10, White);
-        return p.ToSprite("Cart");
+        return p.ToSprite("GameCart");
     });
 
     /// <summary>The hero roller: a glossy cylinder seen from the side, with coloured bands (coloured art).</summary>
-    public static Sprite Roller => Get("Roller", () =>
+    public static Sprite Roller => Get("GameRoller", () =>
     {
         var p = new SpritePainter(520, 300);
         var dark = new Color(0.10f, 0.12f, 0.30f, 1);
@@ -139,7 +147,7 @@ public static class GameArt
         p.Circle(new Vector2(408, 150), 100, new Color(0.86f, 0.88f, 0.96f, 1), new Color(0.62f, 0.66f, 0.80f, 1));
         p.Circle(new Vector2(408, 150), 42, dark);
         p.Circle(new Vector2(408, 150), 16, new Color(1f, 0.80f, 0.10f, 1));
-        return p.ToSprite("Roller");
+        return p.ToSprite("GameRoller");
     });
 
     static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

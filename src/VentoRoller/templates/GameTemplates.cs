@@ -125,7 +125,7 @@ public static class GameTemplates
         var body = root.AddComponent<Body>();
         body.Mass = 0.2f;
         body.Drag = 0.3f;
-        root.AddComponent<AddPoolDelay>().Delay = 10f;
+        root.AddComponent<AddPoolDelay>().Delay = 4f;
     });
 
     static AnimatorController? minerController;
@@ -138,7 +138,7 @@ public static class GameTemplates
         {
             if (minerController != null) return minerController;
             var idleClip = new AnimationClip("Idle") { Loop = true };
-            idleClip.SetCurve("Body", ClipProperty.ScaleY, AnimationCurve.Through(CurveMode.Smooth, (0f, 1f), (0.6f, 1.05f), (1.2f, 1f)));
+            idleClip.SetCurve("Body", ClipProperty.ScaleY, AnimationCurve.Through(CurveMode.Smooth, (0f, 0.26f), (0.6f, 0.275f), (1.2f, 0.26f)));
             idleClip.SetCurve("Pick", ClipProperty.EulerX, AnimationCurve.Through(CurveMode.Smooth, (0f, -20f), (0.6f, -30f), (1.2f, -20f)));
             var run = new AnimationClip("runAndHitAnim") { Loop = true };
             run.SetCurve("Body", ClipProperty.PositionY, AnimationCurve.Through(CurveMode.Smooth, (0f, 0.45f), (0.15f, 0.55f), (0.3f, 0.45f), (0.45f, 0.55f), (0.6f, 0.45f)));

@@ -100,14 +100,15 @@ public static partial class RootTemplate
 
     /// <summary>A rounded button with an optional icon and caption, and a darker lip under it.</summary>
     public static Button MakeButton(SceneObject parent, string name, Color color, Vector2 anchor, Vector2 pos, Vector2 size,
-        string? caption = null, Sprite? icon = null, float fontSize = 64f, bool round = false)
+        string? caption = null, Sprite? icon = null, float fontSize = 64f, bool round = false, bool bakedColor = false)
     {
         var o = Place(parent, name, anchor, pos, size);
         var lip = Fill(o, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
         Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
         var face = Fill(o, "Face");
-        Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
+        if (bakedColor) Paint(face, GameArt.Disc(color), Palette.White, raycast: true);
+        else Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
         // The button sits on its face, so the face is the image the settings switches tint.
         var button = face.AddComponent<Button>();
         bool stacked = icon != null && caption != null && size.X < size.Y * 1.9f;

@@ -10,14 +10,17 @@ public static partial class RootTemplate
 {
     static readonly Color CardColor = new(0.19f, 0.15f, 0.40f, 0.96f);
     static readonly Color SoftWhite = new(1f, 1f, 1f, 0.82f);
+    static readonly Color MenuDim = new(0.04f, 0.03f, 0.12f, 0.80f);
 
     static void BuildLevelCompletedMenu(Screens s)
     {
         var ui = s.UI;
         var menu = Fill(s.MenuCanvas, "Level Completed Menu");
         Element(s, menu, UIElementType.LevelCompletedMenu);
-        Paint(Fill(menu, "Dim"), null, Palette.Dim, raycast: true);
+        Paint(Fill(menu, "Dim"), null, MenuDim, raycast: true);
 
+        // A soft glow behind the badge, under everything else.
+        Picture(menu, "Glow", GameArt.Circle, new Color(0.55f, 1f, 0.65f, 0.12f), At.Center, new Vector2(0, 90), new Vector2(580, 580));
         // Three stars over the ribbon, the middle one raised.
         Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-230, -250), new Vector2(170, 170));
         Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -190), new Vector2(230, 230));
@@ -25,15 +28,14 @@ public static partial class RootTemplate
         var ribbon = Ribbon(menu, "Ribbon", Palette.Green, new Vector2(0, -470));
         ui.levelCompletedText = Label(ribbon, "Caption", "LEVEL COMPLETE!", 88f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
 
-        // A badge in the middle: a check in a glowing circle.
-        Picture(menu, "Glow", GameArt.Circle, new Color(1f, 0.95f, 0.55f, 0.22f), At.Center, new Vector2(0, 110), new Vector2(620, 620));
-        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 110), new Vector2(400, 400));
-        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 110), new Vector2(350, 350));
-        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 116), new Vector2(230, 230));
+        // A badge in the middle: a check in a circle.
+        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 90), new Vector2(400, 400));
+        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 90), new Vector2(350, 350));
+        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 96), new Vector2(230, 230));
         Label(menu, "Praise", "GREAT ROLLING!", 70f, Palette.White, At.Center, new Vector2(0, -220), new Vector2(900, 100));
 
         ui.levelCompletedNextLevelButton = HolderButton(menu, "Next", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "NEXT", GameArt.Play, 96f);
-        ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(380, 140), "REPLAY", GameArt.Restart, 56f);
+        ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(440, 140), "REPLAY", GameArt.Restart, 54f);
     }
 
     static void BuildLevelFailedMenu(Screens s)
@@ -41,12 +43,12 @@ public static partial class RootTemplate
         var ui = s.UI;
         var menu = Fill(s.MenuCanvas, "Level Failed Menu");
         Element(s, menu, UIElementType.LevelFailedMenu);
-        Paint(Fill(menu, "Dim"), null, new Color(0.12f, 0.02f, 0.06f, 0.66f), raycast: true);
+        Paint(Fill(menu, "Dim"), null, new Color(0.16f, 0.02f, 0.08f, 0.80f), raycast: true);
 
         // Restart only: a broken badge and one big retry button.
         var plain = Fill(menu, "Restart Only");
         plain.AddComponent<CanvasGroup>();
-        var ribbon = Ribbon(plain, "Ribbon", Palette.Red, new Vector2(0, -400));
+        var ribbon = Ribbon(plain, "Ribbon", Palette.Red, new Vector2(0, -300));
         Label(ribbon, "Caption", "LEVEL FAILED", 96f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
         Picture(plain, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 140), new Vector2(400, 400));
         Picture(plain, "Badge", GameArt.Circle, Palette.Red, At.Center, new Vector2(0, 140), new Vector2(350, 350));
@@ -61,19 +63,20 @@ public static partial class RootTemplate
         // Allow skip: a rewarded retry inside a draining ring, and a late "no thanks" that moves on.
         var skip = Fill(menu, "Allow Skip");
         skip.AddComponent<CanvasGroup>();
-        var skipRibbon = Ribbon(skip, "Ribbon", Palette.Red, new Vector2(0, -400));
+        var skipRibbon = Ribbon(skip, "Ribbon", Palette.Red, new Vector2(0, -300));
         Label(skipRibbon, "Caption", "LEVEL FAILED", 96f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
-        Label(skip, "Question", "CONTINUE?", 110f, Palette.Yellow, At.Center, new Vector2(0, 420), new Vector2(960, 150));
-        var outline = Picture(skip, "Countdown Outline", MenuArt.Ring, new Color(0.10f, 0.06f, 0.20f, 0.9f), At.Center, new Vector2(0, 60), new Vector2(560, 560));
+        Label(skip, "Question", "CONTINUE?", 110f, Palette.Yellow, At.Center, new Vector2(0, 380), new Vector2(960, 150));
+        Picture(skip, "Countdown Track", MenuArt.Ring, new Color(1f, 1f, 1f, 0.14f), At.Center, new Vector2(0, 20), new Vector2(520, 520));
+        var outline = Picture(skip, "Countdown Outline", MenuArt.Ring, new Color(0.10f, 0.06f, 0.20f, 0.9f), At.Center, new Vector2(0, 20), new Vector2(560, 560));
         Radial(outline);
-        var fill = Picture(skip, "Countdown", MenuArt.Ring, Palette.Yellow, At.Center, new Vector2(0, 60), new Vector2(520, 520));
+        var fill = Picture(skip, "Countdown", MenuArt.Ring, Palette.Yellow, At.Center, new Vector2(0, 20), new Vector2(520, 520));
         Radial(fill);
         ui.levelFailedCountdownOutline = outline;
         ui.levelFailedCountdown = fill;
-        var retry = HolderButton(skip, "Retry", Palette.Green, At.Center, new Vector2(0, 60), new Vector2(340, 340), null, GameArt.Restart, 0f, round: true);
+        var retry = HolderButton(skip, "Retry", Palette.Green, At.Center, new Vector2(0, 20), new Vector2(340, 340), null, GameArt.Restart, 0f, round: true);
         retry.SceneObject.AddComponent<CanvasGroup>();
         ui.levelFailedRestartButtonRewarded = retry;
-        Label(skip, "Retry Hint", "WATCH AN AD TO RETRY", 54f, Palette.White, At.Center, new Vector2(0, -290), new Vector2(960, 80));
+        Label(skip, "Retry Hint", "WATCH AN AD TO RETRY", 54f, Palette.White, At.Center, new Vector2(0, -340), new Vector2(960, 80));
         // Centre-anchored, not bottom: the safe-area grouping would move it away from its clip's path.
         ui.levelFailedContinueButton = TextButton(skip, "Continue", "NO, THANKS", At.Center, new Vector2(0, -640));
         ui.levelFailedAllowSkipModeAnim = PanelAnimator(skip, UIModule.LEVEL_FAILED_PANEL_APPEAR_ADVANCED_STATE, new AnimationClip(UIModule.LEVEL_FAILED_PANEL_APPEAR_ADVANCED_STATE)
@@ -91,15 +94,15 @@ public static partial class RootTemplate
         var ui = s.UI;
         var menu = Fill(s.MenuCanvas, "Bonus Reward Menu");
         Element(s, menu, UIElementType.BonusLevelRewardMenu);
-        Paint(Fill(menu, "Dim"), null, Palette.Dim, raycast: true);
-        var ribbon = Ribbon(menu, "Ribbon", Palette.Orange, new Vector2(0, -300));
+        Paint(Fill(menu, "Dim"), null, MenuDim, raycast: true);
+        var ribbon = Ribbon(menu, "Ribbon", Palette.Orange, new Vector2(0, -250));
         Label(ribbon, "Caption", "BONUS LEVEL!", 100f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
 
         // Rotating stick: stop the needle over the multiplier bar.
         var v1 = Fill(menu, "Stick Layout");
         ui.bonusLevelRewardV1 = v1;
         Label(v1, "Hint", "STOP THE NEEDLE!", 64f, Palette.White, At.Top, new Vector2(0, -470), new Vector2(960, 90));
-        var barCentre = new Vector2(0, -40);
+        var barCentre = new Vector2(0, -110);
         var bar = Place(v1, "Multiplier Bar", At.Center, barCentre + new Vector2(0, MenuArt.BarSize.Y / 2 - MenuArt.BarCentreFromBottom), MenuArt.BarSize);
         Paint(bar, MenuArt.MultiplierBar, Palette.White);
         float previous = 0f;
@@ -129,24 +132,24 @@ public static partial class RootTemplate
         ui.bonusLevelRewardBarStickAngles = (float[])MenuArt.SectorBounds.Clone();
         Picture(v1, "Hub Rim", GameArt.Circle, new Color(0.13f, 0.10f, 0.26f), At.Center, barCentre, new Vector2(110, 110));
         Picture(v1, "Hub", GameArt.Circle, Palette.Yellow, At.Center, barCentre, new Vector2(80, 80));
-        ui.bonusLevelRewardV1Amount = RewardAmount(v1, new Vector2(0, -200));
-        var ad1 = HolderButton(v1, "Claim", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "CLAIM", GameArt.Play, 96f);
+        ui.bonusLevelRewardV1Amount = RewardAmount(v1, new Vector2(0, -265));
+        var ad1 = HolderButton(v1, "Claim", Palette.Green, At.Bottom, new Vector2(0, 370), new Vector2(640, 200), "CLAIM", GameArt.Play, 96f);
         ui.bonusLevelRewardV1AdButton = ad1.SceneObject.AddComponent<PointerEventListener>();
-        ui.bonusLevelRewardV1ContinueButton = TextButton(v1, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));
+        ui.bonusLevelRewardV1ContinueButton = TextButton(v1, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220), backing: true);
 
         // Predefined multiplier: a coin pile and one claim button with the multiplier on it.
         var v2 = Fill(menu, "Multiplier Layout");
         ui.bonusLevelRewardV2 = v2;
-        Picture(v2, "Glow", GameArt.Circle, new Color(1f, 0.9f, 0.4f, 0.22f), At.Center, new Vector2(0, 180), new Vector2(700, 700));
-        Picture(v2, "Coin Back Left", GameArt.Coin, Palette.White, At.Center, new Vector2(-150, 250), new Vector2(230, 230));
-        Picture(v2, "Coin Back Right", GameArt.Coin, Palette.White, At.Center, new Vector2(150, 250), new Vector2(230, 230));
-        Picture(v2, "Coin Front", GameArt.Coin, Palette.White, At.Center, new Vector2(0, 160), new Vector2(330, 330));
+        Picture(v2, "Glow", GameArt.Circle, new Color(1f, 0.9f, 0.4f, 0.22f), At.Center, new Vector2(0, 130), new Vector2(680, 680));
+        Picture(v2, "Coin Back Left", GameArt.Coin, Palette.White, At.Center, new Vector2(-150, 200), new Vector2(230, 230));
+        Picture(v2, "Coin Back Right", GameArt.Coin, Palette.White, At.Center, new Vector2(150, 200), new Vector2(230, 230));
+        Picture(v2, "Coin Front", GameArt.Coin, Palette.White, At.Center, new Vector2(0, 110), new Vector2(330, 330));
         Label(v2, "Hint", "MULTIPLY YOUR REWARD!", 64f, Palette.White, At.Top, new Vector2(0, -470), new Vector2(960, 90));
-        ui.bonusLevelRewardV2Amount = RewardAmount(v2, new Vector2(0, -170));
-        var claim = HolderButton(v2, "Claim", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "x3 CLAIM", GameArt.Play, 90f);
+        ui.bonusLevelRewardV2Amount = RewardAmount(v2, new Vector2(0, -200));
+        var claim = HolderButton(v2, "Claim", Palette.Green, At.Bottom, new Vector2(0, 400), new Vector2(700, 200), "x3 CLAIM", GameArt.Play, 80f);
         ui.bonusLevelRewardV2ClaimText = claim.SceneObject.Transform.Find("Face/Caption/Text")?.SceneObject.GetComponent<Text>();
         ui.bonusLevelRewardV2AdButton = claim;
-        ui.bonusLevelRewardV2ContinueButton = TextButton(v2, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220));
+        ui.bonusLevelRewardV2ContinueButton = TextButton(v2, "Continue", "NO, THANKS", At.Bottom, new Vector2(0, 220), backing: true);
     }
 
     // ---- pieces ----
@@ -178,18 +181,20 @@ public static partial class RootTemplate
         if (icon != null && caption == null)
             Picture(face, "Icon", icon, Palette.White, At.Center, new Vector2(0, 4), new Vector2(iconSize, iconSize));
         else if (icon != null)
-            Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.6f, 4), new Vector2(iconSize, iconSize));
+            Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.5f, 4), new Vector2(iconSize, iconSize));
         if (caption != null)
         {
-            float shift = icon != null ? size.Y * 0.3f : 0f;
+            float shift = icon != null ? size.Y * 0.36f : 0f;
             Label(face, "Caption", caption, fontSize, Palette.White, At.Center, new Vector2(shift, 4), new Vector2(size.X - shift * 2, size.Y));
         }
         return button;
     }
 
     // A caption that is itself the button (its text is what fades in).
-    static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos)
+    static Button TextButton(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 pos, bool backing = false)
     {
+        // A soft pill behind keeps the caption readable over a busy level.
+        if (backing) Picture(parent, name + " Backing", GameArt.Button, new Color(0.04f, 0.03f, 0.12f, 0.55f), anchor, pos, new Vector2(480, 100));
         var o = Place(parent, name, anchor, pos, new Vector2(600, 110));
         var text = o.AddComponent<Text>();
         text.Content = caption;
@@ -225,7 +230,8 @@ public static partial class RootTemplate
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
         image.FillOrigin = 2;
-        image.FillClockwise = true;
+        // Draining anticlockwise from the top, like a clock hand running back.
+        image.FillClockwise = false;
         image.FillAmount = 1f;
     }
 
@@ -274,6 +280,8 @@ public static partial class RootTemplate
         }
     }
 
+    const float ReferenceWidth = 1080f;
+
     static void GroupEdges(SceneObject screen, List<RectTransform?> tops, List<RectTransform?> bottoms)
     {
         SceneObject? top = null, bottom = null;
@@ -281,6 +289,8 @@ public static partial class RootTemplate
         for (int i = 0; i < t.ChildCount; i++)
         {
             if (t.GetChild(i) is not RectTransform child) continue;
+            // Bands as wide as the screen (shades, backdrops) stay flush with their edge.
+            if (child.AnchorMax.X - child.AnchorMin.X >= 1f || child.SizeDelta.X >= ReferenceWidth) continue;
             bool atTop = child.AnchorMin.Y >= 1f && child.AnchorMax.Y >= 1f;
             bool atBottom = child.AnchorMin.Y <= 0f && child.AnchorMax.Y <= 0f;
             if (!atTop && !atBottom) continue;

@@ -15,27 +15,26 @@ public static partial class RootTemplate
         Element(s, menu, UIElementType.MainMenu);
 
         // A soft band behind the title keeps it readable over any level.
-        Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.05f, 0.04f, 0.16f, 0.35f), At.Top, new Vector2(0, 0), new Vector2(1080, 760));
+        // Soft bands at the top and bottom keep the title and the hint readable over any level.
+        Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.04f, 0.03f, 0.14f, 0.85f), At.Top, new Vector2(0, 0), new Vector2(1080, 860));
+        Picture(menu, "Bottom Shade", GameArt.ShadowUp, new Color(0.04f, 0.03f, 0.14f, 0.8f), At.Bottom, new Vector2(0, 0), new Vector2(1080, 700));
         Label(menu, "Title Vento", "VENTO", 170f, Palette.White, At.Top, new Vector2(0, -330), new Vector2(1000, 190));
         Label(menu, "Title Roller", "ROLLER", 150f, Palette.Yellow, At.Top, new Vector2(0, -490), new Vector2(1000, 170));
 
         // Coin balance, top right.
         ui.mainMenuCoinsText = CoinPill(Place(menu, "Coins", At.TopRight, new Vector2(-40, -70), new Vector2(330, 104)));
 
-        // The hero: a striped roller bouncing on the title's shadow.
-        Picture(menu, "Roller Shadow", GameArt.Circle, Palette.Shade, At.Center, new Vector2(0, -80), new Vector2(440, 60));
-        Picture(menu, "Roller", GameArt.Roller, Palette.White, At.Center, new Vector2(20, 90), new Vector2(520, 300));
 
         // Settings, top left, with its panel opening downwards by scale.
         ui.settingsButton = MakeButton(menu, "Settings", Palette.Purple, At.TopLeft, new Vector2(100, -120), new Vector2(140, 140), icon: GameArt.Settings, round: true);
         var panel = Panel(menu, "Settings Panel", At.TopLeft, new Vector2(100, -380), new Vector2(170, 340));
         var panelRect = (RectTransform)panel.Transform;
         panelRect.Pivot = new Vector2(0.5f, 1f);
-        panelRect.AnchoredPosition = new Vector2(170, -210);
+        panelRect.AnchoredPosition = new Vector2(170, -285);
         panel.Transform.LocalScale = Vector3.Zero;
         ui.settingsPanel = panelRect;
-        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -95), new Vector2(120, 120), icon: GameArt.Vibration, round: true);
-        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -245), new Vector2(120, 120), icon: GameArt.Sound, round: true);
+        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -28), new Vector2(120, 120), icon: GameArt.Vibration, round: true, bakedColor: true);
+        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -180), new Vector2(120, 120), icon: GameArt.Sound, round: true, bakedColor: true);
 
         ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 580), new Vector2(660, 220), "PLAY", GameArt.Play, 100f);
         ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-170, 320), new Vector2(310, 190), "LEVELS", GameArt.Star, 46f);
@@ -80,11 +79,11 @@ public static partial class RootTemplate
         ui.progressbarInactiveBonus = GameArt.SlotBonus;
         for (int i = 0; i < slots.Length; i++) slots[i].Sprite = i < slots.Length - 1 ? GameArt.SlotInactive : GameArt.SlotBonus;
 
-        // Top buttons: restart on the left, skip on the right under the coins.
+        // Top buttons: restart on the left, skip on the right below the level's progress bar.
         var restart = Place(hud, "Top Restart", At.TopLeft, new Vector2(100, -120), new Vector2(140, 140));
         Element(s, restart, UIElementType.TopRestartButton);
         ui.topRestartLevelButton = MakeButton(restart, "Button", Palette.Blue, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Restart, round: true);
-        var skip = Place(hud, "Top Skip", At.TopRight, new Vector2(-100, -250), new Vector2(140, 140));
+        var skip = Place(hud, "Top Skip", At.TopRight, new Vector2(-40, -410), new Vector2(140, 140));
         Element(s, skip, UIElementType.TopSkipLevelButton);
         ui.topSkipLevelButton = MakeButton(skip, "Button", Palette.Orange, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Skip, round: true);
 

@@ -7,7 +7,7 @@ namespace VentoTemplateNamespace;
 public class AdsConfiguration
 {
     /// <summary>The ad network's application id.</summary>
-    public string? IronSourceAppID;
+    public string? AdNetworkAppID;
 
     /// <summary>Seconds before an ad that failed to load is requested again.</summary>
     public float FailedAdRetryInterval = 10f;

@@ -15,7 +15,7 @@ public partial class AnalyticsModule : Behaviour
     public const string SOCIAL_PLATFORM_INIT_FAILED = "Failed to Initialize the Facebook SDK";
 
     // Ids are assembled here so an event costs one string, the finished id.
-    readonly StringBuilder gameAnalyticsParams = new(64);
+    readonly StringBuilder eventIdBuilder = new(64);
 
     AnalyticsEventLog? eventLog;
     IAnalyticsService? analyticsService;
@@ -24,13 +24,13 @@ public partial class AnalyticsModule : Behaviour
     Action<bool>? socialVisibilityHandler;
 
     /// <summary>The social platform back end is part of this build.</summary>
-    public bool FacebookSDKEnabled => true;
+    public bool SocialPlatformEnabled => true;
 
     /// <summary>The analytics service back end is part of this build.</summary>
-    public bool GameAnalyticsSDKEnabled => true;
+    public bool AnalyticsServiceEnabled => true;
 
     /// <summary>The remote configuration back end is not part of this build.</summary>
-    public bool FirebaseSDKEnabled => false;
+    public bool RemoteConfigEnabled => false;
 
     /// <summary>The local log that the built-in back ends write to.</summary>
     public AnalyticsEventLog EventLog => eventLog ??= new AnalyticsEventLog();
@@ -54,7 +54,7 @@ public partial class AnalyticsModule : Behaviour
     {
         RemoteDataStatus = OnlineStatus.Pending;
 
-        if (FacebookSDKEnabled)
+        if (SocialPlatformEnabled)
         {
             try
             {
@@ -70,7 +70,7 @@ public partial class AnalyticsModule : Behaviour
             catch (Exception e) { Log.Exception(e); }
         }
 
-        if (GameAnalyticsSDKEnabled)
+        if (AnalyticsServiceEnabled)
         {
             try { AnalyticsService.Initialize(); }
             catch (Exception e) { Log.Exception(e); }
@@ -110,8 +110,8 @@ public partial class AnalyticsModule : Behaviour
 
     void SendProgression(Progression progression, ProgressionStatus status)
     {
-        if (!GameAnalyticsSDKEnabled) return;
-        try { progression.SendGameAnalyticsEvent(status, AnalyticsService); }
+        if (!AnalyticsServiceEnabled) return;
+        try { progression.SendProgressionEvent(status, AnalyticsService); }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -135,7 +135,7 @@ public partial class AnalyticsModule : Behaviour
     /// <summary>A transaction; <paramref name="sendPublisherEvent"/> is meant for publisher back ends, none of which is in this build.</summary>
     internal void TransactionEventInternal(string source, string currencyType, int level, long transactionAmount, long finalCurrency, string eventName, string? unlockedItemID, bool sendPublisherEvent)
     {
-        var b = gameAnalyticsParams;
+        var b = eventIdBuilder;
         b.Clear();
         b.Append(source).Append(':').Append(eventName).Append(':').Append(currencyType);
         if (!string.IsNullOrEmpty(unlockedItemID)) b.Append(':').Append(unlockedItemID);
@@ -145,7 +145,7 @@ public partial class AnalyticsModule : Behaviour
     /// <summary>Reports an upgrade bought: the transaction "upgrade_purchase":upgrade_upgradeLevel:currencyType.</summary>
     public void UpgradePurchasedEvent(string upgrade, int upgradeLevel, int level, string currencyType, long cost, long finalCurrency)
     {
-        var b = gameAnalyticsParams;
+        var b = eventIdBuilder;
         b.Clear();
         b.Append(upgrade).Append('_').Append(upgradeLevel);
         TransactionEventInternal("upgrade_purchase", currencyType, level, cost, finalCurrency, b.ToString(), null, true);
@@ -172,16 +172,16 @@ public partial class AnalyticsModule : Behaviour
             SendDesign(eventName ?? "");
             return;
         }
-        var b = gameAnalyticsParams;
+        var b = eventIdBuilder;
         b.Clear();
         b.Append(eventName);
-        for (int i = 0; i < parameters.Length; i++) parameters[i].ToGameAnalyticsParams(b);
+        for (int i = 0; i < parameters.Length; i++) parameters[i].AppendToEventId(b);
         SendDesign(b.ToString());
     }
 
     void SendDesign(string eventId)
     {
-        if (!GameAnalyticsSDKEnabled) return;
+        if (!AnalyticsServiceEnabled) return;
         try { AnalyticsService.AddDesignEvent(eventId); }
         catch (Exception e) { Log.Exception(e); }
     }

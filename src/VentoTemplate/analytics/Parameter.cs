@@ -51,7 +51,7 @@ public readonly struct Parameter
     /// Appends this parameter's part of a design event id: ":" + name + "_" + value. Doubles use the
     /// general format with up to 15 significant digits in the current culture.
     /// </summary>
-    public void ToGameAnalyticsParams(StringBuilder builder)
+    public void AppendToEventId(StringBuilder builder)
     {
         builder.Append(':').Append(name).Append('_');
         switch (valueType)
@@ -76,7 +76,7 @@ public readonly struct Parameter
     public override string ToString()
     {
         var sb = new StringBuilder();
-        ToGameAnalyticsParams(sb);
+        AppendToEventId(sb);
         return sb.ToString(1, sb.Length - 1);
     }
 }

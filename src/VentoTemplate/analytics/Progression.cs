@@ -57,7 +57,7 @@ public readonly struct Progression
         : null;
 
     /// <summary>Reports this progression with <paramref name="status"/> to the analytics service.</summary>
-    internal void SendGameAnalyticsEvent(ProgressionStatus status, IAnalyticsService service)
+    internal void SendProgressionEvent(ProgressionStatus status, IAnalyticsService service)
     {
         int? reported = hasScore ? score : null;
         service.AddProgressionEvent(status, FirstLevel, SecondLevel, reported);

@@ -24,7 +24,6 @@ public static partial class ExtensionFunctions
     public static void ButtonNotFunctionalFeedback(this Button button)
     {
         Tweens.Kill(button, true);
-        Tweens.Kill(button.Transform, true);
         if (button.GetComponent<Image>() is { } image)
             Tweens.Color(image, NotFunctionalRed, 0.12f).SetLoops(2, LoopType.Yoyo).SetTarget(button);
         var scale = button.Transform.LocalScale * 1.2f;

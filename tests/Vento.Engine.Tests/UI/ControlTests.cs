@@ -200,6 +200,11 @@ public class ControlTests : UiFixture
         Host.PointerUp(); Host.RunFrame();
         Assert.Equal(0.8f, scroll.VerticalNormalizedPosition, 3);
 
+        // The mouse wheel: one step towards the user moves 120 units down the content.
+        EventSystem.Current.InjectScroll(new Vector2(540, 960), -1);
+        Host.RunFrame();
+        Assert.Equal(1 - 220f / 500f, scroll.VerticalNormalizedPosition, 3);
+
         // The viewport clips: a cell scrolled out of view takes no press.
         Assert.NotEqual("Cell0", EventSystem.Current.RaycastObject(new Vector2(540, 1200))?.Name);
     }

@@ -52,6 +52,22 @@ public class RectTransformTests : UiFixture
     }
 
     [Fact]
+    public void A_canvas_moved_under_another_stops_being_fitted_to_the_screen_and_back()
+    {
+        var inner = SceneObject.CreateUI("Inner").AddComponent<Canvas>();   // a root at first
+        Assert.Equal(new Vector2(1080, 1920), inner.RectTransform.Size);
+        var holder = Box("Holder", Root, 300, 200);
+        inner.Transform.SetParent(holder, false);
+        inner.RectTransform.Stretch();
+        Host.RunFrame();
+        Assert.False(inner.IsRootCanvas);
+        AssertRect(holder.ScreenRect, inner.RectTransform.ScreenRect);
+        inner.Transform.SetParent(null, false);
+        Host.RunFrame();
+        AssertRect(new Rect(0, 0, 1080, 1920), inner.RectTransform.ScreenRect);
+    }
+
+    [Fact]
     public void Moving_the_transform_updates_the_anchored_position_and_parent_resizes_move_children()
     {
         var parent = Box("Parent", Root, 400, 200);

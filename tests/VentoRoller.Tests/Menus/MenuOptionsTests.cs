@@ -12,7 +12,7 @@ public sealed class MenuOptionsTests
         string[] args = ["--menu-layouts", "bonus=PredefinedMultiplier, completed=showtextthenfadeout", "--other"];
         int i = 0;
         Assert.True(options.TryTake(args, ref i, out var error), error);
-        Assert.Equal(2, i);
+        Assert.Equal(1, i);
         Assert.Equal(UIModule.LevelCompleteMenu.ShowTextThenFadeOut, options.Completed);
         Assert.Null(options.Failed);
         Assert.Equal(UIModule.BonusLevelRewardMenu.PredefinedMultiplier, options.Bonus);
@@ -54,8 +54,21 @@ public sealed class MenuOptionsTests
     }
 
     [Theory]
+    [InlineData("completed", UIElementType.LevelCompletedMenu)]
+    [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
+    [InlineData("shop", null)]
+    public void OpenMenuNamesAnEndMenu(string value, UIElementType? expected)
+    {
+        var options = new MenuOptions();
+        Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
+        Assert.Equal(expected, options.OpenMenu);
+        if (expected == null) Assert.Contains("use completed, failed or bonus", error);
+    }
+
+    [Theory]
     [InlineData("--menu-layouts")]
     [InlineData("--safe-area")]
+    [InlineData("--open-menu")]
     public void AMissingValueIsAnError(string option)
     {
         var options = new MenuOptions();

@@ -84,6 +84,22 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
+    public void NotFunctionalFeedbackFlashesAndComesBackToRest()
+    {
+        var o = SceneObject.CreateUI("button");
+        var image = o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        button.ButtonNotFunctionalFeedback();
+        button.ButtonNotFunctionalFeedback(); // a second press during the first restarts it from rest
+        host.RunSeconds(0.12f);
+        Assert.True(o.Transform.LocalScale.X > 1.15f);
+        Assert.True(image.Color.G < 0.1f);
+        host.RunSeconds(0.2f);
+        Assert.Equal(1f, o.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, image.Color.G, 3);
+    }
+
+    [Fact]
     public void ShuffleKeepsTheElements()
     {
         var list = new List<int> { 1, 2, 3, 4, 5, 6, 7, 8 };

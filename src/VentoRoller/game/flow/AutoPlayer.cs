@@ -22,6 +22,8 @@ public sealed class AutoPlayer : Behaviour
     public float MistakeRate;
     /// <summary>Press next level after a completed level (false: stop there).</summary>
     public bool PressNext = true;
+    /// <summary>Restart a failed level (the window's attract mode) instead of stopping there.</summary>
+    public bool RestartOnFail;
     /// <summary>Every level played so far.</summary>
     public readonly List<Result> Results = new();
     /// <summary>Raised when a level ends.</summary>
@@ -80,6 +82,17 @@ public sealed class AutoPlayer : Behaviour
             Lift(false);
             if (!PressNext || Results.Count == 0 || !Results[^1].Completed) return;
             if (Clock.UnscaledTime - menuTime < MenuDelay * 2f) return;
+            // Only the layout with buttons waits for a press; the others move on by themselves, and
+            // a second "next" would skip a level.
+            if (ui != null && ui.LevelCompleteMenuType != UIModule.LevelCompleteMenu.ShowButtons) return;
+            if (ui?.levelCompletedNextLevelButton is { } nextButton)
+            {
+                // Pressed like a player presses it, once the menu has come up.
+                if (!ui.IsVisible(UIElementType.LevelCompletedMenu) || !nextButton.IsInteractable()) return;
+                menuTime = float.MaxValue;
+                nextButton.Click();
+                return;
+            }
             menuTime = float.MaxValue;
             if (ui?.NextLevelButtonClicked != null) ui.NextLevelButtonClicked();
             else { VentoTemplate.Gallery?.IncrementActiveLevel(); gm.LoadActiveLevel(); }

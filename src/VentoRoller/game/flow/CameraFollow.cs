@@ -8,16 +8,22 @@ using Vento.Engine;
 public sealed class CameraFollow : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(0f, 6.2f, -8.2f);
-    public Vector3 lookAhead = new(0f, -0.6f, 6f);
+    public Vector3 offset = new(0f, 6.5f, -9.5f);
+    public Vector3 lookAhead = new(0f, -1.7f, 6f);
     /// <summary>How quickly the camera catches up (per second).</summary>
     public float stiffness = 6f;
+    /// <summary>Offset and look point while the finisher runs: closer, looking at the far wall's depth marks.</summary>
+    public Vector3 finisherOffset = new(0f, 2.5f, -9f);
+    public Vector3 finisherLook = new(0f, -1.5f, 3f);
+    /// <summary>The finisher whose start switches the view.</summary>
+    public EndGame? finisher;
     [NonSerialized] bool placed;
 
     protected override void OnLateFrame()
     {
         if (target == null || !EngineObject.Alive(target)) return;
-        var goal = target.Position + offset;
+        bool end = finisher != null && finisher.IsActiveAndEnabled;
+        var goal = target.Position + (end ? finisherOffset : offset);
         var pos = Transform.Position;
         if (!placed) { pos = goal; placed = true; }
         else
@@ -28,7 +34,7 @@ public sealed class CameraFollow : Behaviour
             pos = new Vector3(pos.X + (goal.X - pos.X) * k, pos.Y + (goal.Y - pos.Y) * ky, pos.Z + (goal.Z - pos.Z) * k);
         }
         Transform.Position = pos;
-        var look = new Vector3(target.Position.X * 0.5f, target.Position.Y, target.Position.Z) + lookAhead;
+        var look = new Vector3(target.Position.X * 0.5f, target.Position.Y, target.Position.Z) + (end ? finisherLook : lookAhead);
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }

@@ -19,6 +19,8 @@ public sealed class HeadlessPlay
     public float MaxSecondsPerLevel = 240f;
     /// <summary>Called with each level's result as it ends.</summary>
     public Action<AutoPlayer.Result>? LevelEnded;
+    /// <summary>End-menu layouts over the game's choice (<c>--menu-layouts</c>), when given.</summary>
+    public VentoRoller.MenuOptions? Menus;
 
     /// <summary>Measurements over the frames after the first level (the warm-up).</summary>
     public sealed class Stats
@@ -53,7 +55,11 @@ public sealed class HeadlessPlay
                 LogToFile = false,
                 ScreenWidth = 1080,
                 ScreenHeight = 1920,
-                Configure = VentoRoller.GameContent.Register,
+                Configure = () =>
+                {
+                    VentoRoller.GameContent.Register();
+                    if (Menus != null) VentoRoller.MenuPreviewSystem.Install(Menus);
+                },
             });
             if (StartLevel != null) VentoTemplate.Gallery?.SetActiveLevel(StartLevel);
             var bot = Bot = AutoPlayer.Create(MistakeRate, Seed);

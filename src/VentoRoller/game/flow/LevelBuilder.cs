@@ -93,8 +93,10 @@ public static class LevelBuilder
         cam.FieldOfView = 62f;
         cam.Far = 400f;
         cam.BackgroundColor = new Color(0.47f, 0.76f, 0.98f);
-        camObj.AddComponent<CameraFollow>().target = built.Roller.Transform;
-        camObj.Transform.Position = built.Roller.Transform.Position + new Vector3(0, 6.2f, -8.2f);
+        var follow = camObj.AddComponent<CameraFollow>();
+        follow.target = built.Roller.Transform;
+        follow.finisher = built.Rig.GetComponent<EndGame>();
+        camObj.Transform.Position = built.Roller.Transform.Position + new Vector3(0, 6.5f, -9.5f);
 
         new SceneObject("Keys").AddComponent<GameKeys>();
         Current = built;
