@@ -79,11 +79,11 @@ public static partial class RootTemplate
         ui.progressbarInactiveBonus = GameArt.SlotBonus;
         for (int i = 0; i < slots.Length; i++) slots[i].Sprite = i < slots.Length - 1 ? GameArt.SlotInactive : GameArt.SlotBonus;
 
-        // Top buttons: restart on the left, skip on the right under the coins.
+        // Top buttons: restart on the left, skip on the right below the level's progress bar.
         var restart = Place(hud, "Top Restart", At.TopLeft, new Vector2(100, -120), new Vector2(140, 140));
         Element(s, restart, UIElementType.TopRestartButton);
         ui.topRestartLevelButton = MakeButton(restart, "Button", Palette.Blue, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Restart, round: true);
-        var skip = Place(hud, "Top Skip", At.TopRight, new Vector2(-100, -250), new Vector2(140, 140));
+        var skip = Place(hud, "Top Skip", At.TopRight, new Vector2(-40, -410), new Vector2(140, 140));
         Element(s, skip, UIElementType.TopSkipLevelButton);
         ui.topSkipLevelButton = MakeButton(skip, "Button", Palette.Orange, At.Center, Vector2.Zero, new Vector2(140, 140), icon: GameArt.Skip, round: true);
 

@@ -22,6 +22,8 @@ public sealed class AutoPlayer : Behaviour
     public float MistakeRate;
     /// <summary>Press next level after a completed level (false: stop there).</summary>
     public bool PressNext = true;
+    /// <summary>Restart a failed level (the window's attract mode) instead of stopping there.</summary>
+    public bool RestartOnFail;
     /// <summary>Every level played so far.</summary>
     public readonly List<Result> Results = new();
     /// <summary>Raised when a level ends.</summary>

@@ -33,12 +33,13 @@ public static class LevelScenery
         const float start = -24f;
 
         var ground = GameTemplates.Child(track, "Ground", Vector3.Zero);
+        var batch = new StaticBatch();
         // Stripes across the lane every 2 m give speed a feel.
         int n = 0;
         for (float z = start; z < laneEnd; z += 2f, n++)
         {
             float seg = MathF.Min(2f, laneEnd - z);
-            GameTemplates.Part(ground, "Lane", box, n % 2 == 0 ? laneA! : laneB!, new Vector3(0, -0.5f, z + seg * 0.5f), new Vector3(w, 1f, seg));
+            batch.Add(box, n % 2 == 0 ? laneA! : laneB!, new Vector3(0, -0.5f, z + seg * 0.5f), new Vector3(w, 1f, seg));
         }
         for (int side = -1; side <= 1; side += 2)
         {
@@ -46,10 +47,10 @@ public static class LevelScenery
             for (float z = start, k = 0; z < laneEnd; z += 3f, k++)
             {
                 float seg = MathF.Min(3f, laneEnd - z);
-                GameTemplates.Part(ground, "Rail", box, k % 2 == 0 ? rail! : railStripe!, new Vector3(x, 0.2f, z + seg * 0.5f), new Vector3(0.5f, 0.5f, seg));
+                batch.Add(box, k % 2 == 0 ? rail! : railStripe!, new Vector3(x, 0.2f, z + seg * 0.5f), new Vector3(0.5f, 0.5f, seg));
             }
             float gx = side * (w * 0.5f + 0.5f + 30f);
-            GameTemplates.Part(ground, "Grass", box, grass!, new Vector3(gx, -0.55f, (len + 80f + start) * 0.5f), new Vector3(60f, 1f, len + 80f - start));
+            batch.Add(box, grass!, new Vector3(gx, -0.55f, (len + 80f + start) * 0.5f), new Vector3(60f, 1f, len + 80f - start));
         }
         var rnd = new Random(level.Id.Length * 31 + (int)len);
         var scenery = GameTemplates.Child(track, "Scenery", Vector3.Zero);
@@ -61,17 +62,18 @@ public static class LevelScenery
                 if (rnd.NextDouble() < 0.55)
                 {
                     float h = 1.2f + (float)rnd.NextDouble() * 1.2f;
-                    GameTemplates.Part(scenery, "Trunk", box, trunk!, new Vector3(x, h * 0.5f, z), new Vector3(0.35f, h, 0.35f));
-                    GameTemplates.Part(scenery, "Crown", box, leaves!, new Vector3(x, h + 0.7f, z), new Vector3(1.6f, 1.5f, 1.6f), new Vector3(0, (float)rnd.NextDouble() * 45f, 0));
+                    batch.Add(box, trunk!, new Vector3(x, h * 0.5f, z), new Vector3(0.35f, h, 0.35f));
+                    batch.Add(box, leaves!, new Vector3(x, h + 0.7f, z), new Vector3(1.6f, 1.5f, 1.6f), new Vector3(0, (float)rnd.NextDouble() * 45f, 0));
                 }
                 else
                 {
                     float s = 3f + (float)rnd.NextDouble() * 5f;
                     float hx = side * (w * 0.5f + 8f + (float)rnd.NextDouble() * 14f);
-                    GameTemplates.Part(scenery, "Hill", box, hill!, new Vector3(hx, s * 0.3f, z + 4f), new Vector3(s * 1.6f, s, s * 1.3f), new Vector3(0, (float)rnd.NextDouble() * 40f, 0));
+                    batch.Add(box, hill!, new Vector3(hx, s * 0.3f, z + 4f), new Vector3(s * 1.6f, s, s * 1.3f), new Vector3(0, (float)rnd.NextDouble() * 40f, 0));
                 }
             }
         }
+        batch.Build(ground, "Scenery");
         for (int i = 0; i < 6; i++)
         {
             var c = GameTemplates.Child(track, "Cloud", new Vector3(-30f + (float)rnd.NextDouble() * 60f, 16f + (float)rnd.NextDouble() * 8f, (float)rnd.NextDouble() * (len + 60f)));
@@ -87,15 +89,16 @@ public static class LevelScenery
         float w = level.Width, z0 = level.Length + 2.5f, z1 = z0 + 9f;
         const float bottom = -58f;
         var shaft = GameTemplates.Child(track, "DropShaft", Vector3.Zero);
+        var batch = new StaticBatch();
         float h = -bottom;
         float cy = bottom * 0.5f;
-        GameTemplates.Part(shaft, "FarWall", box, shaftWall!, new Vector3(0, cy + 0.5f, z1 + 0.5f), new Vector3(w + 2f, h + 1f, 1f));
+        batch.Add(box, shaftWall!, new Vector3(0, cy + 0.5f, z1 + 0.5f), new Vector3(w + 2f, h + 1f, 1f));
         // No near wall: the camera follows the roller down on the open side, like a cutaway.
-        GameTemplates.Part(shaft, "LeftWall", box, shaftWall!, new Vector3(-w * 0.5f - 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
-        GameTemplates.Part(shaft, "RightWall", box, shaftWall!, new Vector3(w * 0.5f + 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
-        GameTemplates.Part(shaft, "Floor", box, pitFloor!, new Vector3(0, bottom - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f, 1f, z1 - z0 + 2f));
+        batch.Add(box, shaftWall!, new Vector3(-w * 0.5f - 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
+        batch.Add(box, shaftWall!, new Vector3(w * 0.5f + 0.5f, cy, (z0 + z1) * 0.5f), new Vector3(1f, h, z1 - z0 + 2f));
+        batch.Add(box, pitFloor!, new Vector3(0, bottom - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f, 1f, z1 - z0 + 2f));
         // Ground beyond the shaft.
-        GameTemplates.Part(shaft, "FarGround", box, laneA!, new Vector3(0, -0.5f, z1 + 15f), new Vector3(w + 1f, 1f, 28f));
+        batch.Add(box, laneA!, new Vector3(0, -0.5f, z1 + 15f), new Vector3(w + 1f, 1f, 28f));
         var labels = new[] { "10M", "20M", "35M", "51.6M" };
         for (int i = 0; i < LevelBuilder.DepthMarks.Length; i++)
         {
@@ -106,9 +109,10 @@ public static class LevelScenery
             // A board on the far wall and a coloured band around the shaft at the same depth.
             GameTemplates.Part(shaft, "Mark " + labels[i], box, mat, new Vector3(0, y, z1 - 0.05f), new Vector3(3.2f, 1.6f, 0.1f));
             var band = new Material("Band " + labels[i]) { Color = c };
-            GameTemplates.Part(shaft, "BandL", box, band, new Vector3(-w * 0.5f + 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
-            GameTemplates.Part(shaft, "BandR", box, band, new Vector3(w * 0.5f - 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
-            GameTemplates.Part(shaft, "BandF", box, band, new Vector3(0, y - 1f, z1 - 0.04f), new Vector3(w, 0.3f, 0.1f));
+            batch.Add(box, band, new Vector3(-w * 0.5f + 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
+            batch.Add(box, band, new Vector3(w * 0.5f - 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
+            batch.Add(box, band, new Vector3(0, y - 1f, z1 - 0.04f), new Vector3(w, 0.3f, 0.1f));
         }
+        batch.Build(shaft, "Shaft");
     }
 }
