@@ -76,6 +76,7 @@ public partial class UIModule
     /// <summary>Upper bounds of the multiplier sectors in degrees from the centre, ascending.</summary>
     public float[] bonusLevelRewardBarStickAngles = [];
     [NonSerialized] bool bonusLevelRewardGiven;
+    [NonSerialized] Routine? bonusContinueRoutine;
 
     public int m_bonusLevelRewardAmount = 100;
     public int m_bonusLevelRewardV2Multiplier = 3;
@@ -377,7 +378,9 @@ public partial class UIModule
             bonusLevelRewardBarStick.Speed = RemoteFloat("bonus_stick_speed", 1f);
         }
         bonusLevelRewardGiven = false;
-        StartRoutine(BonusContinueButtonsRoutine());
+        // A new showing restarts the lock, so an earlier showing's timer cannot unlock it early.
+        if (bonusContinueRoutine != null) StopRoutine(bonusContinueRoutine);
+        bonusContinueRoutine = StartRoutine(BonusContinueButtonsRoutine());
     }
 
     IEnumerator BonusContinueButtonsRoutine()
@@ -388,6 +391,7 @@ public partial class UIModule
         if (bonusLevelRewardGiven) yield break;
         SetInteractable(bonusLevelRewardV1ContinueButton, true);
         SetInteractable(bonusLevelRewardV2ContinueButton, true);
+        bonusContinueRoutine = null;
     }
 
     void OnBonusV1AdPressed(PointerEventData eventData)

@@ -201,6 +201,19 @@ public sealed class LevelEndMenuTests
         Assert.Equal(0, MenuTestRoot.Coins);
     }
 
+    [Fact]
+    public void ShowingTheBonusMenuAgainRestartsTheContinueLock()
+    {
+        using var t = new MenuTestRoot();
+        t.UI.Show(UIElementType.BonusLevelRewardMenu);
+        t.Host.RunSeconds(1f);
+        t.UI.Show(UIElementType.BonusLevelRewardMenu);
+        t.Host.RunSeconds(1f);
+        Assert.False(t.UI.bonusLevelRewardV2ContinueButton!.Interactable);
+        t.Host.RunSeconds(0.6f);
+        Assert.True(t.UI.bonusLevelRewardV2ContinueButton.Interactable);
+    }
+
     [Theory]
     [InlineData(0f, 5)]
     [InlineData(15f, 5)]
