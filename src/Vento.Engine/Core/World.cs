@@ -208,16 +208,33 @@ public sealed class World
             if (deferredSet.Add(obj)) deferredRoots.Add(obj);
             return;
         }
-        if (only != null) { Wake(obj, only); return; }
-        var comps = obj.components;
-        for (int i = 0; i < comps.Count; i++)
+        walkingComponents++;
+        try
         {
-            if (!obj.activeInHierarchy || obj.destroyed) return;
-            Wake(obj, comps[i]);
+            if (only != null) { Wake(obj, only); return; }
+            var comps = obj.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (!obj.activeInHierarchy || obj.destroyed) return;
+                Wake(obj, comps[i]);
+            }
+            var ch = obj.Transform.children;
+            for (int i = 0; i < ch.Count; i++)
+                if (obj.activeInHierarchy) Activate(ch[i].SceneObject, null);
         }
-        var ch = obj.Transform.children;
-        for (int i = 0; i < ch.Count; i++)
-            if (obj.activeInHierarchy) Activate(ch[i].SceneObject, null);
+        finally { EndComponentWalk(); }
+    }
+
+    // A hook may destroy a component of the object whose list is being walked; taking it out of
+    // the list at once would shift the walk past its neighbour, so removal waits for the walk's end.
+    int walkingComponents;
+    readonly List<Component> removalsAfterWalk = new();
+
+    void EndComponentWalk()
+    {
+        if (--walkingComponents > 0 || removalsAfterWalk.Count == 0) return;
+        for (int i = 0; i < removalsAfterWalk.Count; i++) removalsAfterWalk[i].owner?.components.Remove(removalsAfterWalk[i]);
+        removalsAfterWalk.Clear();
     }
 
     void Wake(SceneObject obj, Component c)
@@ -270,19 +287,24 @@ public sealed class World
     void Deactivate(SceneObject obj)
     {
         obj.activeInHierarchy = false;
-        var comps = obj.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b)
-            {
-                b.StopAllRoutines();
-                DisableBehaviour(b);
-            }
-        var ch = obj.Transform.children;
-        for (int i = 0; i < ch.Count; i++)
+        walkingComponents++;
+        try
         {
-            var c = ch[i].SceneObject;
-            if (c.activeInHierarchy) Deactivate(c);
+            var comps = obj.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b)
+                {
+                    b.StopAllRoutines();
+                    DisableBehaviour(b);
+                }
+            var ch = obj.Transform.children;
+            for (int i = 0; i < ch.Count; i++)
+            {
+                var c = ch[i].SceneObject;
+                if (c.activeInHierarchy) Deactivate(c);
+            }
         }
+        finally { EndComponentWalk(); }
     }
 
     internal void Reparent(Transform t, Transform? newParent)
@@ -354,7 +376,9 @@ public sealed class World
             try { c.OnDestroyed(); } catch (Exception e) { Log.Exception(e); }
         }
         c.destroyed = true;
-        if (removeFromOwner) c.owner?.components.Remove(c);
+        if (!removeFromOwner) return;
+        if (walkingComponents > 0) removalsAfterWalk.Add(c);
+        else c.owner?.components.Remove(c);
     }
 
     void DestroyTree(SceneObject obj, bool detach)

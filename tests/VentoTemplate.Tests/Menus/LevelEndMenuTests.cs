@@ -138,6 +138,22 @@ public sealed class LevelEndMenuTests
     }
 
     [Fact]
+    public void AllowSkipSwitchesTheTopButtonsOffUntilTheMenuHides()
+    {
+        using var t = new MenuTestRoot();
+        t.UI.Show(UIElementType.TopRestartButton);
+        var restart = t.UI.topRestartLevelButton!.SceneObject;
+        var skip = t.UI.topSkipLevelButton!.SceneObject;
+        t.UI.LevelFailedMenuType = LevelFailedMenu.AllowSkip;
+        t.UI.Show(UIElementType.LevelFailedMenu);
+        Assert.False(restart.ActiveSelf);
+        t.UI.Hide(UIElementType.LevelFailedMenu);
+        // Back as they were: the shown one on, the hidden one still off.
+        Assert.True(restart.ActiveSelf);
+        Assert.False(skip.ActiveSelf);
+    }
+
+    [Fact]
     public void RestartOnlyLayoutPlaysItsAppearStateAndRestarts()
     {
         using var t = new MenuTestRoot();
@@ -199,6 +215,19 @@ public sealed class LevelEndMenuTests
         t.UI.OnBonusV1Rewarded(new AdsModule.RewardedAdReward("coin", 1));
         t.Host.RunSeconds(2f);
         Assert.Equal(0, MenuTestRoot.Coins);
+    }
+
+    [Fact]
+    public void ShowingTheBonusMenuAgainRestartsTheContinueLock()
+    {
+        using var t = new MenuTestRoot();
+        t.UI.Show(UIElementType.BonusLevelRewardMenu);
+        t.Host.RunSeconds(1f);
+        t.UI.Show(UIElementType.BonusLevelRewardMenu);
+        t.Host.RunSeconds(1f);
+        Assert.False(t.UI.bonusLevelRewardV2ContinueButton!.Interactable);
+        t.Host.RunSeconds(0.6f);
+        Assert.True(t.UI.bonusLevelRewardV2ContinueButton.Interactable);
     }
 
     [Theory]
