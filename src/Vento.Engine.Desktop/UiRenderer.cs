@@ -13,7 +13,7 @@ namespace Vento.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    struct CachedTexture { public Texture2D Texture; public int Version; }
+    struct CachedTexture { public Texture2D Texture; public int Version; public int LastUsed; }
 
     readonly Dictionary<Sprite, CachedTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly UIVertex[] verts = new UIVertex[UIGeometry.MaxImageVertices];
@@ -63,6 +63,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw(ReadOnlySpan<UIDrawItem> list, int height)
     {
         targetHeight = height;
+        if (++drawFrame % EvictEveryFrames == 0) Evict();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < list.Length; i++)
         {
@@ -77,6 +78,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Flush();
         SetClip(false, default);
+        // The batch is drawn later unless forced now, and it would then be culled: fills wound
+        // clockwise (a clockwise radial fill) would vanish.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -149,17 +153,31 @@ internal sealed unsafe class UiRenderer : IDisposable
         Vertex(new(x1, y0), new(u1, v0), c); Vertex(new(x1, y1), new(u1, v1), c);
     }
 
+    // Textures of sprites not drawn for this long are released (and their sprites with them).
+    const int EvictEveryFrames = 600;
+    int drawFrame;
+
     Texture2D TextureOf(Sprite s)
     {
-        if (textures.TryGetValue(s, out var cached))
-        {
-            if (cached.Version == s.Version) return cached.Texture;
-            Raylib.UnloadTexture(cached.Texture);
-        }
-        var t = Upload(s);
-        textures[s] = new CachedTexture { Texture = t, Version = s.Version };
-        return t;
+        ref var cached = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, s, out bool exists);
+        if (exists && cached.Version == s.Version) { cached.LastUsed = drawFrame; return cached.Texture; }
+        if (exists) Raylib.UnloadTexture(cached.Texture);
+        cached = new CachedTexture { Texture = Upload(s), Version = s.Version, LastUsed = drawFrame };
+        return cached.Texture;
     }
+
+    void Evict()
+    {
+        foreach (var kv in textures)
+        {
+            if (drawFrame - kv.Value.LastUsed < EvictEveryFrames) continue;
+            Raylib.UnloadTexture(kv.Value.Texture);
+            textures.Remove(kv.Key);   // removing the current entry while walking is allowed
+        }
+    }
+
+    /// <summary>Number of sprite textures held (for tests and statistics).</summary>
+    public int TextureCount => textures.Count;
 
     static Texture2D Upload(Sprite s)
     {

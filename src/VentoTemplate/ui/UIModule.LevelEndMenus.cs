@@ -77,6 +77,7 @@ public partial class UIModule
     public float[] bonusLevelRewardBarStickAngles = [];
     [NonSerialized] bool bonusLevelRewardGiven;
     [NonSerialized] Routine? bonusContinueRoutine;
+    [NonSerialized] bool topButtonsSwitchedOff, topRestartWasOn, topSkipWasOn;
 
     public int m_bonusLevelRewardAmount = 100;
     public int m_bonusLevelRewardV2Multiplier = 3;
@@ -200,8 +201,17 @@ public partial class UIModule
         }
     }
 
-    // Hide follow-up, run only when the failed menu was visible.
-    partial void OnLevelFailedMenuHidden() => StopLevelFailedCountdown();
+    // Hide follow-up, run only when the failed menu was visible. The top buttons switched off for
+    // the allow-skip layout come back as they were (their HUD elements still decide whether they show), or
+    // they would stay lost to every later level: showing their element does not switch them on.
+    partial void OnLevelFailedMenuHidden()
+    {
+        StopLevelFailedCountdown();
+        if (!topButtonsSwitchedOff) return;
+        topButtonsSwitchedOff = false;
+        if (topRestartWasOn && EngineObject.Alive(topRestartLevelButton)) topRestartLevelButton.SceneObject.SetActive(true);
+        if (topSkipWasOn && EngineObject.Alive(topSkipLevelButton)) topSkipLevelButton.SceneObject.SetActive(true);
+    }
 
     // ================= level completed =================
 
@@ -270,8 +280,14 @@ public partial class UIModule
             if (EngineObject.Alive(levelFailedRestartOnlyModeAnim)) levelFailedRestartOnlyModeAnim.Play(LEVEL_FAILED_PANEL_APPEAR_STATE, 0, 0f);
             return;
         }
+        if (!topButtonsSwitchedOff)
+        {
+            topRestartWasOn = EngineObject.Alive(topRestartLevelButton) && topRestartLevelButton.SceneObject.ActiveSelf;
+            topSkipWasOn = EngineObject.Alive(topSkipLevelButton) && topSkipLevelButton.SceneObject.ActiveSelf;
+        }
         if (EngineObject.Alive(topRestartLevelButton)) topRestartLevelButton.SceneObject.SetActive(false);
         if (EngineObject.Alive(topSkipLevelButton)) topSkipLevelButton.SceneObject.SetActive(false);
+        topButtonsSwitchedOff = true;
         // A second show while a countdown runs restarts it instead of running two at once.
         StopLevelFailedCountdown();
         levelFailedAdvancedRoutine = StartRoutine(LevelFailedCountdownRoutine());

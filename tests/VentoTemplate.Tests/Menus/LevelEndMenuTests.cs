@@ -138,6 +138,22 @@ public sealed class LevelEndMenuTests
     }
 
     [Fact]
+    public void AllowSkipSwitchesTheTopButtonsOffUntilTheMenuHides()
+    {
+        using var t = new MenuTestRoot();
+        t.UI.Show(UIElementType.TopRestartButton);
+        var restart = t.UI.topRestartLevelButton!.SceneObject;
+        var skip = t.UI.topSkipLevelButton!.SceneObject;
+        t.UI.LevelFailedMenuType = LevelFailedMenu.AllowSkip;
+        t.UI.Show(UIElementType.LevelFailedMenu);
+        Assert.False(restart.ActiveSelf);
+        t.UI.Hide(UIElementType.LevelFailedMenu);
+        // Back as they were: the shown one on, the hidden one still off.
+        Assert.True(restart.ActiveSelf);
+        Assert.False(skip.ActiveSelf);
+    }
+
+    [Fact]
     public void RestartOnlyLayoutPlaysItsAppearStateAndRestarts()
     {
         using var t = new MenuTestRoot();
