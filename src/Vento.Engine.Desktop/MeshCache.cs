@@ -62,9 +62,6 @@ internal sealed unsafe class MeshCache : IDisposable
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    /// <summary>Drops every entry without unloading (its graphics context is gone).</summary>
-    public void Forget() => entries.Clear();
-
     public void Dispose()
     {
         foreach (var e in entries.Values) if (e.Valid) Raylib.UnloadMesh(e.Gpu);

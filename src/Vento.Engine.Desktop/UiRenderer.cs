@@ -78,6 +78,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Flush();
         SetClip(false, default);
+        // The batch is drawn later unless forced now, and it would then be culled: fills wound
+        // clockwise (a clockwise radial fill) would vanish.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -86,13 +86,24 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     public WorldRenderer()
     {
         Haptics.Played += OnHaptic;
-        EngineHost.Started += OnEngineStarted;
+        DesktopHost.WindowClosing += Release;
     }
 
-    // Each window run starts the engine after opening a new graphics context: everything uploaded
-    // to the old one is gone with it, so start over (nothing to unload).
-    void OnEngineStarted() => stale = true;
-    bool stale;
+    /// <summary>Unloads everything uploaded while the window's graphics context still exists; the
+    /// next window uploads afresh.</summary>
+    void Release()
+    {
+        if (!ready) return;
+        meshes.Dispose();
+        textures.Dispose();
+        groups.Clear();
+        active.Clear();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(textured.Shader);
+        ready = false;
+    }
 
     void OnHaptic(HapticKind kind)
     {
@@ -136,11 +147,6 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     {
         var cam = Camera.Main;
         if (cam == null || !cam.IsActiveAndEnabled) return;
-        if (stale)
-        {
-            stale = false;
-            if (ready) { meshes.Forget(); textures.Forget(); groups.Clear(); active.Clear(); ready = false; }
-        }
         if (!ready) Init();
         frame++;
         var bg = cam.BackgroundColor;
@@ -320,14 +326,7 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     public void Dispose()
     {
         Haptics.Played -= OnHaptic;
-        EngineHost.Started -= OnEngineStarted;
-        if (!ready || stale || !Raylib.IsWindowReady()) return;
-        meshes.Dispose();
-        textures.Dispose();
-        Raylib.UnloadTexture(white);
-        Raylib.UnloadTexture(dot);
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(textured.Shader);
-        ready = false;
+        DesktopHost.WindowClosing -= Release;
+        if (Raylib.IsWindowReady()) Release();
     }
 }

@@ -31,9 +31,6 @@ internal sealed unsafe class WorldTextureCache : IDisposable
         return e.Gpu;
     }
 
-    /// <summary>Drops every entry without unloading (its graphics context is gone).</summary>
-    public void Forget() => entries.Clear();
-
     public void Dispose()
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
