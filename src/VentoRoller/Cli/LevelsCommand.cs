@@ -41,16 +41,21 @@ public sealed class LevelsCommand : ICommand
         Console.WriteLine($"{"level",-10} {"pieces",6} {"walls",5} {"TNT",4} {"power-ups",9} {"seconds",8} {"finisher",8}  completed");
         foreach (var level in valid)
         {
-            var play = new HeadlessPlay { DataDir = host.DataDir == null ? null : Path.Combine(host.DataDir, level.Id), StartLevel = level.Id, Levels = 1 };
+            var root = host.DataDir ?? System.Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable);
+            // Each level is checked from a fresh data folder of its own (a temporary one without --data-dir).
+            var play = new HeadlessPlay { DataDir = string.IsNullOrWhiteSpace(root) ? NewTempDir() : Path.Combine(root, "levels-check", level.Id), StartLevel = level.Id, Levels = 1 };
             bool ok = play.Run();
             var res = play.Results.Count > 0 ? play.Results[0] : default;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{level.Id,-10} {level.PieceCount,6} {level.Count(LevelItemKind.Wall),5} {level.Count(LevelItemKind.TNT),4} {level.Count(LevelItemKind.PowerUp),9} {res.SimSeconds,8:0.0} {res.FinisherState,8}  {(ok ? "yes" : play.TimedOut ? "no (timed out)" : "no")}"));
             if (!ok) allGood = false;
+            if (string.IsNullOrWhiteSpace(root)) try { Directory.Delete(play.DataDir!, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         Console.WriteLine(allGood ? "every level is valid and completable" : "some levels need work (see above)");
         return allGood ? 0 : 1;
     }
+
+    static string NewTempDir() => Path.Combine(Path.GetTempPath(), "vento-levels-check-" + Guid.NewGuid().ToString("N")[..8]);
 
     static int NaturalOrder(string a, string b) => string.Compare(Pad(a), Pad(b), StringComparison.Ordinal);
 

@@ -42,8 +42,10 @@ public sealed class HeadlessPlay
     /// <summary>Runs the levels; true when every one was completed.</summary>
     public bool Run()
     {
-        var dataDir = DataDir ?? Path.Combine(Path.GetTempPath(), "vento-autoplay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        bool temp = DataDir == null;
+        // The command line's --data-dir arrives through the environment.
+        var fromEnvironment = System.Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable);
+        var dataDir = DataDir ?? (string.IsNullOrWhiteSpace(fromEnvironment) ? null : Path.GetFullPath(fromEnvironment)) ?? Path.Combine(Path.GetTempPath(), "vento-autoplay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        bool temp = DataDir == null && string.IsNullOrWhiteSpace(fromEnvironment);
         var oldConsole = Log.ConsoleLevel;
         Log.ConsoleLevel = LogSeverity.Error;
         try

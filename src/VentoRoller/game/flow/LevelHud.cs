@@ -19,6 +19,8 @@ public sealed class LevelHud : Behaviour
     public SceneObject Buttons = null!;
     public Slider Slider = null!;
     public ButtonEvents[] ShapeButtons = Array.Empty<ButtonEvents>();
+    /// <summary>The button that smashes the first wall cleanly; it pulses until a shape is chosen.</summary>
+    public int hintButton = -1;
     [NonSerialized] CanvasGroup? group;
     [NonSerialized] RectTransform[] faces = Array.Empty<RectTransform>();
     [NonSerialized] SceneObject[] rings = Array.Empty<SceneObject>();
@@ -132,6 +134,12 @@ public sealed class LevelHud : Behaviour
         hud.group = group;
         hud.faces = faces;
         hud.rings = rings;
+        foreach (var item in level.Items)
+            if (item.Kind == LevelItemKind.Wall && item.MainColourTag is { } tag)
+            {
+                hud.hintButton = Array.IndexOf(ShapeNames, PieceTags.ShapeFor(tag));
+                break;
+            }
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;
@@ -157,11 +165,14 @@ public sealed class LevelHud : Behaviour
             group.Interactable = playing;
         }
         var shape = CylinderChanger.Instance;
+        bool chosen = shape != null && (shape.rollerBigBool || shape.rollerNeedleBool || shape.rollerSpiralBool);
         for (int i = 0; i < faces.Length; i++)
         {
             bool on = shape != null && (i == 0 ? shape.rollerBigBool : i == 1 ? shape.rollerNeedleBool : shape.rollerSpiralBool);
             if (rings[i].ActiveSelf != on) rings[i].SetActive(on);
             float s = on ? 1.1f : 1f;
+            // Until the first press, the button for the first wall beckons.
+            if (!chosen && playing && i == hintButton) s = 1.06f + 0.08f * MathF.Sin(Clock.UnscaledTime * 7f);
             if (faces[i].LocalScale.X != s) faces[i].LocalScale = new Vector3(s, s, 1f);
         }
     }

@@ -1,0 +1,81 @@
+using Vento.Engine;
+using VentoRoller;
+
+namespace VentoRoller.Tests.Game;
+
+public class CommandTests
+{
+    static (int code, string output) Run(ICommand command, params string[] args)
+    {
+        var oldOut = Console.Out; var oldErr = Console.Error;
+        var w = new StringWriter();
+        Console.SetOut(w); Console.SetError(w);
+        try { return (command.Run(args), w.ToString()); }
+        finally { Console.SetOut(oldOut); Console.SetError(oldErr); }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--autoplay", "--levels", "0")]
+    [InlineData("--headless", "--autoplay", "--levels", "many")]
+    [InlineData("--headless", "--autoplay", "--mistakes", "1.5")]
+    [InlineData("--headless", "--autoplay", "--seed")]
+    [InlineData("--headless", "--autoplay", "--bogus")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--autoplay", "--data-dir")]
+    public void A_bad_play_option_is_named_and_exits_2(params string[] args)
+    {
+        var (code, output) = Run(new PlayCommand(), args);
+        Assert.Equal(2, code);
+        Assert.Contains("play", output);
+    }
+
+    [Fact]
+    public void Headless_autoplay_prints_a_line_per_level_and_the_stats_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "2", "--stats", "--data-dir", dir, "--seed", "5");
+            Assert.True(code == 0, output);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Matches(@"^Level_01 completed sim_seconds=\d+\.\d\d finisher_state=[1-4]$", lines[0]);
+            Assert.StartsWith("Level_02 completed ", lines[1]);
+            Assert.Matches(@"^stats: frames=\d+ sim_seconds=[\d.]+ wall_seconds=[\d.]+ alloc_bytes_per_frame=[\d.]+ frame_us_p50=[\d.]+ frame_us_p99=[\d.]+$", lines[^1]);
+            Assert.True(File.Exists(Path.Combine(dir, "levels.dat")));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_broken_level_file_is_reported_with_its_line_and_the_scene_still_opens()
+    {
+        var res = Path.Combine(Path.GetTempPath(), "vento-res-" + Guid.NewGuid().ToString("N"));
+        var data = res + "-data";
+        var resources = App.ResourcesPath;
+        try
+        {
+            CopyDir(Path.Combine(AppContext.BaseDirectory, "Resources"), res);
+            File.WriteAllText(Path.Combine(res, "Levels", "Level_01.json"), "{\n  \"length\": 80,\n  \"track\": [ { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"PPQ\"] } ]\n}\n");
+            using var log = Log.Capture();
+            using var host = new HeadlessHost(new HostOptions { DataDir = data, ResourcesDir = res, LogToFile = false, Configure = VentoRoller.GameContent.Register });
+            host.RunFrames(10);
+            Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Error && e.Text.Contains("Level_01.json, line 3, field track[0].rows[0]"));
+            Assert.Equal("Level_01", Scenes.Active.Name);
+            Assert.NotNull(GameManager.Instance);
+            Assert.NotNull(Destroyer.Instance);
+        }
+        finally
+        {
+            // The resource folder outlives the host; later tests need the shipped one.
+            App.ResourcesPath = resources;
+            try { Directory.Delete(res, true); Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+}
