@@ -74,7 +74,13 @@ public static class LevelBuilder
         BuildRig(built, level, hud, squash);
 
         var chase = built.Rig.Transform.Find("MinerTarget")!;
-        foreach (var item in level.Items) Place(track, item, level, squash, chase);
+        var streamer = track.AddComponent<TrackStreamer>();
+        streamer.rig = built.Rig.Transform;
+        foreach (var item in level.Items)
+        {
+            var placed = Place(track, item, level, squash, chase);
+            if (placed != null) streamer.Add(placed, item.At - 1f, item.At + item.Depth * SLICE_GAP + 1f);
+        }
 
         var end = GameTemplates.Child(track, "EndGame", new Vector3(0, 1.5f, level.Length));
         end.Tag = PieceTags.EndGame;
@@ -239,11 +245,12 @@ public static class LevelBuilder
         return m;
     }
 
-    static void Place(SceneObject track, LevelItem item, LevelData level, SceneObject squash, Transform chase)
+    /// <summary>Places one track entry; returns the wall it made (walls are streamed in and out).</summary>
+    static SceneObject? Place(SceneObject track, LevelItem item, LevelData level, SceneObject squash, Transform chase)
     {
         switch (item.Kind)
         {
-            case LevelItemKind.Wall: PlaceWall(track, item, level); break;
+            case LevelItemKind.Wall: return PlaceWall(track, item, level);
             case LevelItemKind.Rock: RockWalls.Build(track, item.At, level.Width); break;
             case LevelItemKind.TNT:
                 foreach (var x in item.X)
@@ -271,9 +278,10 @@ public static class LevelBuilder
                 }
                 break;
         }
+        return null;
     }
 
-    static void PlaceWall(SceneObject track, LevelItem item, LevelData level)
+    static SceneObject PlaceWall(SceneObject track, LevelItem item, LevelData level)
     {
         var wall = GameTemplates.Child(track, "Wall@" + item.At, new Vector3(0, 0, item.At));
         int rows = item.Rows.Length;
@@ -298,6 +306,7 @@ public static class LevelBuilder
                     col.Size = Vector3.One;
                 }
             }
+        return wall;
     }
 
     /// <summary>The colours of the depth marks (shallow to deep).</summary>

@@ -1,0 +1,46 @@
+using Vento.Engine;
+
+/// <summary>
+/// Keeps only the walls near the rig switched on: a wall wakes when the rig is 70 m from it (it is
+/// a speck on the horizon there) and sleeps once the rig is 12 m past it (behind the camera).
+/// Sleeping walls take no part in the frame or the physics, which keeps long levels as cheap per
+/// frame as short ones.
+/// </summary>
+public sealed class TrackStreamer : Behaviour
+{
+    public const float WAKE_AHEAD = 70f, SLEEP_BEHIND = 12f;
+
+    /// <summary>The rig whose position decides.</summary>
+    public Transform? rig;
+    /// <summary>Walls in track order, with the distances where they start and end.</summary>
+    public List<SceneObject> walls = new();
+    public List<float> starts = new();
+    public List<float> ends = new();
+
+    [NonSerialized] int nextToWake, nextToSleep;
+
+    /// <summary>Adds a wall (in track order) and switches it off when it is out of reach of the start.</summary>
+    public void Add(SceneObject wall, float start, float end)
+    {
+        walls.Add(wall);
+        starts.Add(start);
+        ends.Add(end);
+        if (start > WAKE_AHEAD) wall.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (rig == null) return;
+        float z = rig.Position.Z;
+        while (nextToWake < walls.Count && starts[nextToWake] - z < WAKE_AHEAD)
+        {
+            var w = walls[nextToWake++];
+            if (EngineObject.Alive(w) && !w.ActiveSelf) w.SetActive(true);
+        }
+        while (nextToSleep < walls.Count && ends[nextToSleep] < z - SLEEP_BEHIND)
+        {
+            var w = walls[nextToSleep++];
+            if (EngineObject.Alive(w) && w.ActiveSelf) w.SetActive(false);
+        }
+    }
+}
