@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
     readonly Dictionary<long, Cell> grid = new(4096);
-    readonly Stack<Cell> freeCells = new();
+    readonly Stack<Cell> freeCells = new(1024);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(256);
     readonly Dictionary<long, Contact> contacts = new(1024);
@@ -44,7 +44,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     sealed class Cell
     {
-        public Entry[] Items = new Entry[8];
+        public Entry[] Items = new Entry[16];
         public int Count;
         public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds }; }
         public void Remove(Collider c)
@@ -57,6 +57,13 @@ internal sealed class PhysicsWorld : IFrameSystem
             for (int i = 0; i < Count; i++)
                 if (Items[i].C == c) { Items[i].B = c.bounds; return; }
         }
+    }
+
+    PhysicsWorld()
+    {
+        // Cells come and go as things move; a stock made up front (and kept across restarts)
+        // means a moving roller or a flying pile does not allocate while the grid warms up.
+        for (int i = 0; i < 512; i++) freeCells.Push(new Cell());
     }
 
     public float CellSize

@@ -46,6 +46,7 @@ public static class Demo3D
         for (int i = 0; i < colours.Length; i++) materials[i] = new Material("Wall" + i) { Color = colours[i] };
         const float piece = 0.75f;
         var pieceMesh = Mesh.Box(piece, piece, 0.4f);
+        var pieces = new List<SceneObject>(walls * columns * rows);
         for (int w = 0; w < walls; w++)
         {
             var mat = materials[w % materials.Length];
@@ -60,6 +61,7 @@ public static class Demo3D
                     p.AddComponent<MeshRenderer>().SharedMaterial = mat;
                     p.AddComponent<BoxCollider>().Size = new Vector3(piece, piece, 0.4f);
                     p.GetComponent<BoxCollider>()!.IsTrigger = true;
+                    pieces.Add(p);
                 }
         }
 
@@ -76,7 +78,15 @@ public static class Demo3D
         capsule.IsTrigger = true;
         var roll = roller.AddComponent<RollerMotion>();
         roll.Spin = body.Transform;
-        roll.Burst = BurstTemplate();
+        var template = BurstTemplate();
+        for (int i = 0; i < 24; i++)
+        {
+            // The bursts are made once and reused, so the running demo allocates nothing.
+            var fx = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            fx.Transform.SetParent(root.Transform, true);
+            roll.Bursts.Add(fx.GetComponent<ParticleSystem>()!);
+        }
+        roll.Pieces.AddRange(pieces);
         roll.TrackLength = walls * 6 + 10;
 
         var cam = new SceneObject("Main Camera");
@@ -122,14 +132,17 @@ public static class Demo3D
         ps.Gravity = 1.2f;
         ps.ShapeRadius = 0.4f;
         ps.ColorOverLife = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.Clear));
-        root.AddComponent<DestroyWhenDone>();
+        ps.PlayOnStart = false;
     });
 
-    /// <summary>Rolls forward, spins the drum, bursts pieces it touches, starts over at the end.</summary>
+    /// <summary>Rolls forward, spins the drum, bursts pieces it touches, starts over at the end
+    /// with every wall standing again.</summary>
     sealed class RollerMotion : Behaviour
     {
         public Transform Spin = null!;
-        public SceneObject Burst = null!;
+        public readonly List<ParticleSystem> Bursts = new();
+        public readonly List<SceneObject> Pieces = new();
+        int nextBurst;
         public float Speed = 7f;
         public float TrackLength = 260f;
         Vector3 start;
@@ -141,17 +154,24 @@ public static class Demo3D
             float dt = Clock.DeltaTime;
             Transform.Position += new Vector3(0, 0, Speed * dt);
             Spin.Rotate(new Vector3(0, Speed * dt / 1.6f * 180f / MathF.PI, 0));
-            if (Transform.Position.Z > start.Z + TrackLength) Transform.Position = start;
+            if (Transform.Position.Z > start.Z + TrackLength)
+            {
+                Transform.Position = start;
+                for (int i = 0; i < Pieces.Count; i++) Pieces[i].SetActive(true);
+            }
         }
 
         protected override void OnTriggerEntered(Collider other)
         {
             if (!other.CompareTag("Obstacle")) return;
-            var fx = Instantiate(Burst, other.Transform.Position, Quaternion.Identity);
+            var fx = Bursts[nextBurst];
+            nextBurst = (nextBurst + 1) % Bursts.Count;
+            fx.Transform.Position = other.Transform.Position;
             var r = other.GetComponent<MeshRenderer>();
-            if (r?.SharedMaterial != null) fx.GetComponent<ParticleSystem>()!.StartColor = r.SharedMaterial.Color;
+            if (r?.SharedMaterial != null) fx.StartColor = r.SharedMaterial.Color;
+            fx.Play();
             Haptics.Play(HapticKind.SoftImpact);
-            Destroy(other.SceneObject);
+            other.SceneObject.SetActive(false);
         }
     }
 
@@ -172,14 +192,6 @@ public static class Demo3D
             Transform.Position = new Vector3(p.X + 3.5f, 8.5f, p.Z - 9f);
             Transform.LookAt(new Vector3(p.X, 1f, p.Z + 7f));
         }
-    }
-
-    /// <summary>Removes a finished one-shot effect.</summary>
-    sealed class DestroyWhenDone : Behaviour
-    {
-        ParticleSystem? ps;
-        protected override void OnFirstFrame() => ps = GetComponent<ParticleSystem>();
-        protected override void OnLateFrame() { if (ps != null && !ps.IsAlive) Destroy(SceneObject); }
     }
 
     /// <summary>A pile of rock pieces that an explosion throws up every few seconds, then piles again.</summary>
