@@ -153,9 +153,23 @@ internal struct WorldShape
         depth = float.MaxValue;
         n = Vector3.UnitY;
         point = default;
-        if (!Axis(a, b, t, a.A0, margin, 0f, ref depth, ref n) || !Axis(a, b, t, a.A1, margin, 0f, ref depth, ref n) || !Axis(a, b, t, a.A2, margin, 0f, ref depth, ref n)
-            || !Axis(a, b, t, b.A0, margin, 0f, ref depth, ref n) || !Axis(a, b, t, b.A1, margin, 0f, ref depth, ref n) || !Axis(a, b, t, b.A2, margin, 0f, ref depth, ref n))
-            return false;
+        // Spheres around the boxes first: most neighbours in a grid cell are this far apart.
+        float reach = a.H.Length() + b.H.Length() + margin;
+        if (t.LengthSquared() > reach * reach) return false;
+        // Face axes through the rotation between the boxes: nine dot products serve all six.
+        float r00 = Vector3.Dot(a.A0, b.A0), r01 = Vector3.Dot(a.A0, b.A1), r02 = Vector3.Dot(a.A0, b.A2);
+        float r10 = Vector3.Dot(a.A1, b.A0), r11 = Vector3.Dot(a.A1, b.A1), r12 = Vector3.Dot(a.A1, b.A2);
+        float r20 = Vector3.Dot(a.A2, b.A0), r21 = Vector3.Dot(a.A2, b.A1), r22 = Vector3.Dot(a.A2, b.A2);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float ta0 = Vector3.Dot(t, a.A0), ta1 = Vector3.Dot(t, a.A1), ta2 = Vector3.Dot(t, a.A2);
+        if (!Face(a.H.X, b.H.X * q00 + b.H.Y * q01 + b.H.Z * q02, ta0, a.A0, margin, ref depth, ref n)) return false;
+        if (!Face(a.H.Y, b.H.X * q10 + b.H.Y * q11 + b.H.Z * q12, ta1, a.A1, margin, ref depth, ref n)) return false;
+        if (!Face(a.H.Z, b.H.X * q20 + b.H.Y * q21 + b.H.Z * q22, ta2, a.A2, margin, ref depth, ref n)) return false;
+        if (!Face(a.H.X * q00 + a.H.Y * q10 + a.H.Z * q20, b.H.X, ta0 * r00 + ta1 * r10 + ta2 * r20, b.A0, margin, ref depth, ref n)) return false;
+        if (!Face(a.H.X * q01 + a.H.Y * q11 + a.H.Z * q21, b.H.Y, ta0 * r01 + ta1 * r11 + ta2 * r21, b.A1, margin, ref depth, ref n)) return false;
+        if (!Face(a.H.X * q02 + a.H.Y * q12 + a.H.Z * q22, b.H.Z, ta0 * r02 + ta1 * r12 + ta2 * r22, b.A2, margin, ref depth, ref n)) return false;
         for (int i = 0; i < 3; i++)
         {
             var ea = i == 0 ? a.A0 : i == 1 ? a.A1 : a.A2;
@@ -169,6 +183,14 @@ internal struct WorldShape
             }
         }
         point = b.ClosestOnBox(a.C);
+        return true;
+    }
+
+    static bool Face(float ra, float rb, float dist, Vector3 axis, float margin, ref float depth, ref Vector3 n)
+    {
+        float o = ra + rb - MathF.Abs(dist);
+        if (o < -margin) return false;
+        if (o < depth) { depth = o; n = dist < 0 ? -axis : axis; }
         return true;
     }
 

@@ -93,4 +93,20 @@ public sealed class ContactTests : IDisposable
         Assert.InRange(top.Transform.Position.Y, 2.4f, 2.6f);
         Assert.True(crate.GetComponent<Body>()!.IsSleeping);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 45f, 1.15f, 0f, true)]     // a unit box turned 45° reaches 0.707 sideways
+    [InlineData(0f, 0f, 45f, 1.25f, 0f, false)]
+    [InlineData(45f, 0f, 0f, 0f, 1.15f, true)]
+    [InlineData(45f, 0f, 0f, 0f, 1.25f, false)]
+    [InlineData(0f, 30f, 0f, 0.95f, 0.95f, true)]   // the turned box still reaches into the corner
+    [InlineData(0f, 30f, 0f, 0.95f, 1.05f, false)]
+    [InlineData(0f, 0f, 0f, 0.99f, 0f, true)]
+    public void TurnedBoxesOverlapExactly(float ex, float ey, float ez, float dx, float dy, bool overlap)
+    {
+        var a = WorldShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(0.5f));
+        var b = WorldShape.Box(new Vector3(dx, dy, 0), MathUtil.FromEulerDegrees(new Vector3(ex, ey, ez)), new Vector3(0.5f));
+        Assert.Equal(overlap, WorldShape.Overlap(a, b, 0f, out var n, out var depth, out _));
+        if (overlap) Assert.True(depth >= 0 && Vector3.Dot(n, new Vector3(dx, dy, 0)) > 0, $"normal {n} depth {depth}");
+    }
 }
