@@ -80,8 +80,16 @@ public sealed class AutoPlayer : Behaviour
         if (ended)
         {
             Lift(false);
-            if (!PressNext || Results.Count == 0 || !Results[^1].Completed) return;
-            if (Clock.UnscaledTime - menuTime < MenuDelay * 2f) return;
+            if (Results.Count == 0 || Clock.UnscaledTime - menuTime < MenuDelay * 2f) return;
+            if (!Results[^1].Completed)
+            {
+                if (!RestartOnFail) return;
+                menuTime = float.MaxValue;
+                if (ui?.RestartLevelButtonClicked != null) ui.RestartLevelButtonClicked();
+                else gm.LoadActiveLevel();
+                return;
+            }
+            if (!PressNext) return;
             // Only the layout with buttons waits for a press; the others move on by themselves, and
             // a second "next" would skip a level.
             if (ui != null && ui.LevelCompleteMenuType != UIModule.LevelCompleteMenu.ShowButtons) return;
