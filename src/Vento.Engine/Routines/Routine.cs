@@ -10,7 +10,9 @@ namespace Vento.Engine;
 /// </summary>
 public sealed class Routine : IWaitInstruction
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // Most routines never nest, so the body lives in a field and only nested bodies need a stack.
+    internal IEnumerator? top;
+    Stack<IEnumerator>? outer;
     internal object? wait;
     internal double deadline;
     internal int yieldFrame;
@@ -18,7 +20,20 @@ public sealed class Routine : IWaitInstruction
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        top = body;
+    }
+
+    internal void PushNested(IEnumerator nested)
+    {
+        (outer ??= new Stack<IEnumerator>(2)).Push(top!);
+        top = nested;
+    }
+
+    /// <summary>Ends the innermost body; false when none is left.</summary>
+    internal bool PopNested()
+    {
+        top = outer != null && outer.Count > 0 ? outer.Pop() : null;
+        return top != null;
     }
 
     /// <summary>The behaviour that runs it.</summary>
@@ -32,7 +47,8 @@ public sealed class Routine : IWaitInstruction
     internal void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         wait = null;
     }
 }

@@ -58,7 +58,7 @@ internal sealed class RoutineScheduler
         while (!r.IsDone)
         {
             if (owner.destroyed) { r.Finish(); break; }
-            var top = r.stack.Peek();
+            var top = r.top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -70,8 +70,7 @@ internal sealed class RoutineScheduler
             if (r.IsDone) break; // stopped from inside its own body
             if (!more)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.Finish(); break; }
+                if (!r.PopNested()) { r.Finish(); break; }
                 continue;
             }
             var y = top.Current;
@@ -97,7 +96,7 @@ internal sealed class RoutineScheduler
                     r.wait = wi;
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    r.PushNested(nested);
                     continue;
                 default:
                     r.wait = null;
