@@ -162,8 +162,22 @@ public sealed class World
         liveHoles = 0;
     }
 
-    /// <summary>Number of enabled behaviours on active objects.</summary>
+    /// <summary>Number of enabled behaviours on active objects that take per-frame or late steps.</summary>
     public int LiveBehaviourCount => live.Count - liveHoles;
+
+    // Colliders, renderers and most parts never override the frame hooks; leaving them out of the
+    // walk keeps a scene of thousands of wall pieces from paying for calls that do nothing.
+    static readonly Dictionary<Type, bool> stepsByType = new();
+
+    static bool TakesFrameSteps(Type type)
+    {
+        if (stepsByType.TryGetValue(type, out bool steps)) return steps;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        steps = type.GetMethod(nameof(Behaviour.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)
+             || type.GetMethod(nameof(Behaviour.OnLateFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+        stepsByType[type] = steps;
+        return steps;
+    }
 
     // ---- lifecycle ----
 
@@ -248,8 +262,11 @@ public sealed class World
         if (c is Behaviour b && b.Enabled && !b.isLive && !b.destroyed && obj.activeInHierarchy)
         {
             b.isLive = true;
-            b.liveIndex = live.Count;
-            live.Add(b);
+            if (TakesFrameSteps(b.GetType()))
+            {
+                b.liveIndex = live.Count;
+                live.Add(b);
+            }
             if (!b.started) pendingFirst.Add(b);
             try { b.OnEnabled(); } catch (Exception e) { Log.Exception(e); }
         }
