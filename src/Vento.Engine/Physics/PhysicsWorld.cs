@@ -44,7 +44,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     sealed class Cell
     {
-        public Entry[] Items = new Entry[16];
+        public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds }; }
         public void Remove(Collider c)

@@ -61,8 +61,8 @@ public static class LevelBuilder
         var pool = poolObj.AddComponent<ObjectPool>();
         var gold = GameTemplates.Get(GameTemplates.Gold);
         var squash = GameTemplates.Get(GameTemplates.MinerSquash);
-        pool.objectPoolItemsEditor.Add(new ObjectPoolItem { Object = gold, Count = 40 });
-        pool.objectPoolItemsEditor.Add(new ObjectPoolItem { Object = squash, Count = 6 });
+        pool.objectPoolItemsEditor.Add(new ObjectPoolItem { Object = gold, Count = 80 });
+        pool.objectPoolItemsEditor.Add(new ObjectPoolItem { Object = squash, Count = 12 });
 
         var track = new SceneObject("Track");
         track.AddComponent<AreaFloorBaker>();
