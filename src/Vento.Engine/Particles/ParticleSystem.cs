@@ -4,8 +4,8 @@ namespace Vento.Engine;
 
 /// <summary>
 /// Emits small coloured billboards from its object: a rate per second plus bursts, each cycle of
-/// <see cref="Duration"/> seconds, once or looping. Particles live in a fixed-size buffer made on
-/// first use (<see cref="MaxParticles"/>), so a running system allocates nothing. A template with
+/// <see cref="Duration"/> seconds, once or looping. Particles live in a fixed-size buffer made when
+/// the system wakes (<see cref="MaxParticles"/>), so a running system allocates nothing. A template with
 /// a particle system instantiated at a position plays there on start when <see cref="PlayOnStart"/>
 /// is set. Only this system's own particles count for <see cref="IsAlive"/>; child systems are
 /// separate.
@@ -223,6 +223,10 @@ public sealed class ParticleSystem : Behaviour, ISlotted
             if (grad != null) p.Color = StartColor * grad.Evaluate(life);
         }
     }
+
+    // The buffer is made when the system wakes (with its scene or its copy), not at its first
+    // burst, so a level's effects allocate while it loads rather than during play.
+    protected internal override void OnCreated() => EnsureBuffer();
 
     protected internal override void OnEnabled()
     {

@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
     readonly Dictionary<long, Cell> grid = new(4096);
-    readonly Stack<Cell> freeCells = new(1024);
+    readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(256);
     readonly Dictionary<long, Contact> contacts = new(1024);
@@ -63,7 +63,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         // Cells come and go as things move; a stock made up front (and kept across restarts)
         // means a moving roller or a flying pile does not allocate while the grid warms up.
-        for (int i = 0; i < 512; i++) freeCells.Push(new Cell());
+        for (int i = 0; i < 1024; i++) freeCells.Push(new Cell());
     }
 
     public float CellSize
