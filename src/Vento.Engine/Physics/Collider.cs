@@ -35,6 +35,7 @@ public abstract class Collider : Behaviour, ISlotted
     // Physics bookkeeping; never copied with the object.
     [NonSerialized] internal int slot = -1;
     [NonSerialized] internal int id;
+    [NonSerialized] internal int layer;   // the object's layer when the collider joined the physics step
     [NonSerialized] internal int seenVersion = int.MinValue;
     [NonSerialized] internal Transform? tf;
     [NonSerialized] internal bool mobile;

@@ -30,8 +30,25 @@ public static class Physics
     public static int OverlapSphere(Vector3 centre, float radius, Collider[] results, bool includeTriggers = true)
         => PhysicsWorld.Instance.OverlapSphere(centre, radius, results, includeTriggers);
 
+    // One bit per pair of layers (0..31) whose colliders never meet.
+    internal static readonly uint[] ignoredLayers = new uint[32];
+
+    /// <summary>Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through
+    /// each other (no contact, no push), or meet again. A collider takes its object's layer when it
+    /// is switched on; layers are 0 to 31.</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "Layers are 0 to 31.");
+        if (ignore) { ignoredLayers[a] |= 1u << b; ignoredLayers[b] |= 1u << a; }
+        else { ignoredLayers[a] &= ~(1u << b); ignoredLayers[b] &= ~(1u << a); }
+    }
+
+    /// <summary>True when colliders on these two layers pass through each other.</summary>
+    public static bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && (ignoredLayers[a] & (1u << b)) != 0;
+
     internal static void Reset()
     {
+        Array.Clear(ignoredLayers);
         Gravity = new(0, -9.81f, 0);
         GroundHeight = null;
     }

@@ -106,6 +106,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.body = c.GetComponentInParent<Body>();
         if (c.body != null && !c.body.colliders.Contains(c)) c.body.colliders.Add(c);
         c.tf = c.Transform;
+        c.layer = c.SceneObject.Layer & 31;
         c.seenVersion = int.MinValue;
         c.inGrid = false;
         c.mobile = c.body != null;
@@ -282,6 +283,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (c.movedStep == step && c.id < q.id) return;
         if (!q.mobile && !c.mobile) return;
         if (q.owner == c.owner || (q.body != null && q.body == c.body)) return;
+        if ((Physics.ignoredLayers[q.layer] & (1u << c.layer)) != 0) return;
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
         bool known = contacts.TryGetValue(key, out var existing);
         if (known && existing.Stamp == step) return;

@@ -16,9 +16,9 @@ public sealed class ContactTests : IDisposable
     public ContactTests() { log.Clear(); host = new HeadlessHost(); }
     public void Dispose() => host.Dispose();
 
-    static SceneObject Box(string name, Vector3 pos, bool trigger, bool body = false)
+    static SceneObject Box(string name, Vector3 pos, bool trigger, bool body = false, int layer = 0)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = pos;
         var c = o.AddComponent<BoxCollider>();
         c.IsTrigger = trigger;
@@ -38,6 +38,21 @@ public sealed class ContactTests : IDisposable
         log.Clear();
         for (int i = 0; i < 120; i++) { roller.Transform.Position -= new Vector3(0, 0, 0.1f); host.RunFrame(); }
         Assert.Equal(2, log.Count);
+    }
+
+    [Theory]
+    [InlineData(8, 8, false)]
+    [InlineData(8, 9, true)]
+    public void IgnoredLayersPassThroughEachOther(int ballLayer, int wallLayer, bool meet)
+    {
+        Engine.Physics.GroundHeight = null;
+        Engine.Physics.IgnoreLayerCollision(8, 8);
+        Box("wall", new Vector3(0, 0, 3), trigger: false, layer: wallLayer);
+        var ball = Box("ball", Vector3.Zero, trigger: false, body: true, layer: ballLayer);
+        ball.GetComponent<Body>()!.Velocity = new Vector3(0, 0, 4);
+        host.RunFrames(90);
+        Assert.Equal(meet ? 2 : 0, log.Count);
+        Assert.Equal(meet, ball.Transform.Position.Z < 3f);
     }
 
     [Fact]
