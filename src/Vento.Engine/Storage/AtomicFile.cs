@@ -9,6 +9,10 @@ namespace Vento.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Test seam: runs with the temporary file's path once it is on the disk, before the
+    /// rename (a test throws here to stand for a crash in the middle of a save).</summary>
+    internal static Action<string>? BeforeReplace;
+
     /// <summary>Writes <paramref name="text"/> as UTF-8 (no byte-order mark), replacing the file atomically.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
@@ -26,6 +30,7 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(temp);
             File.Move(temp, full, overwrite: true);
         }
         finally

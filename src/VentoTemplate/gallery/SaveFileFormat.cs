@@ -41,7 +41,7 @@ public static class SaveFileFormat
     /// previous file is left as it was and the failure is thrown.
     /// </summary>
     public static void WriteFile(string path, RecordLayout layout, ReadOnlySpan<RecordValue> values) =>
-        AtomicSaveFile.Write(path, (writer ??= new RecordWriter()).WriteToBuffer(layout, values));
+        AtomicFile.WriteAllBytes(path, (writer ??= new RecordWriter()).WriteToBuffer(layout, values));
 
     /// <summary>
     /// Saves as the game does: replaces the file atomically, and logs a failure to the engine log

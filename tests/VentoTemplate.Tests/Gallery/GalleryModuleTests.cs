@@ -18,7 +18,7 @@ public sealed class GalleryModuleTests : IDisposable
 
     public void Dispose()
     {
-        AtomicSaveFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         log.Dispose();
         host.Dispose();
         Directory.Delete(dataDir, true);
@@ -254,7 +254,7 @@ public sealed class GalleryModuleTests : IDisposable
         gallery.IncrementActiveLevel();
         var before = File.ReadAllBytes(GalleryModule.SavePath);
 
-        AtomicSaveFile.BeforeReplace = temp =>
+        AtomicFile.BeforeReplace = temp =>
         {
             Assert.True(new FileInfo(temp).Length > 0);
             throw new IOException("power cut");
@@ -267,7 +267,7 @@ public sealed class GalleryModuleTests : IDisposable
         Assert.Equal(1, log.Count(LogSeverity.Exception));
         Assert.Equal([GalleryModule.SavePath], Directory.GetFiles(dataDir));
 
-        AtomicSaveFile.BeforeReplace = null;
+        AtomicFile.BeforeReplace = null;
         gallery.SaveSettings();
         Assert.Equal(2, Saved().activeLevelIndex);
     }
