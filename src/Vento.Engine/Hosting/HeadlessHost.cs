@@ -5,14 +5,19 @@ namespace Vento.Engine;
 /// <summary>
 /// The engine without a window: the same world and frame, a fixed clock (1/60 s per frame unless
 /// set otherwise) on which real time advances by the step too, and scripted input. Runs as fast as
-/// the machine allows and gives the same result every time.
+/// the machine allows and gives the same result every time. Without a data folder (neither in the
+/// options nor in the environment) it uses a fresh temporary one, so a test never reads or writes a
+/// player's saves; options used again for a second host keep that folder, like a restart.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(HostOptions? options = null, float step = 1f / 60f)
     {
         Step = step;
-        EngineHost.Start(options ?? new HostOptions { LogToFile = false });
+        options ??= new HostOptions { LogToFile = false };
+        if (options.DataDir == null && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable)))
+            options.DataDir = Path.Combine(Path.GetTempPath(), "vento-headless-" + Guid.NewGuid().ToString("N"));
+        EngineHost.Start(options);
     }
 
     /// <summary>Seconds per frame.</summary>
