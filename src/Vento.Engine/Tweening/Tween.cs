@@ -9,8 +9,10 @@ namespace Vento.Engine;
 /// the last play ends or the tween is completed with callbacks, <see cref="OnKill"/> whenever it
 /// ends with callbacks on (after OnComplete). A tween whose target engine object was destroyed
 /// ends without writing again and runs OnKill only.</para>
+/// <para>The handle is a small value, so starting a tween allocates nothing; a default handle is
+/// stale from the start.</para>
 /// </summary>
-public sealed class Tween
+public readonly struct Tween
 {
     readonly TweenState state;
     readonly int generation;
@@ -24,7 +26,7 @@ public sealed class Tween
     /// <summary>The pooled body, live or not (the engine's own set-up code only).</summary>
     internal TweenState Body => state;
 
-    TweenState? Live => state.generation == generation && state.alive ? state : null;
+    TweenState? Live => state != null && state.generation == generation && state.alive ? state : null;
 
     /// <summary>True until the tween ends.</summary>
     public bool IsActive => Live != null;
