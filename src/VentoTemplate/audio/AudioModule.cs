@@ -139,6 +139,18 @@ public partial class AudioModule : Behaviour
         if (clip != null) Play2DClip(clip, false, 1f);
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> idle sources wait in the pool, so a burst of that
+    /// many sounds makes no new objects. Pooled sources belong to the scene that was active when
+    /// they were made and go with it, so a game calls this again once a new scene is up.
+    /// </summary>
+    public void PrepareSources(int count)
+    {
+        var pool = Sources;
+        pool.RemoveDestroyed();
+        pool.Populate(count);
+    }
+
     /// <summary>A source from the pool (volume 1) for a caller that plays it itself; return it with <see cref="Pool"/>.</summary>
     public AudioSource FetchAudioSource() => Sources.Pop();
 

@@ -50,6 +50,13 @@ public class SimplePool<T> where T : class
         }
     }
 
+    /// <summary>Forgets idle entries that were destroyed (a pool of scene objects loses them with their scene).</summary>
+    public void RemoveDestroyed()
+    {
+        for (int i = pool.Count - 1; i >= 0; i--)
+            if (!IsLive(pool[i])) pool.RemoveAtFast(i);
+    }
+
     /// <summary>An idle live object, or a new one; <see cref="OnPop"/> is called on it.</summary>
     public T Pop()
     {

@@ -56,6 +56,15 @@ public partial class UIModule
     /// <summary>Idle coins in the pool.</summary>
     public int PooledSpawnedCoinCount => spawnedCoinsPool?.Count ?? 0;
 
+    /// <summary>Makes sure at least <paramref name="count"/> idle flying coins wait in the pool, so a
+    /// burst of that many makes no new objects.</summary>
+    public void PrepareSpawnedCoins(int count)
+    {
+        if (spawnedCoinsPool == null) return;
+        spawnedCoinsPool.RemoveDestroyed();
+        spawnedCoinsPool.Populate(count);
+    }
+
     internal SpawnedCoin GetActiveSpawnedCoin(int index) => activeSpawnedCoins[index];
 
     void BuildCoinPool()

@@ -20,6 +20,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>True from the start of the level until it completes or fails.</summary>
     public bool IsGamePlaying => GameStarted;
 
+    const int SoundSourcesReady = 24;
+    const int FlyingCoinsReady = 48;
+
     // The build list opens its first level at start-up; a returning player continues where they were.
     static bool firstSceneChecked;
 
@@ -52,6 +55,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameMenus.ChooseLayouts(ui);
         VentoTemplate.Ads?.ShowBannerAd(true);
         ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
+        // A level smashes walls and pays miners in bursts: the sources and flying coins those need
+        // are made now, while the level waits on its menu, not in the middle of play.
+        VentoTemplate.Audio?.PrepareSources(SoundSourcesReady);
+        ui.PrepareSpawnedCoins(FlyingCoinsReady);
         ui.TapToDoStuffTutorialLabel = "TAP! TAP!";
     }
 
