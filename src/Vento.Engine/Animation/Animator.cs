@@ -46,6 +46,11 @@ public sealed class Animator : Behaviour, ISlotted
         bindings = new ClipBinding?[Controller.States.Count];
         boolValues = new bool[Controller.Bools.Count];
         for (int i = 0; i < boolValues.Length; i++) boolValues[i] = Controller.Bools[i].Default;
+        // Every state's clip is bound now, while the object is being set up, rather than on the
+        // state's first play in the middle of the action.
+        var states = Controller.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) bindings[i] = new ClipBinding(clip, Transform);
         current = Controller.IndexOf(Controller.DefaultState);
         next = -1;
         currentTime = nextTime = 0f;
@@ -203,6 +208,8 @@ public sealed class Animator : Behaviour, ISlotted
         else clipTime = Math.Clamp(clipTime, 0f, len);
         b.Apply(clipTime, weight);
     }
+
+    protected internal override void OnCreated() => Bind();
 
     protected internal override void OnEnabled() => AnimationRunner.Instance.Animators.Add(this);
     protected internal override void OnDisabled() => AnimationRunner.Instance.Animators.Remove(this);

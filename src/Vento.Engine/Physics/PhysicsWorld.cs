@@ -24,12 +24,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly Dictionary<long, Cell> grid = new(4096);
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
-    readonly List<Collider> moved = new(256);
+    readonly List<Collider> moved = new(512);
     readonly Dictionary<long, Contact> contacts = new(1024);
-    readonly List<long> ended = new(64);
+    readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
-    readonly List<PendingEvent> events = new(64);
-    readonly List<Collision> collisionPool = new();
+    readonly List<PendingEvent> events = new(512);
+    readonly List<Collision> collisionPool = new(512);
     float accumulator;
     int step;
     int nextId = 1;
@@ -64,6 +64,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         // Cells come and go as things move; a stock made up front (and kept across restarts)
         // means a moving roller or a flying pile does not allocate while the grid warms up.
         for (int i = 0; i < 1024; i++) freeCells.Push(new Cell());
+        // A wall smashed by a roller and a pile landing at once raise a few hundred contacts in
+        // one frame; the lists for them are sized for that, so a busy frame does not grow them.
+        for (int i = 0; i < 256; i++) collisionPool.Add(new Collision());
     }
 
     public float CellSize

@@ -69,7 +69,7 @@ public partial class UIModule
 
     void BuildCoinPool()
     {
-        activeSpawnedCoins = new List<SpawnedCoin>(16);
+        activeSpawnedCoins = new List<SpawnedCoin>(64);
         if (spawnedCoinParent != null) spawnedCoinParent.SceneObject.SetActive(false);
         if (spawnedCoinTemplate == null || spawnedCoinParent == null) return;
         coinLanded = OnCoinLanded;

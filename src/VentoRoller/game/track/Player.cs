@@ -10,7 +10,7 @@ public sealed class Player : SingletonBehaviour<Player>
     [NonSerialized] PlayerMove? playerMove;
 
     /// <summary>The miners following the player.</summary>
-    public List<SceneObject> miners = new();
+    public List<SceneObject> miners = new(64);
 
     /// <summary>The recruiting zone, tagged "FollowBox".</summary>
     public SceneObject? followBox;

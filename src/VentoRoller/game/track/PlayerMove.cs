@@ -13,6 +13,9 @@ public sealed class PlayerMove : Behaviour
 
     [NonSerialized] YMover? mover;
 
+    // Made with the rig, so the first press of a level adds no component in the middle of play.
+    protected override void OnCreated() => mover = YMover.For(Transform);
+
     protected override void OnFrame()
     {
         if (Input.PrimaryWentDown) Move(movePoint);
