@@ -49,6 +49,17 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         instance.animationSpeed = animationSpeed;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> running jobs of this class and tops the pool up
+    /// to as many idle ones, so a burst of that many allocates nothing; the speed is left as it is.</summary>
+    public static void Reserve(int count)
+    {
+        instance ??= new AnimationSystem<T>(DEFAULT_INITIAL_CAPACITY, 1f);
+        if (count <= 0) return;
+        instance.animations.EnsureCapacity(count);
+        instance.animationsPool.EnsureCapacity(count);
+        while (instance.animationsPool.Count < count) instance.animationsPool.Add(new T());
+    }
+
     /// <summary>A pooled job, already running; initialise it at once. It is first stepped on the next module step.</summary>
     public static T NewAnimation()
     {

@@ -149,6 +149,7 @@ public partial class AudioModule : Behaviour
         var pool = Sources;
         pool.RemoveDestroyed();
         pool.Populate(count);
+        AnimationSystem<WaitForClipAnimation>.Reserve(count);
     }
 
     /// <summary>A source from the pool (volume 1) for a caller that plays it itself; return it with <see cref="Pool"/>.</summary>

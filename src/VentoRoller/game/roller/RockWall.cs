@@ -12,6 +12,7 @@ public sealed class RockWall : Behaviour
     public SceneObject? brokenRock;
 
     [NonSerialized] SceneObject? prepared;
+    [NonSerialized] Body[] preparedBodies = Array.Empty<Body>();
     [NonSerialized] double burstAt = double.NaN;
     static readonly List<Body> bodies = new(32);
 
@@ -19,6 +20,11 @@ public sealed class RockWall : Behaviour
     {
         if (brokenRock == null) return;
         prepared = EngineObject.Instantiate(brokenRock);
+        // The bodies the blast throws are found now, while the level is built, not at the burst.
+        bodies.Clear();
+        prepared.GetComponentsInChildren(bodies);
+        preparedBodies = bodies.ToArray();
+        bodies.Clear();
         prepared.SetActive(false);
     }
 
@@ -47,16 +53,24 @@ public sealed class RockWall : Behaviour
     void RockExplosion()
     {
         var pos = Transform.Position;
-        var debris = prepared ?? (brokenRock != null ? EngineObject.Instantiate(brokenRock) : null);
+        var debris = prepared;
+        var thrown = preparedBodies;
         prepared = null;
+        preparedBodies = Array.Empty<Body>();
+        if (debris == null && brokenRock != null)
+        {
+            debris = EngineObject.Instantiate(brokenRock);
+            bodies.Clear();
+            debris.GetComponentsInChildren(bodies);
+            thrown = bodies.ToArray();
+            bodies.Clear();
+        }
         if (debris != null)
         {
             debris.Transform.SetPositionAndRotation(pos, Transform.Rotation);
             debris.SetActive(true);
-            bodies.Clear();
-            debris.GetComponentsInChildren(bodies);
-            for (int i = 0; i < bodies.Count; i++) bodies[i].AddExplosionForce(1000f, pos, 1f);
-            bodies.Clear();
+            for (int i = 0; i < thrown.Length; i++)
+                if (EngineObject.Alive(thrown[i])) thrown[i].AddExplosionForce(1000f, pos, 1f);
         }
         EngineObject.Destroy(SceneObject);
     }
