@@ -101,6 +101,10 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     /// <summary>Removes the live particles, leaving emission as it is.</summary>
     public void Clear() => count = 0;
 
+    /// <summary>Makes the particle buffer now. A system is otherwise made ready when it first wakes;
+    /// one kept switched off until the middle of the action calls this while it is built.</summary>
+    public void Prepare() => EnsureBuffer();
+
     /// <summary>Emits <paramref name="n"/> particles at once, playing or not.</summary>
     public void Emit(int n)
     {

@@ -38,6 +38,17 @@ public static class LevelBuilder
         Build(fallback);
     }
 
+    static readonly List<ParticleSystem> particleScratch = new();
+
+    // Effects kept switched off until a hit in the middle of play get their buffers now.
+    static void PrepareParticles(SceneObject effect)
+    {
+        particleScratch.Clear();
+        effect.GetComponentsInChildren(particleScratch, includeInactive: true);
+        for (int i = 0; i < particleScratch.Count; i++) particleScratch[i].Prepare();
+        particleScratch.Clear();
+    }
+
     public static Built Build(LevelData level)
     {
         // The scene is complete before any of its components wakes (a scene load holds hooks the
@@ -185,6 +196,7 @@ public static class LevelBuilder
         smokePs.EndSize = 1.6f;
         smokePs.ShapeRadius = length * 0.35f;
         smokePs.MaxParticles = 64;
+        smokePs.Prepare();   // it first wakes when the roller is damaged, in the middle of play
         smoke.SetActive(false);
         d.damagedCylinderSmoke = smoke;
         for (int i = 0; i < 2; i++)
@@ -259,6 +271,7 @@ public static class LevelBuilder
                     crate.Transform.SetParent(track.Transform, true);
                     var fx = EngineObject.Instantiate(GameTemplates.Get(GameTemplates.TntExplosion), new Vector3(x, 0.5f, item.At), Quaternion.Identity);
                     fx.Transform.SetParent(track.Transform, true);
+                    PrepareParticles(fx);
                     fx.SetActive(false);
                     crate.GetComponent<TNT>()!.explotionEffect = fx;
                 }
