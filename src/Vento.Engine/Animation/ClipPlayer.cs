@@ -142,6 +142,10 @@ public sealed class ClipPlayer : Behaviour, ISlotted
     protected internal override void OnCreated()
     {
         if (Clip != null && this[Clip.Name] == null && FindByClip(Clip) == null) AddClip(Clip);
+        // Bound now, while the object is set up, so a clip first played mid-action allocates nothing.
+        var list = States;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].binding == null) list[i].binding = new ClipBinding(list[i].Clip, Transform);
     }
 
     ClipState? FindByClip(AnimationClip c)
