@@ -40,6 +40,7 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal Transform? tf;
     [NonSerialized] internal bool mobile;
     [NonSerialized] internal bool inGrid;
+    [NonSerialized] internal bool entriesMobile;   // its grid entries read its box through it
     [NonSerialized] internal bool large;
     [NonSerialized] internal int cx0, cy0, cz0, cx1, cy1, cz1;
     [NonSerialized] internal int queryMark;

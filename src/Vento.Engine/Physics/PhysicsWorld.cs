@@ -39,14 +39,16 @@ internal sealed class PhysicsWorld : IFrameSystem
     struct Contact { public Collider A, B; public int Stamp; }
     struct PendingEvent { public Collider A, B; public bool Trigger; public Vector3 Point, Normal, RelVel; }
 
-    // A cell keeps each collider's box beside it, so the box test of a query reads only the cell.
-    struct Entry { public Collider C; public Bounds B; }
+    // A cell keeps a still collider's box beside it, so the box test of a query reads only the
+    // cell. A collider that moves is read through its reference instead: moving inside the same
+    // cells then changes nothing in them.
+    struct Entry { public Collider C; public Bounds B; public bool Mobile; }
 
     sealed class Cell
     {
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
-        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds }; }
+        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds, Mobile = c.mobile }; }
         public void Remove(Collider c)
         {
             for (int i = 0; i < Count; i++)
@@ -55,7 +57,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         public void Update(Collider c)
         {
             for (int i = 0; i < Count; i++)
-                if (Items[i].C == c) { Items[i].B = c.bounds; return; }
+                if (Items[i].C == c) { Items[i].B = c.bounds; Items[i].Mobile = c.mobile; return; }
         }
     }
 
@@ -272,7 +274,12 @@ internal sealed class PhysicsWorld : IFrameSystem
                         if (!grid.TryGetValue(Key(x, y, z), out var cell)) continue;
                         var items = cell.Items;
                         for (int i = 0; i < cell.Count; i++)
-                            if (Near(q.bounds, items[i].B)) Consider(q, items[i].C);
+                        {
+                            ref var e = ref items[i];
+                            // One that spans several cells is met in each; the first meeting decides.
+                            if (e.C.queryMark == queryCounter) continue;
+                            if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
+                        }
                     }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
@@ -422,6 +429,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         bool large = span > 512 || span <= 0;
         if (c.inGrid && !large && !c.large && x0 == c.cx0 && y0 == c.cy0 && z0 == c.cz0 && x1 == c.cx1 && y1 == c.cy1 && z1 == c.cz1)
         {
+            if (c.mobile && c.entriesMobile) return;   // its cells read its box through it
+            c.entriesMobile = c.mobile;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
@@ -432,6 +441,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
         c.large = large;
         c.inGrid = true;
+        c.entriesMobile = c.mobile;
         if (large) { largeColliders.Add(c); return; }
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
