@@ -42,13 +42,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    struct Entry { public Collider C; public Bounds B; public bool Mobile; }
+    struct Entry { public Collider C; public Bounds B; public bool Mobile; public int Layer; }
 
     sealed class Cell
     {
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
-        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds, Mobile = c.mobile }; }
+        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer }; }
         public void Remove(Collider c)
         {
             for (int i = 0; i < Count; i++)
@@ -266,6 +266,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (q.slot < 0) continue;
             queryCounter++;
             q.queryMark = queryCounter;
+            uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
             for (int x = q.cx0; x <= q.cx1; x++)
                 for (int y = q.cy0; y <= q.cy1; y++)
@@ -276,6 +277,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                         for (int i = 0; i < cell.Count; i++)
                         {
                             ref var e = ref items[i];
+                            // Layers that pass through each other are passed over without a box test.
+                            if ((ignored & (1u << e.Layer)) != 0) continue;
                             // One that spans several cells is met in each; the first meeting decides.
                             if (e.C.queryMark == queryCounter) continue;
                             if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);

@@ -120,6 +120,7 @@ public static class GameTemplates
     static SceneObject BuildGold() => ObjectTemplate.Build("Gold", root =>
     {
         root.Tag = PieceTags.Gold;
+        root.Layer = GameLayers.Gold;
         Show(root, Nugget, GoldMaterial);
         root.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = root.AddComponent<Body>();
@@ -162,6 +163,7 @@ public static class GameTemplates
     static SceneObject BuildMiner() => ObjectTemplate.Build("Miner", root =>
     {
         root.Tag = PieceTags.Miner;
+        root.Layer = GameLayers.Miners;
         var col = root.AddComponent<CapsuleCollider>();
         col.Radius = 0.28f;
         col.Height = 1.1f;

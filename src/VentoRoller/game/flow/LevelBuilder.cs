@@ -57,6 +57,7 @@ public static class LevelBuilder
         var built = new Built { Level = level };
         // Gold and debris come to rest on the ground plane, where they fall asleep and cost nothing.
         Physics.GroundHeight = 0f;
+        GameLayers.Apply();
         Lighting.Ambient = new Color(0.55f, 0.55f, 0.62f);
 
         var sun = new SceneObject("Sun");
@@ -210,6 +211,7 @@ public static class LevelBuilder
 
         var follow = GameTemplates.Child(rig, "FollowBox", new Vector3(0, -RIG_HEIGHT + 1f, 5f));
         follow.Tag = PieceTags.FollowBox;
+        follow.Layer = GameLayers.FollowZone;
         var fcol = follow.AddComponent<BoxCollider>();
         fcol.IsTrigger = true;
         fcol.Size = new Vector3(level.Width + 2f, 2f, 5f);
@@ -312,6 +314,7 @@ public static class LevelBuilder
                     if (tag == null) continue;
                     var piece = GameTemplates.Child(wall, "Piece", new Vector3(-level.Width * 0.5f + pitch * (c + 0.5f), y, s * SLICE_GAP));
                     piece.Tag = tag;
+                    piece.Layer = GameLayers.Pieces;
                     piece.Transform.LocalScale = size;
                     GameTemplates.Show(piece, GameTemplates.UnitBox, PieceMaterial(tag));
                     var col = piece.AddComponent<BoxCollider>();
