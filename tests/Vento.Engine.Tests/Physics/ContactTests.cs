@@ -56,6 +56,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void APieceMovedInsideItsCellsIsMetWhereItIsNow()
+    {
+        // Each move keeps the piece within the same grid cells; a newcomer that touches only its
+        // latest place must meet it.
+        var piece = Box("piece", new Vector3(0.1f, 0, 5), trigger: true);
+        host.RunFrame();
+        foreach (float x in new[] { 0.3f, 0.45f })
+        {
+            piece.Transform.Position = new Vector3(x, 0, 5);
+            host.RunFrame();
+        }
+        Box("ball", new Vector3(1.4f, 0, 5), trigger: false, body: true);
+        host.RunFrame();
+        Assert.Contains("piece:trigger:ball", log);
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);

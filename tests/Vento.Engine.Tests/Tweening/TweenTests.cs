@@ -152,6 +152,12 @@ public sealed class TweenTests : IDisposable
         Assert.False(first.IsActive);
         Assert.Null(first.Id);
 
+        // A handle never given out is stale from the start.
+        var none = default(Tween);
+        none.SetEase(Ease.InQuad).SetLoops(3).OnComplete(() => throw new InvalidOperationException()).Kill(complete: true);
+        Assert.False(none.IsActive);
+        Assert.Equal(0f, none.Duration);
+
         host.RunFrames(2);
         Assert.True(second.IsPlaying);
         Assert.Equal(0.5f, b, 4);

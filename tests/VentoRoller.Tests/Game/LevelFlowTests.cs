@@ -25,6 +25,7 @@ public class LevelFlowTests
         host.Tap(CentreOf(ui.startLevelButton!));
         var gm = GameManager.Instance!;
         Assert.True(gm.IsGamePlaying);
+        int crew = Player.Instance!.miners.Count;
         Assert.Equal("LEVEL 1", ui.TopCurrentLevelLabel);
         host.RunFrames(20);
         // Level 1 is all purple walls: key 1 picks BIG.
@@ -34,6 +35,8 @@ public class LevelFlowTests
         var end = f.Level.Rig.GetComponent<EndGame>()!;
         Assert.True(host.RunUntil(() => end.IsActiveAndEnabled, 60 * 60));
         Assert.Equal(0, Destroyer.Instance!.WrongHits);
+        // The three idle miners along the track were recruited by the zone ahead of the rig.
+        Assert.Equal(crew + 3, Player.Instance.miners.Count);
         Assert.True(f.Level.Hud.Slider.Value > 75f);
         Assert.True(host.RunUntil(() =>
         {

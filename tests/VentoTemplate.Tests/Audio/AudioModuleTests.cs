@@ -177,4 +177,23 @@ public sealed class AudioModuleTests : IDisposable
         Assert.True(EngineObject.Alive(fresh));
         Assert.Equal(AudioModule.POOLED_SOURCE_NAME, fresh!.SceneObject.Name);
     }
+
+    [Fact]
+    public void PreparedSourcesAfterASceneChangeAreLiveOnesAndABurstOfThatManyMakesNoNewOne()
+    {
+        Audio.PrepareSources(6);
+        Assert.Equal(6, Audio.PooledSourceCount);
+        Scenes.Load("Second");
+        root.Host.RunFrames(2);
+        // The six went with the scene; preparing again must not count their remains.
+        Audio.PrepareSources(6);
+        Assert.Equal(6, Audio.PooledSourceCount);
+        var played = new List<AudioSource>();
+        for (int i = 0; i < 6; i++) played.Add(Audio.Play2DClip(Clip(1f))!);
+        Assert.All(played, s => Assert.True(EngineObject.Alive(s)));
+        Assert.Equal(6, played.Distinct().Count());
+        Assert.Equal(0, Audio.PooledSourceCount);
+        root.Host.RunSeconds(1.2f);
+        Assert.Equal(6, Audio.PooledSourceCount);
+    }
 }
