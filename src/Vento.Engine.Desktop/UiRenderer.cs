@@ -179,11 +179,18 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Number of sprite textures held (for tests and statistics).</summary>
     public int TextureCount => textures.Count;
 
-    static Texture2D Upload(Sprite s)
+    // Uploads work in two buffers kept between uploads: a screen that shows new sprites (a level's
+    // HUD, an end menu) then costs the graphics upload only, no garbage.
+    byte[] uploadPixels = Array.Empty<byte>(), bleedPixels = Array.Empty<byte>();
+
+    Texture2D Upload(Sprite s)
     {
         // Transparent pixels take their neighbours' colour so filtering does not darken the edges.
-        var px = (byte[])s.Pixels.Clone();
-        Bleed(px, s.Width, s.Height);
+        int length = s.Pixels.Length;
+        if (uploadPixels.Length < length) { uploadPixels = new byte[length]; bleedPixels = new byte[length]; }
+        var px = uploadPixels;
+        Buffer.BlockCopy(s.Pixels, 0, px, 0, length);
+        Bleed(px, bleedPixels, s.Width, s.Height);
         fixed (byte* p = px)
         {
             var image = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -195,9 +202,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    static void Bleed(byte[] px, int w, int h)
+    static void Bleed(byte[] px, byte[] src, int w, int h)
     {
-        var src = (byte[])px.Clone();
+        Buffer.BlockCopy(px, 0, src, 0, w * h * 4);
         for (int pass = 0; pass < 2; pass++)
         {
             for (int y = 0; y < h; y++)
@@ -218,7 +225,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     if (n == 0) continue;
                     px[i] = (byte)(r / n); px[i + 1] = (byte)(g / n); px[i + 2] = (byte)(b / n);
                 }
-            Buffer.BlockCopy(px, 0, src, 0, px.Length);
+            Buffer.BlockCopy(px, 0, src, 0, w * h * 4);
         }
     }
 

@@ -27,8 +27,13 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     readonly MeshCache meshes = new();
     readonly WorldTextureCache textures = new();
-    readonly Dictionary<(Mesh, Engine.Material), Group> groups = new();
-    readonly List<Group> active = new(64);
+    readonly Dictionary<(Mesh, Engine.Material), Group> groups = new(256);
+    readonly List<Group> active = new(256);
+    // Groups come and go as a level shows new meshes and materials (gold, debris, effects); dropped
+    // ones are kept for the next, and a stock made up front covers the first level, so a new
+    // combination in the middle of play allocates nothing.
+    readonly Stack<Group> spareGroups = new(256);
+    const int SpareGroups = 96, SpareCapacity = 64;
     readonly Engine.Material fallback = new("Default");
     ShaderProgram plain = null!, textured = null!;
     Raylib_cs.Material material;
@@ -85,6 +90,7 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     public WorldRenderer()
     {
+        for (int i = 0; i < SpareGroups; i++) spareGroups.Push(new Group { Transforms = new Matrix4x4[SpareCapacity] });
         Haptics.Played += OnHaptic;
         DesktopHost.WindowClosing += Release;
     }
@@ -219,7 +225,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
             if (MathF.Abs(Vector3.Dot(rel, camUp)) > depth * tanV + radius * slackV) continue;
             if (!groups.TryGetValue((mesh, mat), out var g))
             {
-                g = new Group { Mesh = mesh, Material = mat };
+                g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+                g.Mesh = mesh; g.Material = mat; g.Count = 0;
                 groups[(mesh, mat)] = g;
             }
             if (g.Count == 0) active.Add(g);
@@ -240,7 +247,12 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         // Groups of meshes or materials no longer drawn would keep them alive for ever.
         unused.Clear();
         foreach (var (k, g) in groups) if (frame - g.LastFrame > 600) unused.Add(k);
-        for (int i = 0; i < unused.Count; i++) groups.Remove(unused[i]);
+        for (int i = 0; i < unused.Count; i++)
+        {
+            if (!groups.Remove(unused[i], out var g)) continue;
+            g.Mesh = null!; g.Material = null!; g.Count = 0;
+            spareGroups.Push(g);
+        }
         unused.Clear();
     }
 
