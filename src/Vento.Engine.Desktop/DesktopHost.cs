@@ -106,6 +106,7 @@ public static class DesktopHost
             int appliedFps = Clock.TargetFrameRate;
 
             var stats = new StatsCounter();
+            Scenes.ActiveSceneChanged += (_, _) => stats.SceneLoaded();
             bool everFocused = false;
             int frame = 0;
             // ---- the loop ----
