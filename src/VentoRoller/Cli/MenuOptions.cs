@@ -25,7 +25,7 @@ public sealed class MenuOptions
         "      failed:    " + string.Join(", ", Enum.GetNames<UIModule.LevelFailedMenu>()),
         "      bonus:     " + string.Join(", ", Enum.GetNames<UIModule.BonusLevelRewardMenu>()),
         "--safe-area TOP,BOTTOM   simulate unsafe strips of TOP and BOTTOM window pixels",
-        "--open-menu completed|failed|bonus   open that end menu at start (to look at a layout)",
+        "--open-menu completed|failed|bonus|gallery   open that menu at start (to look at a layout)",
         "B (key)   opens the bonus menu while the level-completed menu is up",
     ];
 
@@ -57,7 +57,7 @@ public sealed class MenuOptions
             {
                 LAYOUTS_OPTION => $"{LAYOUTS_OPTION} needs a value such as completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier.",
                 SAFE_AREA_OPTION => $"{SAFE_AREA_OPTION} needs a value TOP,BOTTOM in pixels, such as 60,40.",
-                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed or bonus.",
+                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed, bonus or gallery.",
             };
             return false;
         }
@@ -133,7 +133,7 @@ public sealed class MenuOptions
         return false;
     }
 
-    /// <summary>Reads the end menu to open at start: completed, failed or bonus.</summary>
+    /// <summary>Reads the menu to open at start: completed, failed, bonus or gallery.</summary>
     public bool TryParseOpenMenu(string value, out string? error)
     {
         error = null;
@@ -142,8 +142,9 @@ public sealed class MenuOptions
             case "completed": OpenMenu = UIElementType.LevelCompletedMenu; return true;
             case "failed": OpenMenu = UIElementType.LevelFailedMenu; return true;
             case "bonus": OpenMenu = UIElementType.BonusLevelRewardMenu; return true;
+            case "gallery": OpenMenu = UIElementType.GalleryMenu; return true;
         }
-        error = $"{OPEN_MENU_OPTION}: '{value}' is not an end menu; use completed, failed or bonus.";
+        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus or gallery.";
         return false;
     }
 

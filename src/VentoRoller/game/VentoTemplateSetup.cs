@@ -14,7 +14,14 @@ public static class VentoTemplateSetup
     [StartupHook(StartupStage.AfterFirstSceneLoad)]
     public static void Setup()
     {
-        if (Resources.Load<GalleryConfiguration>(DEFAULT_GALLERY_CONFIG_NAME) is { } gallery) global::VentoTemplate.Gallery?.SetConfiguration(gallery);
+        if (Resources.Load<GalleryConfiguration>(DEFAULT_GALLERY_CONFIG_NAME) is { } gallery)
+        {
+            // Levels the designer gave no picture show one painted from their file.
+            var levels = gallery.Levels;
+            for (int i = 0; i < levels.Length; i++)
+                if (levels[i] is { Icon: null } level) level.Icon = LevelIcons.For(level.ID, i + 1);
+            global::VentoTemplate.Gallery?.SetConfiguration(gallery);
+        }
         if (Resources.Load<AdsConfiguration>(DEFAULT_ADS_CONFIG_NAME) is { } ads) global::VentoTemplate.Ads?.SetConfiguration(ads);
         if (Resources.Load<ShopConfiguration>(DEFAULT_SHOP_CONFIG_NAME) is { } shop) global::VentoTemplate.Shop?.SetConfiguration(shop);
     }

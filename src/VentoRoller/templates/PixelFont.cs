@@ -33,4 +33,19 @@ public static class PixelFont
                 }
         }
     }
+
+    /// <summary>Paints <paramref name="text"/> centred on (cx, cy) of a picture (Y down), each font
+    /// pixel a <paramref name="scale"/>-pixel square.</summary>
+    public static void Draw(SpritePainter p, string text, float cx, float cy, float scale, Color c)
+    {
+        float w = text.Length * 4 * scale - scale;
+        float x0 = cx - w / 2, y0 = cy - 5 * scale / 2;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!glyphs.TryGetValue(char.ToUpperInvariant(text[i]), out var g)) continue;
+            for (int row = 0; row < 5; row++)
+                for (int col = 0; col < 3; col++)
+                    if (g[row * 3 + col] == '1') p.Rect(x0 + (i * 4 + col) * scale, y0 + row * scale, scale, scale, c);
+        }
+    }
 }

@@ -10,7 +10,6 @@ public static partial class RootTemplate
 {
     static void BuildShopMenu(Screens s) => WithBackButton(EmptyMenu(s, "Shop Menu", UIElementType.ShopMenu, "SHOP", Palette.Orange), UIElementType.ShopMenu, "NEW ROLLERS SOON!");
 
-    static void BuildGalleryMenu(Screens s) => WithBackButton(EmptyMenu(s, "Gallery Menu", UIElementType.GalleryMenu, "LEVELS", Palette.Blue), UIElementType.GalleryMenu, "MORE LEVELS SOON!");
 
     static void BuildNextUnlockPanel(Screens s) => EmptyMenu(s, "Next Unlock Panel", UIElementType.NextUnlockPanel, "NEXT UNLOCK", Palette.Purple);
 

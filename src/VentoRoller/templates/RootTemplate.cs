@@ -35,6 +35,8 @@ public static partial class RootTemplate
         public required SceneObject DialogCanvas;
         /// <summary>Canvas of the flying coins, above the HUD.</summary>
         public required SceneObject CoinCanvas;
+        /// <summary>The level module, whose gallery screen the menus build.</summary>
+        public GalleryModule? Gallery;
         public readonly List<UIElement> Elements = new();
     }
 
@@ -58,6 +60,7 @@ public static partial class RootTemplate
             MenuCanvas = MakeCanvas(uiObject, "Menu Canvas", 20),
             CoinCanvas = MakeCanvas(uiObject, "Coin Canvas", 30),
             DialogCanvas = MakeCanvas(uiObject, "Dialog Canvas", 40),
+            Gallery = vt.galleryModule,
         };
 
         BuildMainMenu(s);

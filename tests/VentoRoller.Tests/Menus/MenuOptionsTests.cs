@@ -56,13 +56,14 @@ public sealed class MenuOptionsTests
     [Theory]
     [InlineData("completed", UIElementType.LevelCompletedMenu)]
     [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
+    [InlineData("gallery", UIElementType.GalleryMenu)]
     [InlineData("shop", null)]
-    public void OpenMenuNamesAnEndMenu(string value, UIElementType? expected)
+    public void OpenMenuNamesAMenu(string value, UIElementType? expected)
     {
         var options = new MenuOptions();
         Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
         Assert.Equal(expected, options.OpenMenu);
-        if (expected == null) Assert.Contains("use completed, failed or bonus", error);
+        if (expected == null) Assert.Contains("use completed, failed, bonus or gallery", error);
     }
 
     [Theory]

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+// The level gallery: a scrolling grid of level cells over the menu panel, a frame on the selected
+// cell, and Back and Play under it. The level module builds the cells from the cell template the
+// first time the gallery opens.
+public static partial class RootTemplate
+{
+    /// <summary>Width of a gallery cell on the 1080×1920 reference (three to a row).</summary>
+    public const float GALLERY_CELL_WIDTH = 240f;
+
+    static void BuildGalleryMenu(Screens s)
+    {
+        var menu = EmptyMenu(s, "Gallery Menu", UIElementType.GalleryMenu, "LEVELS", Palette.Blue);
+        var panel = menu.Transform.Find("Panel")!.SceneObject;
+        var gallery = s.Gallery;
+
+        var area = Place(panel, "Levels", At.Top, new Vector2(0, -225), new Vector2(840, 550));
+        Paint(area, GameArt.Panel, new Color(0.9f, 0.93f, 1f, 1f), raycast: true);
+        var viewport = Fill(area, "Viewport");
+        ((RectTransform)viewport.Transform).SizeDelta = new Vector2(-24, -24);
+        Paint(viewport, null, new Color(1, 1, 1, 0), raycast: true);
+        viewport.AddComponent<RectMask>();
+        var content = SceneObject.CreateUI("Cells", viewport.Transform);
+        var grid = content.AddComponent<GridLayout>();
+        grid.Spacing = new Vector2(22, 22);
+        grid.Padding = new GridPadding(14, 14, 14, 14);
+        grid.CenterColumns = true;
+        var scroll = area.AddComponent<ScrollView>();
+        scroll.Viewport = (RectTransform)viewport.Transform;
+        scroll.Content = (RectTransform)content.Transform;
+
+        var highlight = SceneObject.CreateUI("Selected", content.Transform);
+        highlight.AddComponent<LayoutElement>();   // the grid leaves the frame where the module puts it
+        var frame = Fill(highlight, "Frame");
+        ((RectTransform)frame.Transform).SizeDelta = new Vector2(22, 22);
+        Paint(frame, SelectionFrame, Palette.Yellow);
+        highlight.SetActive(false);
+
+        var back = MakeButton(panel, "Back", Palette.Blue, At.Bottom, new Vector2(-215, 95), new Vector2(380, 160), "BACK", GameArt.Close, 58f);
+        var play = MakeButton(panel, "Play", Palette.Green, At.Bottom, new Vector2(215, 95), new Vector2(380, 160), "PLAY", GameArt.Play, 58f);
+        Label(panel, "Hint", "Pick a level you have reached.", 40f, Palette.Ink, At.Bottom, new Vector2(0, 262), new Vector2(820, 56), shadow: false);
+
+        if (gallery == null) return;
+        gallery.galleryItemTemplate = BuildGalleryCell().GetComponent<GalleryItem>();
+        gallery.itemsScrollView = scroll;
+        gallery.itemsHolder = grid;
+        gallery.selectedItemHighlight = (RectTransform)highlight.Transform;
+        gallery.closeButton = back;
+        gallery.playButton = play;
+        gallery.cellWidth = GALLERY_CELL_WIDTH;
+        gallery.m_lockedItemColor = new Color(0.3f, 0.3f, 0.36f, 1f);
+        gallery.activeItemBackgroundColor = Palette.Yellow;
+    }
+
+    /// <summary>One level cell: a rounded card with the level's picture, its score line and a lock.</summary>
+    static SceneObject BuildGalleryCell() => ObjectTemplate.BuildUI("Gallery Cell", root =>
+    {
+        var rt = (RectTransform)root.Transform;
+        rt.SizeDelta = new Vector2(GALLERY_CELL_WIDTH, GALLERY_CELL_WIDTH * 1.25f);
+        var cell = root.AddComponent<GalleryItem>();
+        var card = Fill(root, "Card");
+        cell.m_background = Paint(card, GameArt.Panel, Palette.White, raycast: true);
+        card.AddComponent<Button>();
+        var picture = Fill(card, "Icon");
+        var prt = (RectTransform)picture.Transform;
+        prt.Set(new Vector2(0, 0), new Vector2(1, 1), At.Center, new Vector2(0, 24), new Vector2(-30, -78));
+        cell.icon = Paint(picture, null, Palette.White);
+        cell.highscoreText = Label(card, "Score", "Score: -", 34f, Palette.Ink, At.Bottom, new Vector2(0, 10), new Vector2(GALLERY_CELL_WIDTH, 44), shadow: false);
+        var lockIcon = Place(card, "Lock", At.Center, new Vector2(0, 24), new Vector2(110, 110));
+        Paint(Fill(lockIcon, "Back"), GameArt.Circle, Palette.Shade);
+        Picture(lockIcon, "Icon", UIArt.Lock, Palette.White, At.Center, Vector2.Zero, new Vector2(72, 72));
+        cell.lockIcon = lockIcon;
+    });
+
+    static Sprite? selectionFrame;
+
+    /// <summary>A rounded outline, 9-sliced, drawn over the selected cell.</summary>
+    static Sprite SelectionFrame => selectionFrame ??= new SpritePainter(128, 128)
+        .RoundedRectOutline(3, 3, 122, 122, 36, 12, Palette.White)
+        .ToSprite("GallerySelection", new Vector4(48, 48, 48, 48));
+}

@@ -1,0 +1,6 @@
+namespace VentoTemplateNamespace;
+
+public partial class UIModule
+{
+    partial void OpenGalleryModule() => VentoTemplate.Gallery?.OnGalleryOpening();
+}
