@@ -104,4 +104,39 @@ public sealed class RootTemplateMenuTests : IDisposable
         foreach (var top in compensator.topPanels) Assert.Equal(-120f, top!.AnchoredPosition.Y, 3);
         foreach (var bottom in compensator.bottomPanels) Assert.Equal(80f, bottom!.AnchoredPosition.Y, 3);
     }
+
+    static Vector2 CentreOf(Component c)
+    {
+        var r = ((RectTransform)c.Transform).ScreenRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Fact]
+    public void TheLevelsButtonOpensTheGalleryWithAPictureForEveryLevelAndBackReturns()
+    {
+        var h = Start();
+        h.RunFrames(30);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        h.Tap(CentreOf(UI.galleryButton!));
+        h.RunSeconds(0.8f);
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
+        var gallery = global::VentoTemplate.Gallery!;
+        int levels = gallery.NumberOfLevels;
+        Assert.Equal(LevelScenes.LevelIds().Count, levels);
+        for (int i = 0; i < levels; i++)
+        {
+            var cell = gallery.GetGalleryItem(i)!;
+            Assert.NotNull(cell.icon!.Sprite);
+            Assert.Equal(i == 0, cell.IsUnlocked);
+        }
+        Assert.Same(gallery.GetGalleryItem(0), gallery.SelectedItem);
+        // Cells take the pictures' shape.
+        var size = ((RectTransform)gallery.GetGalleryItem(0)!.Transform).Rect.Size;
+        Assert.Equal(RootTemplate.GALLERY_CELL_WIDTH * LevelIcons.HEIGHT / LevelIcons.WIDTH, size.Y, 1);
+
+        h.Tap(CentreOf(gallery.closeButton!));
+        h.RunSeconds(0.8f);
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+    }
 }
