@@ -115,6 +115,40 @@ public class EngineBenchmarks
     [Benchmark]
     public void EmptyFrame() => host!.RunFrame();
 
+    Transform[]? tweened;
+    Action<float>? tweenSetter;
+
+    [GlobalSetup(Target = nameof(StartAndKill100Tweens))]
+    public void SetUpTweens()
+    {
+        host = new HeadlessHost(new HostOptions { LogToFile = false, DataDir = Path.Combine(Path.GetTempPath(), "vento-bench") });
+        tweened = new Transform[25];
+        for (int i = 0; i < tweened.Length; i++) tweened[i] = new SceneObject("tweened " + i).Transform;
+        tweenSetter = v => sink = v;
+        StartAndKill100Tweens();   // the pool grows to its size here, not in the measured calls
+    }
+
+    /// <summary>Starts 100 tweens of four kinds with their settings, then kills them all: tweens
+    /// started per event must allocate nothing.</summary>
+    [Benchmark]
+    public void StartAndKill100Tweens()
+    {
+        var ts = tweened!;
+        for (int i = 0; i < 100; i++)
+        {
+            var t = ts[i % ts.Length];
+            var tween = (i & 3) switch
+            {
+                0 => Tweens.Move(t, new Vector3(i, 5, 0), 0.8f),
+                1 => Tweens.Scale(t, 2f, 0.6f),
+                2 => Tweens.Rotate(t, new Vector3(0, 180, 0), 1.1f),
+                _ => Tweens.Float(0, 1, 0.9f, tweenSetter!),
+            };
+            tween.SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f);
+        }
+        Tweens.KillAll();
+    }
+
     [GlobalCleanup]
     public void CleanUp()
     {

@@ -23,6 +23,9 @@ internal sealed class TweenSystem : IFrameSystem
 
     internal int PooledCount => free.Count;
 
+    /// <summary>Bodies made so far: idle, running and ended but not yet swept.</summary>
+    internal int BodyCount => free.Count + active.Count;
+
     void Grow(int n)
     {
         for (int i = 0; i < n; i++)
@@ -35,6 +38,9 @@ internal sealed class TweenSystem : IFrameSystem
 
     public TweenState Acquire(TweenKind kind, float duration)
     {
+        // Tweens ended since the last sweep are reused before the pool grows, so starting and
+        // killing tweens between frames does not grow it.
+        if (free.Count == 0) Sweep();
         if (free.Count == 0) Grow(Math.Max(64, active.Count));
         var s = free.Pop();
         s.Clear();
@@ -165,14 +171,21 @@ internal sealed class TweenSystem : IFrameSystem
     public int EndWhere(object? target, object? id, bool all, bool complete, bool callbacks)
     {
         int n = active.Count, ended = 0;
-        for (int i = 0; i < n; i++)
+        // Callbacks may start tweens; the list must not be swept under this walk.
+        bool wasRunning = running;
+        running = true;
+        try
         {
-            var s = active[i];
-            if (!s.alive) continue;
-            if (!all && !(target != null ? s.TargetIs(target) : Equals(s.id, id))) continue;
-            End(s, complete, callbacks);
-            ended++;
+            for (int i = 0; i < n; i++)
+            {
+                var s = active[i];
+                if (!s.alive) continue;
+                if (!all && !(target != null ? s.TargetIs(target) : Equals(s.id, id))) continue;
+                End(s, complete, callbacks);
+                ended++;
+            }
         }
+        finally { running = wasRunning; }
         return ended;
     }
 

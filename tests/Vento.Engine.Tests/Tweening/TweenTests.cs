@@ -165,6 +165,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void TweensStartedAndKilledBetweenFramesReuseTheirBodies()
+    {
+        var t = new SceneObject("t").Transform;
+        for (int i = 0; i < 10; i++) Tweens.Scale(t, 2f, 1f);
+        Tweens.KillAll();
+        int bodies = Tweens.System.BodyCount;
+        for (int round = 0; round < 200; round++)
+        {
+            for (int i = 0; i < 10; i++) Tweens.Scale(t, 2f, 1f);
+            Assert.Equal(10, Tweens.KillAll());
+        }
+        Assert.Equal(bodies, Tweens.System.BodyCount);
+    }
+
+    [Fact]
     public void CallbacksMayKillAndStartTweensWhileTweensRun()
     {
         var slider = new Slider();
