@@ -3,8 +3,9 @@ using Vento.Engine;
 namespace VentoTemplateNamespace;
 
 /// <summary>
-/// The shop: coins, unlocked and equipped items, ranks. This build carries the operations the
-/// framework root and the UI call; the economy and the shop screen come later.
+/// The shop: coins, unlocked and equipped items, ranks. This build carries the record kept in
+/// "configuration.dat" (the coin balance is saved and read back) and the operations the framework
+/// root and the UI call; the item economy and the shop screen come later.
 /// </summary>
 public partial class ShopModule : Behaviour
 {
@@ -12,10 +13,16 @@ public partial class ShopModule : Behaviour
     public const string NO_CONFIGURATION_ERROR = "Call SetConfiguration before displaying the Shop!";
 
     ShopConfiguration? configuration;
-    long coins;
+    SaveData saveData = new();
+    readonly HashSet<string> unlockedIds = new(StringComparer.Ordinal);
 
     /// <summary>The player's coin balance (never below zero).</summary>
-    public long Coins => coins;
+    public long Coins => saveData.coins;
+
+    /// <summary>The record the module works on.</summary>
+    public SaveData Data => saveData;
+
+    protected override void OnCreated() => LoadSettings();
 
     /// <summary>The installed configuration, or null before <see cref="SetConfiguration"/>.</summary>
     public ShopConfiguration? Configuration => configuration;
@@ -30,11 +37,15 @@ public partial class ShopModule : Behaviour
         this.configuration = configuration;
     }
 
-    /// <summary>Adds (or with a negative amount, spends) coins; the balance never drops below zero.</summary>
+    /// <summary>Adds (or with a negative amount, spends) coins; the balance never drops below zero.
+    /// With <paramref name="saveChanges"/> the record is saved at once. Callers refresh their own
+    /// coin displays.</summary>
     public void IncrementCoins(long amount, bool saveChanges)
     {
-        long next = coins + amount;
-        coins = next < 0 ? 0 : next;
+        if (amount == 0) return;
+        long next = saveData.coins + amount;
+        saveData.coins = next < 0 ? 0 : next;
+        if (saveChanges) SaveSettings();
     }
 
     /// <summary>Called by the UI module when the shop menu is shown.</summary>

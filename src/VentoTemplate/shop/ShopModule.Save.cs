@@ -1,0 +1,50 @@
+using Vento.Engine;
+
+namespace VentoTemplateNamespace;
+
+public partial class ShopModule
+{
+    /// <summary>File name of the shop record in the data folder.</summary>
+    public const string SAVE_FILE_NAME = "configuration.dat";
+
+    /// <summary>Full path of the shop record's file in the data folder.</summary>
+    public static string SavePath => Path.Combine(App.PersistentDataPath, SAVE_FILE_NAME);
+
+    /// <summary>
+    /// Writes <paramref name="saveData"/> to <see cref="SavePath"/>. The new file is written beside
+    /// the old one and renamed over it, so a failed save leaves the previous file whole; the failure
+    /// is logged as an exception and nothing is retried.
+    /// </summary>
+    public static void SaveSettingsInternal(SaveData saveData) => SaveData.SaveTo(SavePath, saveData);
+
+    /// <summary>
+    /// The record stored at <see cref="SavePath"/>; a new record when there is no file (nothing
+    /// logged) or when the file cannot be read (one exception logged; the file stays until the next
+    /// save replaces it).
+    /// </summary>
+    public static SaveData LoadSettingsInternal() => SaveData.LoadFrom(SavePath);
+
+    /// <summary>Writes the module's current record.</summary>
+    public void SaveSettings() => SaveSettingsInternal(saveData);
+
+    /// <summary>Replaces the record with the stored one and adds its unlocked IDs to the look-up set.</summary>
+    internal void LoadSettings()
+    {
+        saveData = LoadSettingsInternal();
+        for (int i = 0; i < saveData.unlockedItems.Count; i++)
+            if (saveData.unlockedItems[i] is { } id) unlockedIds.Add(id);
+    }
+
+    /// <summary>
+    /// Deletes the save file (a missing one is no error) and continues with a new record. The
+    /// look-up set of unlocked IDs is emptied too, so nothing shows as unlocked that the record no
+    /// longer lists.
+    /// </summary>
+    public void ResetSettings()
+    {
+        try { File.Delete(SavePath); }
+        catch (Exception e) { Log.Exception(e); }
+        unlockedIds.Clear();
+        LoadSettings();
+    }
+}
