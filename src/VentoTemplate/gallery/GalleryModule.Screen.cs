@@ -54,9 +54,6 @@ public partial class GalleryModule
     /// <summary>Height ÷ width of a gallery cell (1 until a list with an icon is installed).</summary>
     internal float ItemAspectRatio => itemAspectRatio;
 
-    /// <summary>Whether the gallery's cells have been built for the installed list.</summary>
-    internal bool GalleryInitialized => initialized;
-
     void WireGalleryButtons()
     {
         if (playButton != null) playButton.Clicked += OnPlayClicked;

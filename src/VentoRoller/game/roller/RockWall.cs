@@ -21,11 +21,17 @@ public sealed class RockWall : Behaviour
         if (brokenRock == null) return;
         prepared = EngineObject.Instantiate(brokenRock);
         // The bodies the blast throws are found now, while the level is built, not at the burst.
-        bodies.Clear();
-        prepared.GetComponentsInChildren(bodies);
-        preparedBodies = bodies.ToArray();
-        bodies.Clear();
+        preparedBodies = BodiesOf(prepared);
         prepared.SetActive(false);
+    }
+
+    static Body[] BodiesOf(SceneObject debris)
+    {
+        bodies.Clear();
+        debris.GetComponentsInChildren(bodies);
+        var found = bodies.ToArray();
+        bodies.Clear();
+        return found;
     }
 
     protected override void OnDestroyed()
@@ -60,10 +66,7 @@ public sealed class RockWall : Behaviour
         if (debris == null && brokenRock != null)
         {
             debris = EngineObject.Instantiate(brokenRock);
-            bodies.Clear();
-            debris.GetComponentsInChildren(bodies);
-            thrown = bodies.ToArray();
-            bodies.Clear();
+            thrown = BodiesOf(debris);
         }
         if (debris != null)
         {
