@@ -8,9 +8,12 @@ public sealed class ConfigurationKindTests : IDisposable
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
     readonly string res = Directory.CreateTempSubdirectory("vento-kinds-res-").FullName;
     readonly string data = Directory.CreateTempSubdirectory("vento-kinds-data-").FullName;
+    readonly string resourcesBefore = App.ResourcesPath;
 
     public void Dispose()
     {
+        // A host keeps the last resource folder it was given; later tests expect the shipped one.
+        App.ResourcesPath = resourcesBefore;
         Directory.Delete(res, true);
         Directory.Delete(data, true);
     }
