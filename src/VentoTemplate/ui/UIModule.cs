@@ -176,6 +176,7 @@ public partial class UIModule : Behaviour
             Tint(settingsSoundImage, VentoTemplate.Audio?.AudioEnabled ?? true);
         }
         WireLevelEndMenuButtons();
+        WirePause();
     }
 
     static void Listen(Button? button, Action reaction)
@@ -187,6 +188,9 @@ public partial class UIModule : Behaviour
     {
         if (image != null) image.Color = on ? VibrationOnTint : VibrationOffTint;
     }
+
+    /// <summary>The pause overlay plugs its buttons in here.</summary>
+    partial void WirePause();
 
     /// <summary>Level end menus plug their buttons in here.</summary>
     partial void WireLevelEndMenuButtons();

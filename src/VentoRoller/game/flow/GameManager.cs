@@ -52,6 +52,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         ui.NextLevelButtonClicked = NextLevelClickEvent;
         ui.SkipLevelButtonClicked = SkipLevelClickEvent;
         ui.RestartLevelButtonClicked = RestartLevelClickEvent;
+        ui.PauseLevelRequested = PauseLevelClickEvent;
         GameMenus.ChooseLayouts(ui);
         VentoTemplate.Ads?.ShowBannerAd(true);
         ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
@@ -140,4 +141,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     bool SkipLevelClickEvent() { SkipLevel(); return true; }
 
     bool RestartLevelClickEvent() { LoadActiveLevel(); return true; }
+
+    // Only a level being played pauses: the menus have nothing running to stop.
+    bool PauseLevelClickEvent() => GameStarted;
 }
