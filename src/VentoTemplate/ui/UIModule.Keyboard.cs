@@ -110,6 +110,10 @@ public partial class UIModule
             case Key.Escape:
                 Back(type);
                 break;
+            case Key.P:
+                // The key that paused resumes.
+                if (IsPaused && !IsVisible(UIElementType.Dialog)) ResumeLevel();
+                break;
             case Key.Tab:
                 MoveFocus(screen, type, Vector2.Zero, Input.GetKey(Key.Shift) ? -1 : 1);
                 break;
