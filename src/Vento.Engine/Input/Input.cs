@@ -22,11 +22,41 @@ public static class Input
 
     // ---- feeding ----
 
+    /// <summary>
+    /// Hears every change fed from outside the game, for a replay: pointer and key edges, held
+    /// pointers' moves, wheel steps, focus and screen size. Null (the default) costs nothing.
+    /// </summary>
+    public static IInputRecorder? Recorder { get; set; }
+
+    /// <summary>The number of the frame that will first see what is fed now.</summary>
+    static int NextFrame => Clock.FrameCount + 1;
+
     /// <summary>Reports pointer <paramref name="id"/> at a screen position, pressed or not.</summary>
-    public static void SetPointer(int id, Vector2 position, bool down)
+    public static void SetPointer(int id, Vector2 position, bool down) => Feed(id, position, down, Recorder);
+
+    /// <summary>
+    /// Reports a pointer that the game itself derives from other input (a key standing in for a
+    /// touch). A replay feeds the input it comes from, which derives it again, so it is not recorded.
+    /// </summary>
+    public static void SetDerivedPointer(int id, Vector2 position, bool down) => Feed(id, position, down, null);
+
+    /// <summary>Lifts a pointer reported with <see cref="SetDerivedPointer"/>.</summary>
+    public static void ReleaseDerivedPointer(int id)
+    {
+        if ((uint)id >= MaxPointers) return;
+        Feed(id, raw[id].Position, false, null);
+    }
+
+    static void Feed(int id, Vector2 position, bool down, IInputRecorder? recorder)
     {
         if ((uint)id >= MaxPointers) return;
         ref var r = ref raw[id];
+        if (recorder != null)
+        {
+            // Only what the frame view can show is kept: presses, releases and moves while held.
+            if (down != r.Down) recorder.Record(new InputEdge(NextFrame, down ? InputEdgeKind.PointerDown : InputEdgeKind.PointerUp, id, position.X, position.Y));
+            else if (down && position != r.Position) recorder.Record(new InputEdge(NextFrame, InputEdgeKind.PointerMove, id, position.X, position.Y));
+        }
         if (down && !r.Down) r.PressedSince = true;
         if (!down && r.Down) r.ReleasedSince = true;
         r.Down = down;
@@ -44,6 +74,8 @@ public static class Input
     public static void SetKey(Key key, bool down)
     {
         int k = (int)key;
+        if ((uint)k >= (uint)keyRaw.Length) return;
+        if (down != keyRaw[k]) Recorder?.Record(new InputEdge(NextFrame, down ? InputEdgeKind.KeyDown : InputEdgeKind.KeyUp, k, 0, 0));
         if (down && !keyRaw[k]) keyPressedSince[k] = true;
         if (!down && keyRaw[k]) keyReleasedSince[k] = true;
         keyRaw[k] = down;
@@ -76,12 +108,31 @@ public static class Input
         }
     }
 
+    /// <summary>Feeds one recorded edge as its source fed it (a replay's playback).</summary>
+    public static void Apply(in InputEdge edge)
+    {
+        var at = new Vector2(edge.X, edge.Y);
+        switch (edge.Kind)
+        {
+            case InputEdgeKind.PointerDown: SetPointer(edge.Code, at, true); break;
+            case InputEdgeKind.PointerUp: SetPointer(edge.Code, at, false); break;
+            case InputEdgeKind.PointerMove: SetPointer(edge.Code, at, true); break;
+            case InputEdgeKind.KeyDown: SetKey((Key)edge.Code, true); break;
+            case InputEdgeKind.KeyUp: SetKey((Key)edge.Code, false); break;
+            case InputEdgeKind.Scroll: EventSystem.Current.InjectScroll(at, edge.Amount); break;
+            case InputEdgeKind.Focus: App.SetFocused(edge.Code != 0); break;
+            case InputEdgeKind.ScreenSize: Screen.SetSize((int)edge.X, (int)edge.Y); break;
+        }
+    }
+
     internal static void Reset()
     {
         Array.Clear(raw); Array.Clear(frame); Array.Clear(frameActive); Array.Clear(lastPos);
         Array.Clear(keyRaw); Array.Clear(keyPressedSince); Array.Clear(keyReleasedSince);
         Array.Clear(keyDown); Array.Clear(keyWentDown); Array.Clear(keyWentUp);
         primaryId = -1;
+        // A recorder belongs to one run of the engine.
+        Recorder = null;
     }
 
     // ---- reading ----

@@ -87,6 +87,7 @@ public sealed class EventSystem : IFrameSystem
     public void InjectScroll(Vector2 screenPosition, float steps)
     {
         if (float.IsNaN(steps) || steps == 0) return;
+        Input.Recorder?.Record(new InputEdge(Clock.FrameCount + 1, InputEdgeKind.Scroll, 0, screenPosition.X, screenPosition.Y, steps));
         scrollPosition = screenPosition;
         pendingScroll += steps;
     }
