@@ -1,22 +1,16 @@
 namespace Vento.Engine;
 
-/// <summary>What one <see cref="InputEdge"/> reports.</summary>
-public enum InputEdgeKind
+/// <summary>What happened to a pointer or a key.</summary>
+public enum InputEdgeKind : byte
 {
-    /// <summary>A pointer went down at (X, Y); <see cref="InputEdge.Code"/> is its id.</summary>
+    /// <summary>A pointer touched or a mouse button was pressed.</summary>
     PointerDown,
-    /// <summary>A pointer was lifted at (X, Y).</summary>
+    /// <summary>A pointer was lifted.</summary>
     PointerUp,
-    /// <summary>A held pointer moved to (X, Y).</summary>
+    /// <summary>A pointer moved (held or hovering); moves between two other edges are merged.</summary>
     PointerMove,
-    /// <summary>A key went down; <see cref="InputEdge.Code"/> is the <see cref="Key"/>.</summary>
+    /// <summary>A key went down.</summary>
     KeyDown,
     /// <summary>A key went up.</summary>
     KeyUp,
-    /// <summary><see cref="InputEdge.Amount"/> mouse-wheel steps at (X, Y).</summary>
-    Scroll,
-    /// <summary>The window gained (Code 1) or lost (Code 0) focus.</summary>
-    Focus,
-    /// <summary>The screen changed size to X × Y pixels.</summary>
-    ScreenSize,
 }

@@ -20,12 +20,8 @@ public static class Screen
     /// <summary>Set by the host when the window changes size.</summary>
     public static void SetSize(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width != Width || height != Height)
-            Input.Recorder?.Record(new InputEdge(Clock.FrameCount + 1, InputEdgeKind.ScreenSize, 0, width, height));
-        Width = width;
-        Height = height;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
     }
 
     /// <summary>Set by the host; null restores the whole screen.</summary>

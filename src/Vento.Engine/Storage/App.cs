@@ -79,7 +79,6 @@ public static class App
     public static void SetFocused(bool focused)
     {
         if (focused == IsFocused) return;
-        Input.Recorder?.Record(new InputEdge(Clock.FrameCount + 1, InputEdgeKind.Focus, focused ? 1 : 0, 0, 0));
         IsFocused = focused;
         try { FocusChanged?.Invoke(focused); } catch (Exception e) { Log.Exception(e); }
     }

@@ -39,7 +39,7 @@ public sealed class ReplayFile
     public List<string> Options = new();
     /// <summary>The save files found at the start, by name (one of <see cref="StartFileNames"/>).</summary>
     public SortedDictionary<string, byte[]> StartFiles = new(StringComparer.Ordinal);
-    public List<InputEdge> Inputs = new();
+    public List<ReplayInput> Inputs = new();
     public List<ReplayLevelResult> Results = new();
     public ReplayEnd End;
 
@@ -68,14 +68,14 @@ public sealed class ReplayFile
             w.Append(e.Frame.ToString(c)).Append(' ');
             switch (e.Kind)
             {
-                case InputEdgeKind.PointerDown: w.Append("down ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
-                case InputEdgeKind.PointerUp: w.Append("up ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
-                case InputEdgeKind.PointerMove: w.Append("move ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
-                case InputEdgeKind.KeyDown: w.Append("key-down ").Append(((Key)e.Code).ToString()); break;
-                case InputEdgeKind.KeyUp: w.Append("key-up ").Append(((Key)e.Code).ToString()); break;
-                case InputEdgeKind.Scroll: w.Append("scroll ").Append(F(e.X)).Append(' ').Append(F(e.Y)).Append(' ').Append(F(e.Amount)); break;
-                case InputEdgeKind.Focus: w.Append("focus ").Append(e.Code != 0 ? '1' : '0'); break;
-                case InputEdgeKind.ScreenSize: w.Append("screen ").Append(((int)e.X).ToString(c)).Append(' ').Append(((int)e.Y).ToString(c)); break;
+                case ReplayInputKind.PointerDown: w.Append("down ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
+                case ReplayInputKind.PointerUp: w.Append("up ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
+                case ReplayInputKind.PointerMove: w.Append("move ").Append(e.Code.ToString(c)).Append(' ').Append(F(e.X)).Append(' ').Append(F(e.Y)); break;
+                case ReplayInputKind.KeyDown: w.Append("key-down ").Append(((Key)e.Code).ToString()); break;
+                case ReplayInputKind.KeyUp: w.Append("key-up ").Append(((Key)e.Code).ToString()); break;
+                case ReplayInputKind.Scroll: w.Append("scroll ").Append(F(e.X)).Append(' ').Append(F(e.Y)).Append(' ').Append(F(e.Amount)); break;
+                case ReplayInputKind.Focus: w.Append("focus ").Append(e.Code != 0 ? '1' : '0'); break;
+                case ReplayInputKind.ScreenSize: w.Append("screen ").Append(((int)e.X).ToString(c)).Append(' ').Append(((int)e.Y).ToString(c)); break;
             }
             w.Append('\n');
         }
@@ -203,7 +203,7 @@ public sealed class ReplayFile
         return f;
     }
 
-    static InputEdge ParseEdge(LineReader reader, string[] e)
+    static ReplayInput ParseEdge(LineReader reader, string[] e)
     {
         if (e.Length < 2) throw reader.Error("expected \"FRAME KIND ...\"");
         int frame = reader.Int(e[0], 1, int.MaxValue, "frame");
@@ -213,22 +213,22 @@ public sealed class ReplayFile
             case "up":
             case "move":
                 if (e.Length != 5) throw reader.Error($"expected \"{e[0]} {e[1]} POINTER X Y\"");
-                var kind = e[1] == "down" ? InputEdgeKind.PointerDown : e[1] == "up" ? InputEdgeKind.PointerUp : InputEdgeKind.PointerMove;
-                return new InputEdge(frame, kind, reader.Int(e[2], 0, 9, "pointer"), reader.Float(e[3], "x"), reader.Float(e[4], "y"));
+                var kind = e[1] == "down" ? ReplayInputKind.PointerDown : e[1] == "up" ? ReplayInputKind.PointerUp : ReplayInputKind.PointerMove;
+                return new ReplayInput(frame, kind, reader.Int(e[2], 0, 9, "pointer"), reader.Float(e[3], "x"), reader.Float(e[4], "y"));
             case "key-down":
             case "key-up":
                 if (e.Length != 3) throw reader.Error($"expected \"{e[0]} {e[1]} KEY\"");
                 if (!Enum.TryParse<Key>(e[2], false, out var key) || !Enum.IsDefined(key) || key.ToString() != e[2]) throw reader.Error($"'{e[2]}' is not a key");
-                return new InputEdge(frame, e[1] == "key-down" ? InputEdgeKind.KeyDown : InputEdgeKind.KeyUp, (int)key, 0, 0);
+                return new ReplayInput(frame, e[1] == "key-down" ? ReplayInputKind.KeyDown : ReplayInputKind.KeyUp, (int)key, 0, 0);
             case "scroll":
                 if (e.Length != 5) throw reader.Error($"expected \"{e[0]} scroll X Y STEPS\"");
-                return new InputEdge(frame, InputEdgeKind.Scroll, 0, reader.Float(e[2], "x"), reader.Float(e[3], "y"), reader.Float(e[4], "steps"));
+                return new ReplayInput(frame, ReplayInputKind.Scroll, 0, reader.Float(e[2], "x"), reader.Float(e[3], "y"), reader.Float(e[4], "steps"));
             case "focus":
                 if (e.Length != 3 || (e[2] != "0" && e[2] != "1")) throw reader.Error($"expected \"{e[0]} focus 0|1\"");
-                return new InputEdge(frame, InputEdgeKind.Focus, e[2] == "1" ? 1 : 0, 0, 0);
+                return new ReplayInput(frame, ReplayInputKind.Focus, e[2] == "1" ? 1 : 0, 0, 0);
             case "screen":
                 if (e.Length != 4) throw reader.Error($"expected \"{e[0]} screen WIDTH HEIGHT\"");
-                return new InputEdge(frame, InputEdgeKind.ScreenSize, 0, reader.Int(e[2], 1, 16384, "width"), reader.Int(e[3], 1, 16384, "height"));
+                return new ReplayInput(frame, ReplayInputKind.ScreenSize, 0, reader.Int(e[2], 1, 16384, "width"), reader.Int(e[3], 1, 16384, "height"));
         }
         throw reader.Error($"'{e[1]}' is not a kind of input (down, up, move, key-down, key-up, scroll, focus, screen)");
     }

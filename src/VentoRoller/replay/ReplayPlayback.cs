@@ -46,8 +46,8 @@ public sealed class ReplayPlayback
         while (next < inputs.Count && inputs[next].Frame <= frame)
         {
             var e = inputs[next++];
-            if (e.Kind == InputEdgeKind.ScreenSize) { screenWidth = (int)e.X; screenHeight = (int)e.Y; }
-            Input.Apply(e);
+            if (e.Kind == ReplayInputKind.ScreenSize) { screenWidth = (int)e.X; screenHeight = (int)e.Y; }
+            ReplayInputSystem.Apply(e);
         }
     }
 
@@ -132,6 +132,8 @@ public sealed class ReplayPlayback
         screenWidth = file.ScreenWidth;
         screenHeight = file.ScreenHeight;
         Screen.SetSize(screenWidth, screenHeight);
+        // Only the file is at the controls: a window's mouse and keys are not let in.
+        Input.AcceptDeviceEdges = false;
         var watcher = ReplayWatcher.Create();
         if (LevelEnded is { } raise) watcher.LevelEnded += raise;
         return watcher;

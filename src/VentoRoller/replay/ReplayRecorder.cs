@@ -8,7 +8,7 @@ namespace VentoRoller;
 /// the engine starts (the framework writes its preferences at start-up), call <see cref="Attach"/>
 /// in the host's Configure step, and <see cref="Finish"/> once the run is over.
 /// </summary>
-public sealed class ReplayRecorder : IInputRecorder
+public sealed class ReplayRecorder
 {
     readonly ReplayFile file = new();
 
@@ -45,16 +45,13 @@ public sealed class ReplayRecorder : IInputRecorder
         file.ScreenWidth = Screen.Width;
         file.ScreenHeight = Screen.Height;
         file.Inputs.Clear();
-        Input.Recorder = this;
+        World.Current.AddSystem(new ReplayInputSystem(file.Inputs));
         Watcher = ReplayWatcher.Create();
     }
-
-    public void Record(in InputEdge edge) => file.Inputs.Add(edge);
 
     /// <summary>The finished file: what the watcher saw and the saved records in <paramref name="dataDir"/>.</summary>
     public ReplayFile Finish(string dataDir)
     {
-        if (ReferenceEquals(Input.Recorder, this)) Input.Recorder = null;
         var w = Watcher ?? throw new InvalidOperationException("Attach was not called.");
         file.Levels.Clear();
         file.Levels.AddRange(w.LevelIds);

@@ -64,7 +64,7 @@ public class ReplayTests
     {
         var recorded = Record();
         // The play button's release is the click that starts the level.
-        int release = recorded.Inputs.FindIndex(e => e.Kind == InputEdgeKind.PointerUp);
+        int release = recorded.Inputs.FindIndex(e => e.Kind == ReplayInputKind.PointerUp);
         var e = recorded.Inputs[release];
         recorded.Inputs[release] = e with { Frame = e.Frame + 1 };
 
@@ -96,8 +96,8 @@ public class ReplayTests
         Assert.Equal((7, 540, 960), (f.Seed, f.ScreenWidth, f.ScreenHeight));
         Assert.Equal(["Level_01", "Level_02"], f.Levels);
         Assert.Equal("{}"u8.ToArray(), f.StartFiles["prefs.json"]);
-        Assert.Equal(new InputEdge(12, InputEdgeKind.PointerDown, 0, 270.5f, 480), f.Inputs[0]);
-        Assert.Equal(new InputEdge(20, InputEdgeKind.KeyDown, (int)Key.D1, 0, 0), f.Inputs[2]);
+        Assert.Equal(new ReplayInput(12, ReplayInputKind.PointerDown, 0, 270.5f, 480), f.Inputs[0]);
+        Assert.Equal(new ReplayInput(20, ReplayInputKind.KeyDown, (int)Key.D1, 0, 0), f.Inputs[2]);
         Assert.Equal(new ReplayLevelResult(30, "Level_01", false, 0, 5, 0, 3, 2), f.Results[0]);
         Assert.Equal(new ReplayEnd(40, 5, 0, "none", "none"), f.End);
         Assert.Equal(Sample, f.ToText());

@@ -51,9 +51,9 @@ public sealed class AutoPlayer : Behaviour
     protected override void OnFrame()
     {
         // Touches and keys go down in one frame and up in the next, as a finger's tap does.
-        if (buttonDown) { Input.ReleasePointer(ButtonPointer); buttonDown = false; }
-        if (finisherDown) { Input.ReleasePointer(FinisherPointer); finisherDown = false; }
-        if (keyDown != Key.None) { Input.SetKey(keyDown, false); keyDown = Key.None; }
+        if (buttonDown) { Release(ButtonPointer); buttonDown = false; }
+        if (finisherDown) { Release(FinisherPointer); finisherDown = false; }
+        if (keyDown != Key.None) { Input.Inject(InputEdge.OfKey(keyDown, false)); keyDown = Key.None; }
 
         var gm = GameManager.Instance;
         var built = LevelBuilder.Current;
@@ -134,7 +134,7 @@ public sealed class AutoPlayer : Behaviour
             if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
             {
                 lastFinisherTap = Clock.Time;
-                Input.SetPointer(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), true);
+                Press(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
                 finisherDown = true;
             }
             return;
@@ -194,13 +194,13 @@ public sealed class AutoPlayer : Behaviour
             if (keyDown == Key.None)
             {
                 keyDown = Array.IndexOf(LevelHud.ShapeNames, plannedShape) switch { 0 => Key.D1, 1 => Key.D2, _ => Key.D3 };
-                Input.SetKey(keyDown, true);
+                Input.Inject(InputEdge.OfKey(keyDown, true));
                 ButtonPressesWithoutTouch++;
             }
             return;
         }
         var r = ((RectTransform)button.Transform).ScreenRect;
-        Input.SetPointer(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.6f), true);
+        Press(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.6f));
         buttonDown = true;
         lastTapFrame = Clock.FrameCount;
     }
@@ -213,7 +213,7 @@ public sealed class AutoPlayer : Behaviour
         // A few frames for the press to land before another one is tried.
         if (Clock.FrameCount - lastTapFrame <= 10) return true;
         var r = ((RectTransform)button.Transform).ScreenRect;
-        Input.SetPointer(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f), true);
+        Press(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
         buttonDown = true;
         lastTapFrame = Clock.FrameCount;
         return true;
@@ -229,9 +229,21 @@ public sealed class AutoPlayer : Behaviour
     {
         if (down == liftDown) return;
         liftDown = down;
-        if (down) Input.SetPointer(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), true);
-        else Input.ReleasePointer(LiftPointer);
+        if (down) Press(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        else Release(LiftPointer);
     }
+
+    // The bot is a player outside the game: its touches and keys enter the engine as a device's
+    // do, so a replay records them and plays them back without the bot.
+    [NonSerialized] readonly Vector2[] pressedAt = new Vector2[10];
+
+    void Press(int id, Vector2 at)
+    {
+        pressedAt[id] = at;
+        Input.Inject(InputEdge.Pointer(InputEdgeKind.PointerDown, id, at));
+    }
+
+    void Release(int id) => Input.Inject(InputEdge.Pointer(InputEdgeKind.PointerUp, id, pressedAt[id]));
 
     void OnFinished(bool success)
     {

@@ -22,8 +22,8 @@ public sealed class GameKeys : Behaviour
             if (Input.GetKeyDown(Key.D3)) hud.ButtonOf("SPIRAL")?.Press();
         }
         // The touch lands at the middle of the screen, clear of every button, on the next frame.
-        if (Input.GetKeyDown(Key.Space)) Input.SetDerivedPointer(SPACE_POINTER, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f), true);
-        if (Input.GetKeyUp(Key.Space)) Input.ReleaseDerivedPointer(SPACE_POINTER);
+        if (Input.GetKeyDown(Key.Space)) Input.SetPointer(SPACE_POINTER, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.55f), true);
+        if (Input.GetKeyUp(Key.Space)) Input.ReleasePointer(SPACE_POINTER);
         if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
