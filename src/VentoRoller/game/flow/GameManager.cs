@@ -73,7 +73,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (ui != null)
         {
             ui.HideAllUIElements(-0.25f);
-            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1L).ToString(CultureInfo.InvariantCulture);
             ui.Show(UIElementType.TopRestartButton, -0.25f, 0f, 0f);
         }
         Player.Instance?.MinerStarters();
