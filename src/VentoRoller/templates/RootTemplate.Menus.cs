@@ -19,20 +19,36 @@ public static partial class RootTemplate
         Element(s, menu, UIElementType.LevelCompletedMenu);
         Paint(Fill(menu, "Dim"), null, MenuDim, raycast: true);
 
-        // A soft glow behind the badge, under everything else.
-        Picture(menu, "Glow", GameArt.Circle, new Color(0.55f, 1f, 0.65f, 0.12f), At.Center, new Vector2(0, 90), new Vector2(580, 580));
-        // Three stars over the ribbon, the middle one raised.
-        Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-230, -250), new Vector2(170, 170));
-        Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -190), new Vector2(230, 230));
-        Picture(menu, "Star Right", GameArt.Star, Palette.Yellow, At.Top, new Vector2(230, -250), new Vector2(170, 170));
+        // Three stars over the ribbon, the middle one raised; the level lights one to three of them.
+        Picture(menu, "Glow", GameArt.Circle, new Color(1f, 0.9f, 0.4f, 0.10f), At.Top, new Vector2(0, -110), new Vector2(760, 420));
+        var summary = menu.AddComponent<LevelCompletedSummary>();
+        summary.stars =
+        [
+            Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-230, -250), new Vector2(170, 170)),
+            Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -190), new Vector2(230, 230)),
+            Picture(menu, "Star Right", GameArt.Star, Palette.Yellow, At.Top, new Vector2(230, -250), new Vector2(170, 170)),
+        ];
         var ribbon = Ribbon(menu, "Ribbon", Palette.Green, new Vector2(0, -470));
         ui.levelCompletedText = Label(ribbon, "Caption", "LEVEL COMPLETE!", 88f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
+        summary.praiseText = Label(menu, "Praise", "GREAT ROLLING!", 76f, Palette.White, At.Top, new Vector2(0, -650), new Vector2(960, 110));
 
-        // A badge in the middle: a check in a circle.
-        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 90), new Vector2(400, 400));
-        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 90), new Vector2(350, 350));
-        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 96), new Vector2(230, 230));
-        Label(menu, "Praise", "GREAT ROLLING!", 70f, Palette.White, At.Center, new Vector2(0, -220), new Vector2(900, 100));
+        // What the level earned: the coins the miners collected and how deep the rig dropped.
+        var coins = Place(menu, "Coins Earned", At.Center, new Vector2(-215, 150), new Vector2(400, 170));
+        Paint(coins, GameArt.Button, CardColor);
+        Picture(coins, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(82, 6), new Vector2(112, 112));
+        summary.coinsText = Label(coins, "Amount", "+0", 84f, Palette.Yellow, At.Right, new Vector2(-30, 6), new Vector2(240, 120), TextAlignment.Right);
+        var depth = Place(menu, "Depth Reached", At.Center, new Vector2(215, 150), new Vector2(400, 170));
+        Paint(depth, GameArt.Button, CardColor);
+        Label(depth, "Caption", "DEPTH", 38f, SoftWhite, At.Top, new Vector2(0, -14), new Vector2(360, 50));
+        summary.depthText = Label(depth, "Amount", "-", 76f, Palette.White, At.Bottom, new Vector2(0, 14), new Vector2(360, 96));
+        summary.scoreText = Label(menu, "Score", "SCORE 0%", 50f, SoftWhite, At.Center, new Vector2(0, 10), new Vector2(700, 70));
+        var best = Place(menu, "New Best", At.Center, new Vector2(300, 255), new Vector2(230, 70));
+        Paint(best, GameArt.Button, Palette.Orange);
+        Label(best, "Caption", "NEW BEST", 38f, Palette.White, At.Center, new Vector2(0, 2), new Vector2(230, 70), shadow: false);
+        best.Transform.LocalEulerAngles = new Vector3(0, 0, -8f);
+        best.SetActive(false);
+        summary.newBest = best;
+        // The space between the score and NEXT is left for the next-unlock panel.
 
         ui.levelCompletedNextLevelButton = HolderButton(menu, "Next", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "NEXT", GameArt.Play, 96f);
         ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(440, 140), "REPLAY", GameArt.Restart, 54f);
