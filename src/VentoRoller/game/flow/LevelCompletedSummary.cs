@@ -17,7 +17,7 @@ public sealed class LevelCompletedSummary : Behaviour
     /// <summary>Shown when the score beat the level's best.</summary>
     public SceneObject? newBest;
     public Color litColor = new(1f, 0.84f, 0.18f, 1f);
-    public Color dimColor = new(0.22f, 0.19f, 0.42f, 1f);
+    public Color dimColor = new(0.30f, 0.26f, 0.52f, 1f);
 
     const float FIRST_STAR_DELAY = 0.3f, STAR_INTERVAL = 0.28f, STAR_POP = 0.3f;
 
