@@ -270,7 +270,21 @@ public partial class UIModule : Behaviour
         }
 
         if (autoHideInSeconds > 0f) Hide(target, duration, autoHideInSeconds);
-        OnUIElementShown?.Invoke(target);
+        TellShown(target);
+    }
+
+    /// <summary>Each listener is told on its own, so one that throws neither breaks the caller of
+    /// <see cref="Show"/> (the level controller wires its buttons after showing the main menu) nor
+    /// keeps the listeners after it from hearing.</summary>
+    void TellShown(UIElementType target)
+    {
+        var listeners = OnUIElementShown;
+        if (listeners == null) return;
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(target); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     partial void OpenGalleryModule();

@@ -71,6 +71,19 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_click_and_a_key_tap_quicker_than_a_frame_start_the_level_and_change_the_shape()
+    {
+        using var f = GameFixture.Full();
+        var host = f.Host;
+        host.RunFrames(30);
+        host.QuickTap(CentreOf(VentoTemplate.UI.startLevelButton!));
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+        host.RunFrames(20);
+        host.QuickKey(Key.D1);
+        Assert.True(CylinderChanger.Instance!.rollerBigBool);
+    }
+
+    [Fact]
     public void Gold_picked_up_by_a_miner_adds_5_to_the_counter_and_nothing_to_the_shop_balance()
     {
         using var f = GameFixture.Full();

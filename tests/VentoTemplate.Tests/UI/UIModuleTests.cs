@@ -110,6 +110,25 @@ public sealed class UIModuleTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingShownListenerIsLoggedAndNeitherStopsShowNorTheOtherListeners()
+    {
+        var heard = new List<UIElementType>();
+        UI.OnUIElementShown += _ => throw new InvalidOperationException("listener broke");
+        UI.OnUIElementShown += heard.Add;
+        int starts = 0;
+        UI.StartLevelButtonClicked = () => { starts++; return true; };
+        using var log = Log.Capture();
+
+        UI.Show(UIElementType.MainMenu, 0f);
+
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        Assert.Equal(new[] { UIElementType.MainMenu }, heard);
+        Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Exception && e.Text.Contains("listener broke"));
+        TestScreens.Click(root, UI.startLevelButton!);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void SkipLocksBothTopButtonsForTwoSeconds()
     {
         UI.SkipLevelButtonClicked = () => true;
