@@ -48,6 +48,16 @@ public class LevelFlowTests
         host.RunSeconds(1.5f);
         Assert.True(ui.IsVisible(UIElementType.LevelCompletedMenu));
 
+        // A clean level with the deepest drop: full marks, recorded as passed, shown on the menu.
+        Assert.Equal(100, VentoTemplate.Gallery!.GetHighscore("Level_01"));
+        var summary = ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)!;
+        Assert.Equal(3, summary.LitStars);
+        Assert.True(gm.CoinsCollected > 0);
+        Assert.Equal("+" + gm.CoinsCollected, summary.coinsText!.Content);
+        Assert.Equal("51.6 m", summary.depthText!.Content);
+        Assert.Equal("PERFECT ROLLING!", summary.praiseText!.Content);
+        Assert.Equal(Vector3.One, summary.stars[2].Transform.LocalScale);
+
         var log = File.ReadAllText(Path.Combine(f.DataDir, AnalyticsEventLog.FILE_NAME));
         int started = log.IndexOf("Level_0_started", StringComparison.Ordinal);
         int completed = log.IndexOf("Level_0_completed", StringComparison.Ordinal);
