@@ -129,15 +129,23 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
                 }
 
-                if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
-                // A window that never had focus (a virtual display without a window manager) is
-                // not treated as hidden: only a focus it had and lost pauses the game.
-                bool focused = Raylib.IsWindowFocused();
-                everFocused |= focused;
-                App.SetFocused(focused || !everFocused);
+                if (options.ReplaceInput != null)
+                {
+                    try { options.ReplaceInput(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+                else
+                {
+                    if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
+                    // A window that never had focus (a virtual display without a window manager) is
+                    // not treated as hidden: only a focus it had and lost pauses the game.
+                    bool focused = Raylib.IsWindowFocused();
+                    everFocused |= focused;
+                    App.SetFocused(focused || !everFocused);
+                }
 
                 stats.BeginFrame();
-                World.Current.Step(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                World.Current.Step(options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(options.BarColor));
