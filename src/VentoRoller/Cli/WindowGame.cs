@@ -84,7 +84,7 @@ public static class WindowGame
         var menus = new MenuOptions();
         var menuArgs = new List<string>();
         string? record = null;
-        bool demo = false, framesSet = false;
+        bool demo = false, framesSet = false, sizeSet = false;
         settings = new Settings(w, false);
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -101,7 +101,9 @@ public static class WindowGame
                 case "--height":
                 case "--frames":
                     if (!TryInt(args, ref i, a, a == "--frames" ? 1 : 64, a == "--frames" ? 10_000_000 : 16384, out int v, out error)) return false;
-                    if (a == "--width") w.Width = v; else if (a == "--height") w.Height = v; else { w.Frames = v; framesSet = true; }
+                    if (a == "--width") { w.Width = v; sizeSet = true; }
+                    else if (a == "--height") { w.Height = v; sizeSet = true; }
+                    else { w.Frames = v; framesSet = true; }
                     break;
                 case "--screenshot":
                     if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. --screenshot shot.png"; return false; }
@@ -127,6 +129,11 @@ public static class WindowGame
             }
         }
         if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
+        // A player's window fits the screen and is remembered; a scripted run (screenshots, a
+        // number of frames) keeps the fixed default size so its pictures are alike everywhere.
+        bool scripted = w.Frames > 0;
+        w.FitToScreen = !sizeSet && !scripted;
+        w.RememberPlacement = !scripted;
         settings = new Settings(w, demo, menus, record, menuArgs);
         return true;
     }
