@@ -19,8 +19,20 @@ public static class WindowGame
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
         "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
-        "                  --open-menu completed|failed|bonus|gallery  (B key: bonus menu after a level)\n" +
+        "                  --open-menu completed|failed|bonus|gallery|pause|quit  (B key: bonus menu after a level)\n" +
         "                  --record FILE   write a replay of the run when the window closes";
+
+    /// <summary>The controls, for the usage text.</summary>
+    public const string ControlsHelp =
+        "Controls (the mouse or the keyboard alone):\n" +
+        "  in a level    1 2 3: BIG, NEEDLE, SPIRAL   space or the mouse: tap and hold (lift, TAP! TAP!)\n" +
+        "                Esc or P: pause (also when the window loses the focus)\n" +
+        "  in a menu     Enter or space: the main button (PLAY, NEXT, RETRY, CLAIM, YES)\n" +
+        "                Tab, Shift+Tab, arrows: move the ring; Enter then presses the ringed button\n" +
+        "                Esc: back (NO in a question, the main menu, resume); on the main menu: quit?\n" +
+        "  anywhere      F11: fullscreen on and off\n" +
+        "Without --width/--height the window is the largest portrait one in 90% of the screen\n" +
+        "(less its panels), and later comes back as it was left (size, place, fullscreen).";
 
     /// <summary>What the command line asked for.</summary>
     /// <param name="Record">The replay file to write when the window closes, if any.</param>
