@@ -9,6 +9,7 @@ namespace VentoTemplateNamespace;
 /// an invalid <see cref="ShopScene"/> clears itself.
 /// </summary>
 [Serializable]
+[DataKind("ShopConfiguration")]
 [ResourceReader(typeof(ShopDataReader))]
 public partial class ShopConfiguration
 {
