@@ -231,8 +231,8 @@ internal sealed class ShopDataReader : IResourceReader
                 Fatal(0, "$", "cannot be read: " + e.Message);
                 return null;
             }
-            var root = JsonTree.Parse(bytes, out int line, out string error);
-            if (root == null) Fatal(line, "$", error);
+            var root = JsonTree.Parse(bytes, out int line, out string field, out string error);
+            if (root == null) Fatal(line, field, error);
             return root;
         }
 
