@@ -10,6 +10,8 @@ using Vento.Engine;
 public sealed class LevelHud : Behaviour
 {
     public const float BUTTON_SIZE = 250f;
+    /// <summary>The canvas's height in canvas units (the 1080×1920 reference layout).</summary>
+    public const float REFERENCE_HEIGHT = 1920f;
     public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
     public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
 
@@ -33,8 +35,14 @@ public sealed class LevelHud : Behaviour
         ((RectTransform)canvasObj.Transform).Stretch();
         var hud = canvasObj.AddComponent<LevelHud>();
 
+        // Edge pieces sit in one panel per edge, which a compensator pushes clear of notches and
+        // gesture bars by the same amount as the framework's top bar and menus, so the bar stays
+        // under the moved caption and buttons instead of being covered by them.
+        var topPanel = SceneObject.CreateUI("Top Safe Panel", canvasObj.Transform);
+        ((RectTransform)topPanel.Transform).Stretch();
+
         // Progress bar.
-        var bar = SceneObject.CreateUI("ProgressBar", canvasObj.Transform);
+        var bar = SceneObject.CreateUI("ProgressBar", topPanel.Transform);
         var barRt = (RectTransform)bar.Transform;
         barRt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(780, 60));
         var back = bar.AddComponent<Image>();
@@ -143,6 +151,11 @@ public sealed class LevelHud : Behaviour
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;
+
+        var compensator = canvasObj.AddComponent<VentoTemplateNamespace.NotchCompensator>();
+        compensator.referenceResolution = REFERENCE_HEIGHT;
+        compensator.topPanels = [(RectTransform)topPanel.Transform];
+        compensator.bottomPanels = [(RectTransform)buttons.Transform];
         return hud;
     }
 
