@@ -13,6 +13,8 @@ public sealed class LevelHud : Behaviour
     /// <summary>The canvas's height in canvas units (the 1080×1920 reference layout).</summary>
     public const float REFERENCE_HEIGHT = 1920f;
     public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
+    /// <summary>The keys that press the shape buttons, in their order.</summary>
+    public static readonly string[] KeyNames = { "1", "2", "3" };
     public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
 
     /// <summary>The progress bar's display (the player shows it during play).</summary>
@@ -121,6 +123,28 @@ public sealed class LevelHud : Behaviour
             rImg.Color = new Color(1f, 0.95f, 0.4f);
             rImg.RaycastTarget = false;
             ring.SetActive(false);
+            // The key that presses the button, on a cap at the face's shoulder.
+            var cap = SceneObject.CreateUI("Key", face.Transform);
+            ((RectTransform)cap.Transform).Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-26, -26), new Vector2(84, 84));
+            var capImg = cap.AddComponent<Image>();
+            capImg.Sprite = ShapeIcons.KeyCap;
+            capImg.Type = ImageType.Sliced;
+            capImg.RaycastTarget = false;
+            var keyText = SceneObject.CreateUI("Text", cap.Transform);
+            ((RectTransform)keyText.Transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 4), Vector2.Zero);
+            var kt = keyText.AddComponent<Text>();
+            kt.Content = KeyNames[i];
+            kt.FontSize = 50;
+            kt.Bold = true;
+            kt.Color = new Color(0.16f, 0.14f, 0.30f);
+            kt.RaycastTarget = false;
+            // A plate under the name: white on the pale track alone cannot be read.
+            var plate = SceneObject.CreateUI("Plate", b.Transform);
+            ((RectTransform)plate.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(ShapeNames[i].Length * 34f + 56f, 68));
+            var plateImg = plate.AddComponent<Image>();
+            plateImg.Sprite = ShapeIcons.LabelPlate;
+            plateImg.Type = ImageType.Sliced;
+            plateImg.RaycastTarget = false;
             var label = SceneObject.CreateUI("Label", b.Transform);
             ((RectTransform)label.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(300, 64));
             var txt = label.AddComponent<Text>();
