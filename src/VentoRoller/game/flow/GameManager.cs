@@ -64,6 +64,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         ui.NextLevelButtonClicked = NextLevelClickEvent;
         ui.SkipLevelButtonClicked = SkipLevelClickEvent;
         ui.RestartLevelButtonClicked = RestartLevelClickEvent;
+        ui.PauseLevelRequested = PauseLevelClickEvent;
         GameMenus.ChooseLayouts(ui);
         VentoTemplate.Ads?.ShowBannerAd(true);
         ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
@@ -92,7 +93,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (ui != null)
         {
             ui.HideAllUIElements(-0.25f);
-            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1L).ToString(CultureInfo.InvariantCulture);
             ui.Show(UIElementType.TopRestartButton, -0.25f, 0f, 0f);
         }
         Player.Instance?.MinerStarters();
@@ -184,6 +185,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     bool SkipLevelClickEvent() { SkipLevel(); return true; }
 
     bool RestartLevelClickEvent() { LoadActiveLevel(); return true; }
+
+    // Only a level being played pauses: the menus have nothing running to stop.
+    bool PauseLevelClickEvent() => GameStarted;
 
     // The gallery's Play: a reached level becomes the active one and is loaded and started. The
     // gallery refuses locked cells before asking.
