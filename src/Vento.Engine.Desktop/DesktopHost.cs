@@ -35,6 +35,9 @@ public static class DesktopHost
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
 
+    /// <summary>How long the last run took to open and show its first frame (set with <c>--stats</c>).</summary>
+    public static DesktopStartup LastStartup { get; private set; }
+
     /// <summary>The largest area of the reference shape (9:16) that fits a window, centred.</summary>
     public static (int X, int Y, int Width, int Height) FitGameArea(int windowWidth, int windowHeight, float aspect = 1080f / 1920f)
     {
@@ -78,6 +81,8 @@ public static class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         DisplayCheck.Release(probe);
+        long windowOpenAt = DesktopStartup.Mark(), engineStartedAt = 0, firstFrameAt = 0;
+        (long Methods, double Ms) jitAtFirstFrame = default;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");
@@ -101,6 +106,7 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
             bool fullscreen = PlaceWindow(options);
             var windowed = CurrentWindow();
@@ -171,11 +177,22 @@ public static class DesktopHost
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
+                if (firstFrameAt == 0)
+                {
+                    firstFrameAt = DesktopStartup.Mark();
+                    jitAtFirstFrame = DesktopStartup.JitSoFar();
+                }
                 if (last) break;
             }
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             LastStats = stats.Result(ui.FontDescription, App.IsFocused);
-            if (options.Stats) Console.WriteLine(LastStats.ToString());
+            if (options.Stats)
+            {
+                // Reading the process's start time loads code of its own: only when asked for.
+                LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
+                Console.WriteLine(LastStats.ToString());
+                Console.WriteLine(LastStartup.ToString());
+            }
         }
         finally
         {

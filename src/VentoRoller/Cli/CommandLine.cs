@@ -11,6 +11,7 @@ public static class CommandLine
         new LevelsCommand(),
         new SoundsCommand(),
         new ShopCommand(),
+        new IconCommand(),
     };
 
     public static int Run(string[] args)
