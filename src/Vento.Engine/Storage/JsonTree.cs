@@ -1,10 +1,12 @@
 using System.Text.Json;
 
+namespace Vento.Engine;
+
 /// <summary>
-/// A small JSON tree that remembers the line of every value, so a level file's faults can name
-/// their line (the framework's data reader names only the lines of syntax errors).
+/// A small JSON tree that remembers the line of every value, so a data file's faults can name their
+/// line (the serializer names only the lines of syntax errors). Level and shop files read with it.
 /// </summary>
-internal sealed class JsonTree
+public sealed class JsonTree
 {
     public JsonTokenType Kind;
     public int Line;
