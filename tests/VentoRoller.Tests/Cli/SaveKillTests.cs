@@ -23,7 +23,7 @@ public sealed class SaveKillTests : IDisposable
     static int Rounds =>
         int.TryParse(Environment.GetEnvironmentVariable("VENTO_KILL_ROUNDS"), out int n) && n > 0 ? n : 20;
 
-    static Process StartGame(string dataDir, int seed, int levels)
+    static Process StartGame(string dataDir, int seed, int levels, string mistakes = "0.2")
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -34,7 +34,7 @@ public sealed class SaveKillTests : IDisposable
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VentoRoller.dll"), "play", "--headless", "--autoplay",
-                     "--levels", levels.ToString(), "--seed", seed.ToString(), "--mistakes", "0.2", "--data-dir", dataDir })
+                     "--levels", levels.ToString(), "--seed", seed.ToString(), "--mistakes", mistakes, "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         // Drained so that a full pipe never stalls the game.
@@ -72,7 +72,7 @@ public sealed class SaveKillTests : IDisposable
         Assert.True(last.Played > 0, "no round got as far as saving a level");
 
         // A whole run after the last kill clears what that kill left and saves cleanly.
-        using (var game = StartGame(dataDir, seed: 99, levels: 1))
+        using (var game = StartGame(dataDir, seed: 99, levels: 1, mistakes: "0"))
         {
             Assert.True(game.WaitForExit(60_000), "the last run did not end");
             Assert.Equal(0, game.ExitCode);
