@@ -222,6 +222,7 @@ public static class DesktopHost
     static X11ButtonEvents? buttonEvents;
     static readonly bool[] buttonEdges = new bool[64];
     static bool mouseReported;
+    static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
@@ -274,7 +275,9 @@ public static class DesktopHost
             if (key != Key.None) Input.Push(InputEdge.OfKey(key, true));
         }
         var keys = KeyMap.Pairs;
-        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
+        Array.Clear(keysHeld);
+        for (int i = 0; i < keys.Length; i++) keysHeld[(int)keys[i].Key] |= Raylib.IsKeyDown(keys[i].Code);
+        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, keysHeld[(int)keys[i].Key]);
         return fullscreenToggle;
     }
 

@@ -7,7 +7,8 @@ namespace Vento.Engine;
 /// Assets by path, such as "levels/level_01" or "ui/ShopScreen". A path is looked up in this order:
 /// an object registered in code (<see cref="Register"/>), an object template registered in code
 /// (<see cref="RegisterTemplate"/>, built once on first load), then a JSON data asset, the file
-/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/>. Paths use '/' and are relative to the
+/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/> (read by the serializer, or by the reader a
+/// type names with <see cref="ResourceReaderAttribute"/>). Paths use '/' and are relative to the
 /// resource folder; a path that would leave it (a ".." step, an absolute or rooted path, a
 /// symbolic link pointing outside) is refused with an error. A missing resource is null, never an
 /// exception, and a malformed JSON asset logs one error naming the file, line and field and is null.
@@ -161,7 +162,11 @@ public static class Resources
         try
         {
             var bytes = File.ReadAllBytes(file);
-            if (!KindMatches(key, file, bytes, DataKindAttribute.Of(typeof(T)), typeof(T))) return null;
+            var kind = DataKindAttribute.Of(typeof(T));
+            var reader = ReaderFor(typeof(T));
+            // A type with its own reader tells its kinds apart itself; a kind it declares is still checked here.
+            if ((reader == null || kind != null) && !KindMatches(key, file, bytes, kind, typeof(T))) return null;
+            if (reader != null) return ReadWith<T>(reader, key, file, bytes);
             return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
         }
         catch (JsonException e)
@@ -175,6 +180,34 @@ public static class Resources
             Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}");
         }
         return null;
+    }
+
+    static T? ReadWith<T>(IResourceReader reader, string key, string file, byte[] bytes) where T : class
+    {
+        try { return reader.Read(typeof(T), key, file, bytes) as T; }
+        catch (Exception e) { Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}"); return null; }
+    }
+
+    // Readers are code, not world state: found once per type and kept across engine restarts.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IResourceReader?> readers = new();
+
+    static IResourceReader? ReaderFor(Type type) => readers.GetOrAdd(type, static t =>
+    {
+        for (var c = t; c != null; c = c.BaseType)
+            if (c.GetCustomAttributes(typeof(ResourceReaderAttribute), false) is [ResourceReaderAttribute a, ..])
+                return Activator.CreateInstance(a.ReaderType) as IResourceReader;
+        return null;
+    });
+
+    /// <summary>
+    /// The JSON file behind the data asset at <paramref name="path"/>, or null when there is none or
+    /// the path is refused (it would leave the resource folder). For tools that report on the files
+    /// themselves, such as data checks.
+    /// </summary>
+    public static string? DataFilePath(string path)
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return null;
+        return DataFile(key, out _);
     }
 
     /// <summary>

@@ -178,6 +178,7 @@ public partial class UIModule : Behaviour
         if (settingsSoundButton != null) settingsSoundImage = settingsSoundButton.GetComponent<Image>();
         RefreshSettingsSwitches();
         WireLevelEndMenuButtons();
+        WirePause();
     }
 
     static void Listen(Button? button, Action reaction)
@@ -189,6 +190,9 @@ public partial class UIModule : Behaviour
     {
         if (image != null) image.Color = on ? VibrationOnTint : VibrationOffTint;
     }
+
+    /// <summary>The pause overlay plugs its buttons in here.</summary>
+    partial void WirePause();
 
     static void ShowState(Text? caption, bool on)
     {
