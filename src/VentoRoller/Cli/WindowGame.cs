@@ -50,6 +50,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
+        // --stats counts allocation over the frames in which a level runs.
+        DesktopHost.PlayFrame = static () => GameManager.Instance?.IsGamePlaying == true;
         using var sound = AudioOutput.Install();
         return DesktopHost.Run(host, settings.Window);
     }
