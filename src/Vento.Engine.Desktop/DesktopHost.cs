@@ -103,7 +103,6 @@ public static class DesktopHost
             // The loop paces itself (see the end of a frame), so the statistics can time a frame
             // up to its presentation and leave the wait out.
             Raylib.SetTargetFPS(0);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
@@ -111,7 +110,15 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            // The preferences are read now: the window takes its place before its first frame.
+            bool fullscreen = PlaceWindow(options);
+            var windowed = CurrentWindow();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
             GameWidth = area.Width; GameHeight = area.Height;
+            buttonEvents = X11ButtonEvents.TryOpen();
+            mouseReported = false;
+            mouseMismatch = 0;
+
             var stats = new StatsCounter();
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
@@ -125,7 +132,7 @@ public static class DesktopHost
             {
                 long frameStart = Stopwatch.GetTimestamp();
                 stats.BeginFrame(IsPlayFrame());
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (target.Id != 0 && (now.Width != target.Texture.Width || now.Height != target.Texture.Height))
                 {
@@ -136,14 +143,30 @@ public static class DesktopHost
                 GameWidth = area.Width; GameHeight = area.Height;
                 Screen.SetSize(area.Width, area.Height);
 
-                FeedInput(area.X, area.Y, area.Height);
-                // A window that never had focus (a virtual display without a window manager) is
-                // not treated as hidden: only a focus it had and lost pauses the game.
-                bool focused = Raylib.IsWindowFocused();
-                everFocused |= focused;
-                App.SetFocused(focused || !everFocused);
+                if (options.ReplaceInput != null)
+                {
+                    try { options.ReplaceInput(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+                else
+                {
+                    if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
+                    // A window that never had focus (a virtual display without a window manager) is
+                    // not treated as hidden: only a focus it had and lost pauses the game.
+                    bool focused = Raylib.IsWindowFocused();
+                    everFocused |= focused;
+                    App.SetFocused(focused || !everFocused);
+                }
 
-                World.Current.Step(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // Frames that nobody needs to see are run without drawing them (a screen tour
+                // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
+                int steps = options.FrameSteps == null ? 1 : Math.Max(1, options.FrameSteps());
+                for (int s = 0; s < steps; s++)
+                {
+                    World.Current.Step(step);
+                    if (pendingPicture != null || App.QuitRequested) break;
+                }
 
                 Raylib.BeginDrawing();
                 // A game area that fills the window is drawn straight into it; only a letterboxed
@@ -175,12 +198,14 @@ public static class DesktopHost
                 }
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
-                if (last && options.ScreenshotPath != null)
+                long pictureFrom = stats.PauseBegin();
+                if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (pendingPicture != null)
                 {
-                    long from = stats.PauseBegin();
-                    if (!WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
-                    stats.PauseEnd(from);
+                    if (!WriteScreenshot(pendingPicture)) exitCode = 1;
+                    pendingPicture = null;
                 }
+                stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
                 bool playing = IsPlayFrame();
                 if (!playing && (prepareDue || preparing))
@@ -194,6 +219,7 @@ public static class DesktopHost
                 nextFrameAt = WaitForNextFrame(nextFrameAt, Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : fps);
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
+            if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             LastStats = stats.Result(ui.FontDescription, App.IsFocused);
             if (options.Stats) Console.WriteLine(LastStats.ToString());
         }
@@ -201,14 +227,48 @@ public static class DesktopHost
         {
             // ---- de-initialisation ----
             EngineHost.Shutdown();
+            buttonEvents?.Dispose();
+            buttonEvents = null;
             try { WindowClosing?.Invoke(); } catch (Exception e) { Log.Exception(e); }
             ui?.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
             IsRunning = false;
+            pendingPicture = null;
             GameWidth = GameHeight = 0;
         }
         return exitCode;
+    }
+
+    static string? pendingPicture;
+
+    /// <summary>
+    /// Writes a PNG of the window once the frame running now (or, between frames, the next one)
+    /// has been drawn; the frames still due in the same pass are left for later. A failed write makes the
+    /// run's exit code 1.
+    /// </summary>
+    public static void RequestScreenshot(string path) => pendingPicture = path;
+
+    /// <summary>Sizes and places the window as <see cref="DesktopOptions.FitToScreen"/> and the
+    /// remembered placement say; true when it is to open fullscreen.</summary>
+    static bool PlaceWindow(DesktopOptions options)
+    {
+        if (!options.FitToScreen) return options.Fullscreen;
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+            ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        return options.Fullscreen || (options.RememberPlacement && WindowPlacement.RememberedFullscreen);
+    }
+
+    static WindowPlacement.Area CurrentWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // Uploads ahead of need stop once a frame has used this much of its 16.7 ms.
@@ -270,15 +330,66 @@ public static class DesktopHost
         return t;
     }
 
-    static void FeedInput(int areaX, int areaY, int areaHeight)
+    static X11ButtonEvents? buttonEvents;
+    static readonly bool[] buttonEdges = new bool[64];
+    static bool mouseReported;
+    static readonly bool[] keysHeld = new bool[64];
+    static int mouseMismatch;
+
+    // Frames the edge source and the polled button may disagree before the poll is believed: a
+    // release the edge source never saw (a press that began over another window) must not leave
+    // the game's touch held for ever, and a few frames cover the two connections' timing.
+    const int MouseResyncFrames = 6;
+
+    /// <summary>Hands the window's input since the last frame to the engine's queue, every press
+    /// and release in order; true when F11 (the fullscreen toggle) was pressed.</summary>
+    static bool FeedInput(int areaX, int areaY, int areaHeight)
     {
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X - areaX, areaHeight - (m.Y - areaY));
-        Input.SetPointer(0, p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool polled = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (buttonEvents != null)
+        {
+            int n = buttonEvents.Read(buttonEdges);
+            bool over = Raylib.IsCursorOnScreen();
+            for (int i = 0; i < n; i++)
+            {
+                if (buttonEdges[i])
+                {
+                    // Presses elsewhere on the screen are not ours; a release always ends our press.
+                    if (!over) continue;
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, p));
+                    mouseReported = true;
+                }
+                else if (mouseReported)
+                {
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, p));
+                    mouseReported = false;
+                }
+            }
+            mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
+            if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
+        }
+        else mouseReported = polled;
+        Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);
+
+        // The window queues every key press, also one released before this poll; the held state
+        // then brings the releases.
+        bool fullscreenToggle = false;
+        KeyboardKey code;
+        while ((code = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            if (code == KeyboardKey.F11) fullscreenToggle = true;
+            var key = KeyMap.Find(code);
+            if (key != Key.None) Input.Push(InputEdge.OfKey(key, true));
+        }
         var keys = KeyMap.Pairs;
-        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
+        Array.Clear(keysHeld);
+        for (int i = 0; i < keys.Length; i++) keysHeld[(int)keys[i].Key] |= Raylib.IsKeyDown(keys[i].Code);
+        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, keysHeld[(int)keys[i].Key]);
+        return fullscreenToggle;
     }
 
     static unsafe bool WriteScreenshot(string path)

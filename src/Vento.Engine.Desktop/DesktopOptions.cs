@@ -7,6 +7,14 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>Ignore <see cref="Width"/> and <see cref="Height"/>: open at the remembered size, or
+    /// the largest portrait window in 90% of the monitor's work area (see <see cref="WindowPlacement"/>).</summary>
+    public bool FitToScreen { get; set; }
+
+    /// <summary>Open where the player left the window (with <see cref="FitToScreen"/>) and keep its
+    /// size, position and fullscreen choice in the preferences at close.</summary>
+    public bool RememberPlacement { get; set; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; set; } = "Vento Roller";
 
@@ -27,6 +35,24 @@ public sealed class DesktopOptions
 
     /// <summary>Write a PNG of the window after the last frame (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>
+    /// Seconds each frame advances the clock by, whatever time it really took (0: the real frame
+    /// time). A recorded or replayed run sets 1/60 s, so that the same input gives the same game.
+    /// </summary>
+    public float FixedStep { get; set; }
+
+    /// <summary>
+    /// Called before each frame instead of reading the window's mouse, keys and focus (a replay
+    /// feeds its recorded input here); null reads the window.
+    /// </summary>
+    public Action? ReplaceInput { get; set; }
+
+    /// <summary>
+    /// Asked before each drawn frame how many frames to run before drawing (at least 1; null: 1).
+    /// The frames in between are run and not drawn.
+    /// </summary>
+    public Func<int>? FrameSteps { get; set; }
 
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }

@@ -7,7 +7,8 @@ namespace Vento.Engine;
 /// Assets by path, such as "levels/level_01" or "ui/ShopScreen". A path is looked up in this order:
 /// an object registered in code (<see cref="Register"/>), an object template registered in code
 /// (<see cref="RegisterTemplate"/>, built once on first load), then a JSON data asset, the file
-/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/>. Paths use '/' and are relative to the
+/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/> (read by the serializer, or by the reader a
+/// type names with <see cref="ResourceReaderAttribute"/>). Paths use '/' and are relative to the
 /// resource folder; a path that would leave it (a ".." step, an absolute or rooted path, a
 /// symbolic link pointing outside) is refused with an error. A missing resource is null, never an
 /// exception, and a malformed JSON asset logs one error naming the file, line and field and is null.
@@ -160,8 +161,13 @@ public static class Resources
     {
         try
         {
-            using var stream = File.OpenRead(file);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+            var bytes = File.ReadAllBytes(file);
+            var kind = DataKindAttribute.Of(typeof(T));
+            var reader = ReaderFor(typeof(T));
+            // A type with its own reader tells its kinds apart itself; a kind it declares is still checked here.
+            if ((reader == null || kind != null) && !KindMatches(key, file, bytes, kind, typeof(T))) return null;
+            if (reader != null) return ReadWith<T>(reader, key, file, bytes);
+            return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -174,6 +180,96 @@ public static class Resources
             Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}");
         }
         return null;
+    }
+
+    static T? ReadWith<T>(IResourceReader reader, string key, string file, byte[] bytes) where T : class
+    {
+        try { return reader.Read(typeof(T), key, file, bytes) as T; }
+        catch (Exception e) { Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}"); return null; }
+    }
+
+    // Readers are code, not world state: found once per type and kept across engine restarts.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IResourceReader?> readers = new();
+
+    static IResourceReader? ReaderFor(Type type) => readers.GetOrAdd(type, static t =>
+    {
+        for (var c = t; c != null; c = c.BaseType)
+            if (c.GetCustomAttributes(typeof(ResourceReaderAttribute), false) is [ResourceReaderAttribute a, ..])
+                return Activator.CreateInstance(a.ReaderType) as IResourceReader;
+        return null;
+    });
+
+    /// <summary>
+    /// The JSON file behind the data asset at <paramref name="path"/>, or null when there is none or
+    /// the path is refused (it would leave the resource folder). For tools that report on the files
+    /// themselves, such as data checks.
+    /// </summary>
+    public static string? DataFilePath(string path)
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return null;
+        return DataFile(key, out _);
+    }
+
+    /// <summary>
+    /// Whether the file's top-level "$kind" lets it load as <paramref name="type"/>. A kind-declaring
+    /// type takes only files of its own kind, and a file that declares a kind loads only as the type
+    /// that declares it, so an asset saved under the wrong name never fills some other type with
+    /// defaults. The only case worth a message is a file that a kind-declaring type needs and that
+    /// declares nothing: that is a designer's file missing its marker, not a deliberate mix.
+    /// </summary>
+    static bool KindMatches(string key, string file, byte[] bytes, string? expected, Type type)
+    {
+        string? found = TopLevelKind(bytes, out long kindLine, out bool notText, out bool unreadable);
+        // Broken text is the serializer's to report, with its line and field.
+        if (unreadable) return true;
+        if (notText)
+        {
+            Log.Error($"Resource '{key}' is malformed: file {file}, line {kindLine}, field $.{DataKindAttribute.FIELD}: the kind must be a text.");
+            return false;
+        }
+        if (expected == null) return found == null;
+        if (found == null)
+        {
+            Log.Error($"Resource '{key}' declares no kind: file {file} needs the field \"{DataKindAttribute.FIELD}\": \"{expected}\" at its top level to load as {type.Name}.");
+            return false;
+        }
+        return string.Equals(found, expected, StringComparison.Ordinal);
+    }
+
+    /// <summary>The string value of the top-level "$kind" field, or null when there is none (or
+    /// the text is not an object: the serializer then reports the real problem).</summary>
+    static string? TopLevelKind(byte[] bytes, out long line, out bool notText, out bool unreadable)
+    {
+        line = 0;
+        notText = false;
+        unreadable = false;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isKind = reader.ValueTextEquals(DataKindAttribute.FIELD);
+                if (!reader.Read()) return null;
+                if (isKind)
+                {
+                    if (reader.TokenType == JsonTokenType.String) return reader.GetString();
+                    line = CountLines(bytes, (int)reader.TokenStartIndex);
+                    notText = true;
+                    return null;
+                }
+                reader.Skip();
+            }
+        }
+        catch (JsonException) { unreadable = true; }
+        return null;
+    }
+
+    static long CountLines(byte[] bytes, int upTo)
+    {
+        long lines = 1;
+        for (int i = 0; i < upTo && i < bytes.Length; i++) if (bytes[i] == (byte)'\n') lines++;
+        return lines;
     }
 
     static string FirstSentence(string message)

@@ -82,6 +82,11 @@ public sealed class EventSystem : IFrameSystem
     Vector2 scrollPosition;
     float pendingScroll;
 
+    /// <summary>Wheel steps reported since the last frame and where the last of them was (a
+    /// replay's recorder reads them before this frame sends them).</summary>
+    public float PendingScroll => pendingScroll;
+    public Vector2 PendingScrollPosition => scrollPosition;
+
     /// <summary>Reports mouse-wheel steps at a screen point; the next frame sends them to the
     /// first <see cref="IScrollHandler"/> up from the graphic there (backends call this).</summary>
     public void InjectScroll(Vector2 screenPosition, float steps)
@@ -128,13 +133,16 @@ public sealed class EventSystem : IFrameSystem
         e.Position = p.Position;
         e.Delta = p.Delta;
         e.PointerEnter = over;
+        // A press and its release inside one frame arrive together: press, then release (a click).
+        // A held pointer lifted and pressed again ends its old press before the new one starts.
+        bool releaseFirst = p.ReleasedBeforePress;
         if (p.WentDown)
         {
-            if (e.IsPressed) Release(e, over); // a lost release: finish the old press first
+            if (e.IsPressed) Release(e, over); // the old press ends first (also a lost release)
             Press(e, over, p.Position);
         }
         if (e.IsPressed && !p.WentDown && p.Delta != Vector2.Zero) Drag(e);
-        if (p.WentUp && e.IsPressed) Release(e, over);
+        if (p.WentUp && !releaseFirst && e.IsPressed) Release(e, over);
     }
 
     void Press(PointerEventData e, SceneObject? over, Vector2 position)
