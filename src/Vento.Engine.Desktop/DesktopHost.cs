@@ -94,7 +94,6 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
             Raylib.SetTargetFPS(fps);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
@@ -102,6 +101,10 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            // The preferences are read now: the window takes its place before its first frame.
+            bool fullscreen = PlaceWindow(options);
+            var windowed = CurrentWindow();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
             target = MakeTarget(area.Width, area.Height);
             int appliedFps = Clock.TargetFrameRate;
             buttonEvents = X11ButtonEvents.TryOpen();
@@ -115,6 +118,7 @@ public static class DesktopHost
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (now.Width != area.Width || now.Height != area.Height)
                 {
@@ -145,7 +149,15 @@ public static class DesktopHost
                 }
 
                 stats.BeginFrame();
-                World.Current.Step(options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // Frames that nobody needs to see are run without drawing them (a screen tour
+                // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
+                int steps = options.FrameSteps == null ? 1 : Math.Max(1, options.FrameSteps());
+                for (int s = 0; s < steps; s++)
+                {
+                    World.Current.Step(step);
+                    if (pendingPicture != null || App.QuitRequested) break;
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(options.BarColor));
@@ -166,9 +178,15 @@ public static class DesktopHost
                 stats.EndFrame();
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (pendingPicture != null)
+                {
+                    if (!WriteScreenshot(pendingPicture)) exitCode = 1;
+                    pendingPicture = null;
+                }
                 Raylib.EndDrawing();
                 if (last) break;
             }
+            if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             LastStats = stats.Result(ui.FontDescription, App.IsFocused);
             if (options.Stats) Console.WriteLine(LastStats.ToString());
         }
@@ -183,9 +201,41 @@ public static class DesktopHost
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
             IsRunning = false;
+            pendingPicture = null;
             GameWidth = GameHeight = 0;
         }
         return exitCode;
+    }
+
+    static string? pendingPicture;
+
+    /// <summary>
+    /// Writes a PNG of the window once the frame running now (or, between frames, the next one)
+    /// has been drawn; the frames still due in the same pass are left for later. A failed write makes the
+    /// run's exit code 1.
+    /// </summary>
+    public static void RequestScreenshot(string path) => pendingPicture = path;
+
+    /// <summary>Sizes and places the window as <see cref="DesktopOptions.FitToScreen"/> and the
+    /// remembered placement say; true when it is to open fullscreen.</summary>
+    static bool PlaceWindow(DesktopOptions options)
+    {
+        if (!options.FitToScreen) return options.Fullscreen;
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+            ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        return options.Fullscreen || (options.RememberPlacement && WindowPlacement.RememberedFullscreen);
+    }
+
+    static WindowPlacement.Area CurrentWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     static RenderTexture2D MakeTarget(int w, int h)
