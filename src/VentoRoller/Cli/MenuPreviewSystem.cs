@@ -46,7 +46,13 @@ public sealed class MenuPreviewSystem : IFrameSystem
         {
             menuOpened = true;
             ui.HideAllUIElements(0f);
-            ui.Show(menu, 0f);
+            // The next unlock panel sits on the level-completed menu and is shown by its animation.
+            if (menu == UIElementType.NextUnlockPanel)
+            {
+                ui.Show(UIElementType.LevelCompletedMenu, 0f);
+                ui.PlayNextUnlockAnimation();
+            }
+            else ui.Show(menu, 0f);
         }
         if (Input.GetKeyDown(Key.B) && ui.IsVisible(UIElementType.LevelCompletedMenu) && !ui.IsVisible(UIElementType.BonusLevelRewardMenu))
         {

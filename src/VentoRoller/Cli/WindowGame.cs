@@ -19,7 +19,7 @@ public static class WindowGame
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
         "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
-        "                  --open-menu completed|failed|bonus|gallery  (B key: bonus menu after a level)";
+        "                  --open-menu completed|failed|bonus|gallery|shop|next-unlock  (B key: bonus menu after a level)";
 
     /// <summary>What the command line asked for.</summary>
     public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null);

@@ -22,7 +22,15 @@ public partial class ShopModule : Behaviour
     /// <summary>The record the module works on.</summary>
     public SaveData Data => saveData;
 
-    protected override void OnCreated() => LoadSettings();
+    protected override void OnCreated()
+    {
+        CreateScreen();
+        LoadSettings();
+    }
+
+    protected override void OnFirstFrame() => StartScreen();
+
+    protected override void OnFrame() => ReadShopKeys();
 
     /// <summary>The installed configuration, or null before <see cref="SetConfiguration"/>.</summary>
     public ShopConfiguration? Configuration => configuration;
@@ -34,7 +42,9 @@ public partial class ShopModule : Behaviour
     public void SetConfiguration(ShopConfiguration? configuration)
     {
         if (configuration == null || ReferenceEquals(configuration, this.configuration)) return;
+        DestroyShopTabs();
         this.configuration = configuration;
+        CreateShopTabs();
     }
 
     /// <summary>Adds (or with a negative amount, spends) coins; the balance never drops below zero.
@@ -48,12 +58,4 @@ public partial class ShopModule : Behaviour
         if (saveChanges) SaveSettings();
     }
 
-    /// <summary>Called by the UI module when the shop menu is shown.</summary>
-    public void OnShopOpening()
-    {
-        if (configuration == null) Log.Error(NO_CONFIGURATION_ERROR);
-    }
-
-    /// <summary>Called by the UI module when a visible shop menu is hidden.</summary>
-    public void OnShopClosing() { }
 }

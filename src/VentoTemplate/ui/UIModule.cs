@@ -176,6 +176,7 @@ public partial class UIModule : Behaviour
             Tint(settingsSoundImage, VentoTemplate.Audio?.AudioEnabled ?? true);
         }
         WireLevelEndMenuButtons();
+        WireNextUnlockButton();
     }
 
     static void Listen(Button? button, Action reaction)
@@ -190,6 +191,9 @@ public partial class UIModule : Behaviour
 
     /// <summary>Level end menus plug their buttons in here.</summary>
     partial void WireLevelEndMenuButtons();
+
+    /// <summary>The next unlock panel plugs its equip button in here.</summary>
+    partial void WireNextUnlockButton();
 
     /// <summary>Level end menus react to their element being shown.</summary>
     partial void OnLevelEndMenuShown(UIElementType type);

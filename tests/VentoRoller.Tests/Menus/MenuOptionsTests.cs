@@ -57,13 +57,15 @@ public sealed class MenuOptionsTests
     [InlineData("completed", UIElementType.LevelCompletedMenu)]
     [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
     [InlineData("gallery", UIElementType.GalleryMenu)]
-    [InlineData("shop", null)]
+    [InlineData("shop", UIElementType.ShopMenu)]
+    [InlineData("next-unlock", UIElementType.NextUnlockPanel)]
+    [InlineData("store", null)]
     public void OpenMenuNamesAMenu(string value, UIElementType? expected)
     {
         var options = new MenuOptions();
         Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
         Assert.Equal(expected, options.OpenMenu);
-        if (expected == null) Assert.Contains("use completed, failed, bonus or gallery", error);
+        if (expected == null) Assert.Contains("use completed, failed, bonus, gallery, shop or next-unlock", error);
     }
 
     [Theory]

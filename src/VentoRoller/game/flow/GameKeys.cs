@@ -31,7 +31,8 @@ public sealed class GameKeys : Behaviour
     {
         var ui = VentoTemplate.UI;
         if (ui == null) { App.Quit(); return; }
-        if (ui.IsVisible(UIElementType.ShopMenu)) { ui.Hide(UIElementType.ShopMenu); ui.Show(UIElementType.MainMenu); return; }
+        // The shop reads its own keys, Esc included, and leaves the way its close button does.
+        if (ui.IsVisible(UIElementType.ShopMenu)) return;
         if (ui.IsVisible(UIElementType.GalleryMenu)) { ui.Hide(UIElementType.GalleryMenu); ui.Show(UIElementType.MainMenu); return; }
         if (ui.IsVisible(UIElementType.MainMenu)) App.Quit();
     }

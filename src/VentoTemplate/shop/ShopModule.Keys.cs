@@ -1,0 +1,93 @@
+using System.Numerics;
+using Vento.Engine;
+
+namespace VentoTemplateNamespace;
+
+// The shop's keys while its screen is open in a window: the arrow keys move the selection between
+// cells, Tab goes to the next tab, Enter buys the selection (or a random item) or equips an unlocked
+// one, Esc leaves the shop. They follow the mouse's rules: nothing but Esc while a random unlock
+// or a rank step runs.
+public partial class ShopModule
+{
+    void ReadShopKeys()
+    {
+        if (!screenOpen) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            OnCloseButtonClicked();
+            return;
+        }
+        if (randomUnlockRoutine != null || rankUpRoutine != null || configuration == null) return;
+        if (Input.GetKeyDown(Key.Tab) && configuration.Tabs.Length > 1)
+        {
+            OnTabButtonClicked((selectedTab + 1) % configuration.Tabs.Length);
+            return;
+        }
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            PressEnter();
+            return;
+        }
+        int columns = Math.Max(1, itemsHolder?.Columns ?? 1);
+        int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1
+            : Input.GetKeyDown(Key.Up) ? -columns : Input.GetKeyDown(Key.Down) ? columns : 0;
+        if (step != 0) MoveSelection(step, columns);
+    }
+
+    /// <summary>Moves the selection by <paramref name="step"/> cells (a row is <paramref name="columns"/>);
+    /// down from a row above an incomplete last row lands on the last cell.</summary>
+    internal void MoveSelection(int step, int columns)
+    {
+        if (shopItemCount == 0) return;
+        int current = selectedItem != null ? shopItems.IndexOf(selectedItem) : -1;
+        int next;
+        if (current < 0 || current >= shopItemCount) next = 0;
+        else
+        {
+            next = current + step;
+            if (step == columns && next >= shopItemCount && current / columns < (shopItemCount - 1) / columns) next = shopItemCount - 1;
+            if (next < 0 || next >= shopItemCount) return;
+        }
+        var cell = shopItems[next];
+        OnShopItemClicked(cell);
+        ScrollToShow(cell);
+        PlayClick(ButtonState.Neutral);
+    }
+
+    void PressEnter()
+    {
+        var cell = selectedItem;
+        bool random = IsSelectedTabUsingRandomUnlock;
+        if (random || (cell != null && !cell.IsUnlocked))
+        {
+            // The keyboard gets the refusal feedback too where the mouse meets a dimmed button.
+            if (buyButton != null && buyButton.SceneObject.ActiveInHierarchy) OnBuyButtonClicked();
+            return;
+        }
+        if (cell?.CustomizationItem is { } item)
+        {
+            EquipCustomizationItem(item, true);
+            PlayClick(ButtonState.Positive);
+        }
+    }
+
+    /// <summary>Scrolls the grid just enough for <paramref name="cell"/> to be seen whole.</summary>
+    void ScrollToShow(ShopItem cell)
+    {
+        var view = itemsScrollView;
+        if (view == null || view.Viewport == null || cell.Transform is not RectTransform rt) return;
+        itemsHolder?.Rebuild();
+        float range = view.ScrollRange;
+        if (range <= 0f) return;
+        float height = rt.Size.Y;
+        float top = -rt.AnchoredPosition.Y - (1f - rt.Pivot.Y) * height;
+        float bottom = top + height;
+        float shown = view.Viewport.Size.Y;
+        float offset = (1f - view.VerticalNormalizedPosition) * range;
+        const float margin = 12f;
+        if (top - margin < offset) offset = top - margin;
+        else if (bottom + margin > offset + shown) offset = bottom + margin - shown;
+        else return;
+        view.VerticalNormalizedPosition = 1f - Math.Clamp(offset, 0f, range) / range;
+    }
+}
