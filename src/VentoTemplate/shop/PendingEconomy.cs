@@ -48,7 +48,7 @@ namespace VentoTemplateNamespace
         internal List<CustomizationItem> activePlayerCustomizations = new();
         internal List<CustomizationItem> cachedPlayerCustomizations = new();
         internal int purchasedItemCount, totalPurchasableItemCount, selectedTab;
-        internal ShopItem? selectedItem;
+        internal CustomizationItem? selectedCustomization;
         internal Routine? randomUnlockRoutine;
         public ShopActiveTabChangedDelegate? OnActiveTabChanged;
         public ShopCustomizationChangedDelegate? OnCustomizationChanged;
@@ -63,7 +63,29 @@ namespace VentoTemplateNamespace
         internal long CalculateRandomUnlockPrice() => 0;
         internal CustomizationItem? GetNextFreeCustomizationItem(bool shouldProgress, ref int unlockProgressCurrent, ref int unlockProgressTotal) => null;
         internal void GetRankProgress(out int rankIndex, out int rankProgress) { rankIndex = 0; rankProgress = 0; }
-        internal bool BuyItem(bool viaVideoAd) => false;
+        internal bool BuyItem(bool viaVideoAd) { ScreenPurchaseRefused(); ScreenCoinsChanged(); bool a = false; ScreenStartRandomUnlock(null!, ref a); ScreenItemBought(null!, ref a); ScreenRankUp(0, 0); return false; }
+        public void OnShopOpening()
+        {
+            if (configuration == null) { Log.Error(NO_CONFIGURATION_ERROR); ScreenOpenedWithoutConfiguration(); return; }
+            cachedPlayerCustomizations.Clear();
+            cachedPlayerCustomizations.AddRange(activePlayerCustomizations);
+            ScreenOpening();
+        }
+        public void OnShopClosing() { ScreenClosing(); SaveSettings(); }
+        internal void SetConfigurationStub(ShopConfiguration c) { ScreenConfigurationRemoving(); configuration = c; ScreenConfigurationStored(); for (int t = 0; t < c.Tabs.Length; t++) ScreenTabConfigured(t); bool h = false; ScreenTabClicked(0, ref h); }
+        partial void ScreenCreated();
+        partial void ScreenConfigurationRemoving();
+        partial void ScreenConfigurationStored();
+        partial void ScreenTabConfigured(int tabIndex);
+        partial void ScreenTabClicked(int tabIndex, ref bool handled);
+        partial void ScreenPurchaseRefused();
+        partial void ScreenCoinsChanged();
+        partial void ScreenStartRandomUnlock(CustomizationItem item, ref bool started);
+        partial void ScreenItemBought(CustomizationItem item, ref bool reselected);
+        partial void ScreenRankUp(int rankProgress, int progressToNext);
+        partial void ScreenOpenedWithoutConfiguration();
+        partial void ScreenOpening();
+        partial void ScreenClosing();
         internal List<CustomizationItem> GetActiveCustomizations() => activePlayerCustomizations;
     }
 }
@@ -78,4 +100,5 @@ public abstract class CustomizationItem
     public long Price => m_Price;
     public Sprite? Icon => m_Icon;
     public string Category => m_Category;
+    public string Name => m_ID;
 }

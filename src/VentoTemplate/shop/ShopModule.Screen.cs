@@ -76,6 +76,7 @@ public partial class ShopModule
     [NonSerialized] int shopItemCount;
     [NonSerialized] Routine? videoAdCheckAvailabilityRoutine;
     [NonSerialized] bool screenOpen;
+    [NonSerialized] ShopItem? selectedItem;
     [NonSerialized] Action? onBuyClicked, onVideoPurchaseClicked, onVideoCoinsClicked, onCloseClicked;
     [NonSerialized] Action<ShopItem>? onCellClicked;
     [NonSerialized] AdsModule.RewardedAdCallback? purchaseRewardHandler, coinRewardHandler;
@@ -113,8 +114,8 @@ public partial class ShopModule
 
     // ---- creation ----
 
-    /// <summary>The screen's part of the module's creation, before the record is loaded.</summary>
-    void CreateScreen()
+    // The screen's part of the module's creation, before the record is loaded.
+    partial void ScreenCreated()
     {
         if (buyButton != null)
             buyButtonCanvasGroup = buyButton.GetComponent<CanvasGroup>() ?? buyButton.SceneObject.AddComponent<CanvasGroup>();
@@ -142,68 +143,92 @@ public partial class ShopModule
         CreateRankDisplay();
     }
 
-    void StartScreen()
+    protected override void OnFirstFrame()
     {
         rewardedAdsEnabled = VentoTemplate.Ads is { } ads && ads.AdsEnabled;
     }
 
+    protected override void OnFrame() => ReadShopKeys();
+
     // ---- configuration: tab buttons ----
 
-    /// <summary>Before a new configuration is stored: the old tab buttons go.</summary>
-    void DestroyShopTabs()
+    // Before a new configuration is stored: the old tab buttons go.
+    partial void ScreenConfigurationRemoving()
     {
         for (int i = 0; i < shopTabs.Length; i++)
             if (shopTabs[i] is { } tab && Alive(tab)) DestroyNow(tab.SceneObject);
+        Array.Clear(shopTabs);
     }
 
-    /// <summary>After a configuration is stored: one tab button per tab, and the cells' aspect ratio.</summary>
-    void CreateShopTabs()
+    partial void ScreenConfigurationStored()
+    {
+        int n = configuration!.Tabs.Length;
+        if (shopTabs.Length != n) shopTabs = new ShopTab?[n];
+    }
+
+    // One tab button per tab, spanning its share of the holder; the cells' aspect ratio from the
+    // first item's icon (a later tab overwrites an earlier one).
+    partial void ScreenTabConfigured(int tabIndex)
     {
         var tabs = configuration!.Tabs;
+        var tab = tabs[tabIndex];
         int n = tabs.Length;
-        if (shopTabs.Length != n) shopTabs = new ShopTab?[n];
-        else Array.Clear(shopTabs);
-        float right = 0f;
-        for (int i = 0; i < n; i++)
+        if (shopTabTemplate != null && tabsHolder != null)
         {
-            var tab = tabs[i];
-            float left = right;
-            right += 1f / n;
-            if (shopTabTemplate != null && tabsHolder != null)
+            var button = Instantiate(shopTabTemplate, tabsHolder, false);
+            shopTabs[tabIndex] = button;
+            if (button.Icon != null) button.Icon.Sprite = tab.Icon;
+            int index = tabIndex;
+            if (button.Button != null) button.Button.Clicked += () => OnTabButtonClicked(index);
+            button.Transform.SetAsFirstSibling();
+            if (button.Transform is RectTransform rt)
             {
-                var button = Instantiate(shopTabTemplate, tabsHolder, false);
-                shopTabs[i] = button;
-                if (button.Icon != null) button.Icon.Sprite = tab.Icon;
-                int index = i;
-                if (button.Button != null) button.Button.Clicked += () => OnTabButtonClicked(index);
-                button.Transform.SetAsFirstSibling();
-                if (button.Transform is RectTransform rt)
-                {
-                    rt.AnchorMin = new Vector2(left, rt.AnchorMin.Y);
-                    rt.AnchorMax = new Vector2(i == n - 1 ? 1f : right, rt.AnchorMax.Y);
-                }
+                rt.AnchorMin = new Vector2((float)tabIndex / n, rt.AnchorMin.Y);
+                rt.AnchorMax = new Vector2(tabIndex == n - 1 ? 1f : (float)(tabIndex + 1) / n, rt.AnchorMax.Y);
             }
-            if (tab.Items.Length > 0 && tab.Items[0]?.Icon is { } icon && icon.Width > 0)
-                itemAspectRatio = (float)icon.Height / icon.Width;
         }
-        if (screenOpen && n > 0) OnTabClicked(Math.Min(selectedTab, n - 1));
+        if (tab.Items.Length > 0 && tab.Items[0]?.Icon is { } icon && icon.Width > 0)
+            itemAspectRatio = (float)icon.Height / icon.Width;
     }
+
+    partial void ScreenTabClicked(int tabIndex, ref bool handled)
+    {
+        OnTabClicked(tabIndex);
+        handled = true;
+    }
+
+    partial void ScreenPurchaseRefused() => buyButton?.ButtonNotFunctionalFeedback();
+
+    partial void ScreenCoinsChanged() => ShowCoins();
+
+    partial void ScreenStartRandomUnlock(CustomizationItem item, ref bool started)
+    {
+        StartRandomUnlock(item);
+        started = true;
+    }
+
+    // A bought item's cell shows it unlocked and is selected again (which tells the game the look).
+    partial void ScreenItemBought(CustomizationItem item, ref bool reselected)
+    {
+        var cell = selectedItem;
+        if (cell == null || !ReferenceEquals(cell.CustomizationItem, item)) return;
+        cell.Initialize(item, true, true);
+        OnShopItemClicked(cell);
+        reselected = true;
+    }
+
+    partial void ScreenRankUp(int rankProgress, int progressToNext) => StartRankUp(rankProgress, progressToNext);
 
     // ---- opening and closing ----
 
-    /// <summary>Called by the UI module when the shop menu is shown.</summary>
-    public void OnShopOpening()
+    partial void ScreenOpenedWithoutConfiguration() => ReturnToMainMenu();
+
+    // The screen's steps of the opening, once the equipped items are cached.
+    partial void ScreenOpening()
     {
-        if (configuration == null)
-        {
-            Log.Error(NO_CONFIGURATION_ERROR);
-            ReturnToMainMenu();
-            return;
-        }
+        if (configuration == null) return;
         screenOpen = true;
         ShowCoins();
-        cachedPlayerCustomizations.Clear();
-        cachedPlayerCustomizations.AddRange(activePlayerCustomizations);
         pendingRewardedPurchase = false;
         if (initialized)
         {
@@ -243,8 +268,8 @@ public partial class ShopModule
         return remote > 0 ? remote : fallback;
     }
 
-    /// <summary>Called by the UI module when a visible shop menu is hidden.</summary>
-    public void OnShopClosing()
+    // The screen's steps of the closing, before the try-ons are undone and the record saved.
+    partial void ScreenClosing()
     {
         screenOpen = false;
         pendingRewardedPurchase = false;
@@ -259,28 +284,6 @@ public partial class ShopModule
             videoAdCheckAvailabilityRoutine = null;
         }
         StopRankUp();
-        bool changed = false;
-        for (int i = activePlayerCustomizations.Count - 1; i >= 0; i--)
-        {
-            var item = activePlayerCustomizations[i];
-            if (IsCustomizationUnlocked(item)) continue;
-            var equipped = FirstOfCategory(cachedPlayerCustomizations, item.Category);
-            if (equipped != null) activePlayerCustomizations[i] = equipped;
-            else activePlayerCustomizations.RemoveAt(i);
-            changed = true;
-        }
-        var ids = saveData.equippedItems;
-        ids.Clear();
-        for (int i = 0; i < activePlayerCustomizations.Count; i++) ids.Add(activePlayerCustomizations[i].ID);
-        if (changed) OnCustomizationChanged?.Invoke(activePlayerCustomizations);
-        SaveSettings();
-    }
-
-    static CustomizationItem? FirstOfCategory(List<CustomizationItem> items, string category)
-    {
-        for (int i = 0; i < items.Count; i++)
-            if (string.Equals(items[i].Category, category, StringComparison.Ordinal)) return items[i];
-        return null;
     }
 
     /// <summary>Leaves the shop: to the game when it takes over, to the scene the shop was opened
@@ -388,6 +391,7 @@ public partial class ShopModule
         if (cell == null || cell.CustomizationItem == null)
         {
             selectedItem = null;
+            selectedCustomization = null;
             if (!random)
             {
                 buyButton?.SceneObject.SetActive(false);
@@ -398,6 +402,7 @@ public partial class ShopModule
         }
         selectedItem = cell;
         var item = cell.CustomizationItem;
+        selectedCustomization = item;
         if (!random)
         {
             bool locked = !cell.IsUnlocked;
@@ -410,7 +415,7 @@ public partial class ShopModule
             if (string.Equals(activePlayerCustomizations[i].Category, item.Category, StringComparison.Ordinal))
                 activePlayerCustomizations.RemoveAt(i);
         activePlayerCustomizations.Add(item);
-        OnCustomizationChanged?.Invoke(activePlayerCustomizations);
+        RefreshCustomization();
     }
 
     void PlaceHighlight(ShopItem cell)

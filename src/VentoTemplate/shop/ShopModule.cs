@@ -24,13 +24,9 @@ public partial class ShopModule : Behaviour
 
     protected override void OnCreated()
     {
-        CreateScreen();
+        ScreenCreated();
         LoadSettings();
     }
-
-    protected override void OnFirstFrame() => StartScreen();
-
-    protected override void OnFrame() => ReadShopKeys();
 
     /// <summary>The installed configuration, or null before <see cref="SetConfiguration"/>.</summary>
     public ShopConfiguration? Configuration => configuration;
@@ -42,9 +38,7 @@ public partial class ShopModule : Behaviour
     public void SetConfiguration(ShopConfiguration? configuration)
     {
         if (configuration == null || ReferenceEquals(configuration, this.configuration)) return;
-        DestroyShopTabs();
-        this.configuration = configuration;
-        CreateShopTabs();
+        SetConfigurationStub(configuration);
     }
 
     /// <summary>Adds (or with a negative amount, spends) coins; the balance never drops below zero.
