@@ -361,7 +361,7 @@ public partial class ShopModule
         for (int k = 0; k < shopItemCount; k++)
         {
             var cell = shopItems[k];
-            var item = k == 0 ? tab.DefaultItem : tab.Items[k - 1];
+            var item = k == 0 ? tab.DefaultItem! : tab.Items[k - 1];
             cell.SceneObject.SetActive(true);
             cell.Initialize(item, IsCustomizationUnlocked(item), !random);
             if (activePlayerCustomizations.Contains(item)) remembered = cell;
