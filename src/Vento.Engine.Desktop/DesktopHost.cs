@@ -104,6 +104,9 @@ public static class DesktopHost
             EngineHost.Start(hostOptions);
             target = MakeTarget(area.Width, area.Height);
             int appliedFps = Clock.TargetFrameRate;
+            buttonEvents = X11ButtonEvents.TryOpen();
+            mouseReported = false;
+            mouseMismatch = 0;
 
             var stats = new StatsCounter();
             Scenes.ActiveSceneChanged += (_, _) => stats.SceneLoaded();
@@ -112,7 +115,6 @@ public static class DesktopHost
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (now.Width != area.Width || now.Height != area.Height)
                 {
@@ -127,7 +129,7 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
                 }
 
-                FeedInput(area.X, area.Y, area.Height);
+                if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
                 // A window that never had focus (a virtual display without a window manager) is
                 // not treated as hidden: only a focus it had and lost pauses the game.
                 bool focused = Raylib.IsWindowFocused();
@@ -166,6 +168,8 @@ public static class DesktopHost
         {
             // ---- de-initialisation ----
             EngineHost.Shutdown();
+            buttonEvents?.Dispose();
+            buttonEvents = null;
             try { WindowClosing?.Invoke(); } catch (Exception e) { Log.Exception(e); }
             ui?.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
@@ -184,15 +188,63 @@ public static class DesktopHost
         return t;
     }
 
-    static void FeedInput(int areaX, int areaY, int areaHeight)
+    static X11ButtonEvents? buttonEvents;
+    static readonly bool[] buttonEdges = new bool[64];
+    static bool mouseReported;
+    static int mouseMismatch;
+
+    // Frames the edge source and the polled button may disagree before the poll is believed: a
+    // release the edge source never saw (a press that began over another window) must not leave
+    // the game's touch held for ever, and a few frames cover the two connections' timing.
+    const int MouseResyncFrames = 6;
+
+    /// <summary>Hands the window's input since the last frame to the engine's queue, every press
+    /// and release in order; true when F11 (the fullscreen toggle) was pressed.</summary>
+    static bool FeedInput(int areaX, int areaY, int areaHeight)
     {
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X - areaX, areaHeight - (m.Y - areaY));
-        Input.SetPointer(0, p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool polled = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (buttonEvents != null)
+        {
+            int n = buttonEvents.Read(buttonEdges);
+            bool over = Raylib.IsCursorOnScreen();
+            for (int i = 0; i < n; i++)
+            {
+                if (buttonEdges[i])
+                {
+                    // Presses elsewhere on the screen are not ours; a release always ends our press.
+                    if (!over) continue;
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, p));
+                    mouseReported = true;
+                }
+                else if (mouseReported)
+                {
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, p));
+                    mouseReported = false;
+                }
+            }
+            mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
+            if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
+        }
+        else mouseReported = polled;
+        Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);
+
+        // The window queues every key press, also one released before this poll; the held state
+        // then brings the releases.
+        bool fullscreenToggle = false;
+        KeyboardKey code;
+        while ((code = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            if (code == KeyboardKey.F11) fullscreenToggle = true;
+            var key = KeyMap.Find(code);
+            if (key != Key.None) Input.Push(InputEdge.OfKey(key, true));
+        }
         var keys = KeyMap.Pairs;
         for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
+        return fullscreenToggle;
     }
 
     static unsafe bool WriteScreenshot(string path)

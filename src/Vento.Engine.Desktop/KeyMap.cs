@@ -6,6 +6,17 @@ namespace Vento.Engine.Desktop;
 internal static class KeyMap
 {
     internal static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
+    static readonly Key[] byCode = Index();
+
+    /// <summary>The engine's key for a window key code, or <see cref="Key.None"/>.</summary>
+    internal static Key Find(KeyboardKey code) => (uint)code < (uint)byCode.Length ? byCode[(int)code] : Key.None;
+
+    static Key[] Index()
+    {
+        var index = new Key[512];
+        foreach (var (key, code) in Pairs) if ((uint)code < (uint)index.Length) index[(int)code] = key;
+        return index;
+    }
 
     static (Key, KeyboardKey)[] Build()
     {

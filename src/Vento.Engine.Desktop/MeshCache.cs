@@ -25,7 +25,9 @@ internal sealed unsafe class MeshCache : IDisposable
         return e.Valid;
     }
 
-    static bool Upload(Mesh mesh, out RMesh gpu)
+    /// <summary>Copies the mesh into the library's buffers and sends it; <paramref name="dynamic"/>
+    /// for meshes whose vertices are sent again (blended ones).</summary>
+    internal static bool Upload(Mesh mesh, out RMesh gpu, bool dynamic = false)
     {
         gpu = default;
         int n = mesh.VertexCount;
@@ -56,7 +58,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
         for (int i = 0; i < gpu.TriangleCount * 3; i++) gpu.Indices[i] = (ushort)Math.Clamp(idx[i], 0, n - 1);
-        Raylib.UploadMesh(ref gpu, false);
+        Raylib.UploadMesh(ref gpu, dynamic);
         return true;
     }
 

@@ -10,7 +10,9 @@ namespace Vento.Engine.Desktop;
 /// and drawn instanced (one call per group however many pieces share it), lit by the scene's light
 /// and ambient colour, then particles as camera-facing quads. The engine's axes are left-handed
 /// (Z forward); the graphics library's are right-handed, so every placement is mirrored in Z on the
-/// way in. Nothing here allocates per frame once the groups exist.
+/// way in. A renderer with blend-shape weights is drawn alone with its own blended copy of the
+/// mesh, blended again only when a weight changed. Nothing here allocates per frame once the
+/// groups exist.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 {
@@ -26,6 +28,19 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     }
 
     readonly MeshCache meshes = new();
+    readonly BlendedMeshCache blended = new();
+
+    struct BlendedDraw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Engine.Material Material;
+        public Matrix4x4 Transform;
+    }
+
+    // Renderers drawn with their own blended mesh this frame; grown only when more are in view at once.
+    BlendedDraw[] blendedDraws = new BlendedDraw[32];
+    int blendedCount;
     readonly WorldTextureCache textures = new();
     readonly Dictionary<(Mesh, Engine.Material), Group> groups = new(256);
     readonly List<Group> active = new(256);
@@ -75,6 +90,13 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int LastInstanceCount { get; private set; }
 
+    /// <summary>Renderers drawn with blended meshes in the last frame (one draw call each).</summary>
+    public int LastBlendedCount { get; private set; }
+
+    /// <summary>Blends computed and sent to the graphics card since the window opened: it moves
+    /// only when a blend-shape weight or a blended mesh changed.</summary>
+    public int BlendUploads => blended.BlendUploads;
+
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
@@ -101,6 +123,7 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     {
         if (!ready) return;
         meshes.Dispose();
+        blended.Dispose();
         textures.Dispose();
         groups.Clear();
         active.Clear();
@@ -205,6 +228,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         float slackV = MathF.Sqrt(1f + tanV * tanV), slackH = MathF.Sqrt(1f + tanH * tanH);
         for (int i = 0; i < active.Count; i++) active[i].Count = 0;
         active.Clear();
+        for (int i = 0; i < blendedCount; i++) blendedDraws[i] = default;
+        blendedCount = 0;
         int n = RenderSet.RendererCount;
         int instances = 0;
         for (int i = 0; i < n; i++)
@@ -223,6 +248,14 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
             if (depth < -radius || depth - radius > far) continue;
             if (MathF.Abs(Vector3.Dot(rel, right)) > depth * tanH + radius * slackH) continue;
             if (MathF.Abs(Vector3.Dot(rel, camUp)) > depth * tanV + radius * slackV) continue;
+            if (r.IsBlended && mesh.BlendShapeCount > 0)
+            {
+                // Its own pose: drawn alone with its blended copy of the mesh.
+                if (blendedCount == blendedDraws.Length) Array.Resize(ref blendedDraws, blendedDraws.Length * 2);
+                blendedDraws[blendedCount++] = new BlendedDraw { Renderer = r, Mesh = mesh, Material = mat, Transform = Matrix4x4.Transpose(world * Mirror) };
+                instances++;
+                continue;
+            }
             if (!groups.TryGetValue((mesh, mat), out var g))
             {
                 g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
@@ -237,7 +270,12 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         }
         LastInstanceCount = instances;
         LastGroupCount = active.Count;
-        if ((frame & 255) == 0) DropStaleGroups();
+        LastBlendedCount = blendedCount;
+        if ((frame & 255) == 0)
+        {
+            DropStaleGroups();
+            blended.DropUnused(frame, 600);
+        }
     }
 
     readonly List<(Mesh, Engine.Material)> unused = new();
@@ -270,19 +308,29 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         {
             var g = active[i];
             if (!meshes.TryGet(g.Mesh, out RMesh gpu)) continue;
-            var m = g.Material;
-            var c = m.Color;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
-            var tex = m.MainTexture;
-            var prog = tex != null ? textured : plain;
-            material.Shader = prog.Shader;
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? textures.Get(tex) : white;
-            var e = m.Emission;
-            var em = new Vector3(e.R, e.G, e.B);
-            Raylib.SetShaderValue(prog.Shader, prog.Emission, em, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(prog.Shader, prog.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            fixed (Matrix4x4* p = g.Transforms) Raylib.DrawMeshInstanced(gpu, material, p, g.Count);
+            fixed (Matrix4x4* p = g.Transforms) DrawInstanced(gpu, g.Material, p, g.Count);
         }
+        for (int i = 0; i < blendedCount; i++)
+        {
+            ref var d = ref blendedDraws[i];
+            if (!blended.TryGet(d.Renderer, d.Mesh, frame, out RMesh gpu)) continue;
+            fixed (Matrix4x4* p = &d.Transform) DrawInstanced(gpu, d.Material, p, 1);
+        }
+    }
+
+    void DrawInstanced(RMesh gpu, Engine.Material m, Matrix4x4* transforms, int count)
+    {
+        var c = m.Color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
+        var tex = m.MainTexture;
+        var prog = tex != null ? textured : plain;
+        material.Shader = prog.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? textures.Get(tex) : white;
+        var e = m.Emission;
+        var em = new Vector3(e.R, e.G, e.B);
+        Raylib.SetShaderValue(prog.Shader, prog.Emission, em, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(prog.Shader, prog.Unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMeshInstanced(gpu, material, transforms, count);
     }
 
     static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

@@ -90,4 +90,89 @@ public class WorldWindowTests
             try { dir.Delete(true); } catch { }
         }
     }
+
+    sealed class NudgeOnce : Behaviour
+    {
+        public MeshRenderer? Target;
+        int frames;
+        protected override void OnFrame()
+        {
+            // One real change in the middle of the run; every other frame keeps the weights.
+            if (++frames == 3) Target!.SetBlendShapeWeight(0, 0.95f);
+        }
+    }
+
+    [Fact]
+    public unsafe void A_blended_renderer_is_drawn_in_its_pose_and_blended_again_only_when_a_weight_changes()
+    {
+        using var display = VirtualDisplay.Acquire(output);
+        if (!display.Available) return;
+
+        var dir = Directory.CreateTempSubdirectory("vento-blend-");
+        var renderer = WorldRenderer.Install();
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "blend.png");
+            var host = new HostOptions
+            {
+                DataDir = dir.FullName,
+                LogToFile = false,
+                StartupAssemblies = [],
+                Configure = () => Scenes.Register("World", _ =>
+                {
+                    var cam = new SceneObject("cam").AddComponent<Camera>();
+                    cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
+                    cam.Transform.Position = new Vector3(0, 0, -8);
+                    cam.Transform.LookAt(Vector3.Zero);
+                    Lighting.Ambient = new Vento.Engine.Color(0.6f, 0.6f, 0.6f);
+                    // One box mesh with a shape that carries it 2.5 to the right.
+                    var box = Mesh.Box(1, 1, 1);
+                    var right = new Vector3[box.VertexCount];
+                    Array.Fill(right, new Vector3(2.5f, 0, 0));
+                    box.AddBlendShape("Right", right);
+                    var moved = new SceneObject("moved");
+                    moved.AddComponent<MeshHolder>().SharedMesh = box;
+                    var mr = moved.AddComponent<MeshRenderer>();
+                    mr.SharedMaterial = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0), Unlit = true };
+                    mr.SetBlendShapeWeight(0, 1f);
+                    moved.AddComponent<NudgeOnce>().Target = mr;
+                    // The same mesh at rest below it is drawn shared, unblended, in the middle.
+                    var still = new SceneObject("still");
+                    still.Transform.Position = new Vector3(0, -2f, 0);
+                    still.AddComponent<MeshHolder>().SharedMesh = box;
+                    still.AddComponent<MeshRenderer>().SharedMaterial = new Material("green") { Color = new Vento.Engine.Color(0, 1, 0), Unlit = true };
+                }),
+            };
+            var window = new DesktopOptions { Width = 540, Height = 960, Frames = 8, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+            Assert.Equal(0, DesktopHost.Run(host, window));
+            Assert.Equal(1, renderer.LastBlendedCount);
+            Assert.Equal(1, renderer.LastGroupCount);
+            Assert.Equal(2, renderer.BlendUploads);   // the first pose and the one change, not once a frame
+
+            var image = Raylib.LoadImage(shot);
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                Raylib_cs.Color At(int x, int y) => colors[y * image.Width + x];
+                int redLeft = 0, redRight = 0, greenMiddle = 0;
+                for (int y = 0; y < image.Height; y += 3)
+                    for (int x = 0; x < image.Width; x += 3)
+                    {
+                        var c = At(x, y);
+                        if (c.R > 150 && c.G < 60 && c.B < 60) { if (x < image.Width * 0.6f) redLeft++; else redRight++; }
+                        if (c.G > 150 && c.R < 60 && c.B < 60 && Math.Abs(x - image.Width / 2) < image.Width / 8) greenMiddle++;
+                    }
+                Assert.True(redRight > 50, $"the blended box is not on the right ({redRight} red pixels there)");
+                Assert.Equal(0, redLeft);
+                Assert.True(greenMiddle > 50, "the unblended box is missing");
+            }
+            finally { Raylib.UnloadImageColors(colors); Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            DesktopHost.WorldPasses.Remove(renderer);
+            renderer.Dispose();
+            try { dir.Delete(true); } catch { }
+        }
+    }
 }

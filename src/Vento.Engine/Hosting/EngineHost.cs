@@ -26,6 +26,9 @@ public static class EngineHost
             catch (Exception e) { Log.Warning($"No log file: {e.Message}"); }
         }
         Tweens.OnEngineStarted();
+        PlayerNotices.OnEngineStarted();
+        SaveFailures.OnEngineStarted();
+        AtomicFile.RemoveStaleTemporaryFiles(App.PersistentDataPath);
         Prefs.OnEngineStarted();
         Resources.OnEngineStarted();
         Started?.Invoke();

@@ -64,6 +64,26 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Presses and releases at a point between two frames, then runs the one frame that
+    /// sees both (a touchpad tap or a click quicker than a frame).</summary>
+    public void QuickTap(Vector2 screen, int id = 0)
+    {
+        PointerDown(screen, id);
+        PointerUp(id);
+        RunFrame();
+    }
+
+    /// <summary>Presses and releases a key between two frames, then runs the one frame that sees both.</summary>
+    public void QuickKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Input.SetKey(key, false);
+        RunFrame();
+    }
+
+    /// <summary>Queues one edge for the next frame, exactly as a device or a replay sends it.</summary>
+    public void Push(InputEdge edge) => Input.Push(edge);
+
     /// <summary>Presses and releases a key over two frames.</summary>
     public void PressKey(Key key)
     {

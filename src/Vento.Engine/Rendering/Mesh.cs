@@ -16,6 +16,7 @@ public sealed class Mesh
     Vector2[] uvs = Array.Empty<Vector2>();
     Color[] colors = Array.Empty<Color>();
     int[] indices = Array.Empty<int>();
+    readonly List<BlendShape> blendShapes = new();
 
     public Mesh(string name = "Mesh") { Name = name; }
 
@@ -39,6 +40,92 @@ public sealed class Mesh
 
     public int VertexCount => vertices.Length;
     public int TriangleCount => indices.Length / 3;
+
+    /// <summary>Number of blend shapes; a renderer of this mesh holds one weight per shape.</summary>
+    public int BlendShapeCount => blendShapes.Count;
+
+    /// <summary>The blend shape at <paramref name="index"/>.</summary>
+    public BlendShape GetBlendShape(int index) => blendShapes[index];
+
+    /// <summary>The index of the shape called <paramref name="name"/>, or −1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (int i = 0; i < blendShapes.Count; i++)
+            if (string.Equals(blendShapes[i].Name, name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Adds a named shape from per-vertex offsets (and optional normal offsets) and returns its
+    /// index. The offsets must match the vertex count and the name must be new: a shape that does
+    /// not fit its mesh would only show up later as a torn model.
+    /// </summary>
+    public int AddBlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(deltaVertices);
+        if (deltaVertices.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaVertices.Length} vertex offsets; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaVertices));
+        if (deltaNormals != null && deltaNormals.Length != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' has {deltaNormals.Length} normal offsets; mesh '{Name}' has {vertices.Length} vertices.", nameof(deltaNormals));
+        if (GetBlendShapeIndex(name) >= 0) throw new ArgumentException($"Mesh '{Name}' already has a blend shape '{name}'.", nameof(name));
+        blendShapes.Add(new BlendShape(name, (Vector3[])deltaVertices.Clone(), deltaNormals != null ? (Vector3[])deltaNormals.Clone() : new Vector3[vertices.Length]));
+        Version++;
+        return blendShapes.Count - 1;
+    }
+
+    /// <summary>Adds a shape whose target pose is <paramref name="target"/> (same vertex order and
+    /// count): the offsets are the difference from this mesh.</summary>
+    public int AddBlendShape(string name, Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.VertexCount != vertices.Length)
+            throw new ArgumentException($"Blend shape '{name}' comes from mesh '{target.Name}' with {target.VertexCount} vertices; mesh '{Name}' has {vertices.Length}.", nameof(target));
+        var dv = new Vector3[vertices.Length];
+        var dn = new Vector3[vertices.Length];
+        bool hasNormals = target.normals.Length == vertices.Length && normals.Length == vertices.Length;
+        for (int i = 0; i < dv.Length; i++)
+        {
+            dv[i] = target.vertices[i] - vertices[i];
+            if (hasNormals) dn[i] = target.normals[i] - normals[i];
+        }
+        return AddBlendShape(name, dv, dn);
+    }
+
+    /// <summary>
+    /// Writes the mesh blended by <paramref name="weights"/> (one per shape; missing ones count as 0)
+    /// into <paramref name="positions"/> and <paramref name="normals"/>, which must hold
+    /// <see cref="VertexCount"/> entries. Allocates nothing, so a backend can call it whenever a
+    /// weight changed.
+    /// </summary>
+    public void Blend(ReadOnlySpan<float> weights, Span<Vector3> positions, Span<Vector3> normals)
+    {
+        int n = vertices.Length;
+        if (positions.Length < n || normals.Length < n) throw new ArgumentException("The blend buffers are shorter than the mesh.");
+        vertices.AsSpan().CopyTo(positions);
+        var baseNormals = this.normals;
+        bool haveNormals = baseNormals.Length == n;
+        for (int i = 0; i < n; i++) normals[i] = haveNormals ? baseNormals[i] : Vector3.UnitY;
+        bool normalsMoved = false;
+        int count = Math.Min(weights.Length, blendShapes.Count);
+        for (int s = 0; s < count; s++)
+        {
+            float w = weights[s];
+            if (w == 0f) continue;
+            var shape = blendShapes[s];
+            var dv = shape.DeltaVertices; var dn = shape.DeltaNormals;
+            if (dv.Length != n || dn.Length != n) continue; // the vertices were replaced since
+            for (int i = 0; i < n; i++) positions[i] += dv[i] * w;
+            for (int i = 0; i < n; i++) normals[i] += dn[i] * w;
+            normalsMoved = true;
+        }
+        if (!normalsMoved) return;
+        for (int i = 0; i < n; i++)
+        {
+            float len = normals[i].Length();
+            normals[i] = len > 1e-8f ? normals[i] / len : Vector3.UnitY;
+        }
+    }
 
     /// <summary>Recomputes the bounds and bumps the version after the arrays were edited in place.</summary>
     public void MarkChanged()
@@ -210,6 +297,11 @@ public sealed class Mesh
             vertices = (Vector3[])vertices.Clone(), normals = (Vector3[])normals.Clone(), uvs = (Vector2[])uvs.Clone(),
             colors = (Color[])colors.Clone(), indices = (int[])indices.Clone(),
         };
+        for (int i = 0; i < blendShapes.Count; i++)
+        {
+            var b = blendShapes[i];
+            m.blendShapes.Add(new BlendShape(b.Name, (Vector3[])b.DeltaVertices.Clone(), (Vector3[])b.DeltaNormals.Clone()));
+        }
         m.MarkChanged();
         return m;
     }

@@ -8,9 +8,11 @@ namespace Vento.Engine;
 /// <see cref="App.PersistentDataPath"/>. The file is read on first use after each engine start and
 /// written by <see cref="Save"/> and when the engine stops with unsaved changes; writing goes to a
 /// temporary file in the same folder that is flushed to disk and then renamed over the old one, so
-/// a crash leaves either the old or the new file, never half of one. A damaged file reads as empty
-/// with one warning and is kept aside as "prefs.json.bad". A key holds one type at a time: setting
-/// it with another type replaces it, and reading it as another type gives the default.
+/// a crash leaves either the old or the new file, never half of one. A damaged file is kept aside as
+/// "prefs.json.bad" with one warning to the player: its values of the right type are kept (and
+/// written back at the next save), a file that is no JSON object reads as empty. A key holds one
+/// type at a time: setting it with another type replaces it, and reading it as another type gives
+/// the default.
 /// </summary>
 public static class Prefs
 {
@@ -51,48 +53,102 @@ public static class Prefs
 
     static Store Data => store ??= Load();
 
+    /// <summary>Preference files larger than this are not read; three keys take a few dozen bytes.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
+    // Runs once per engine start whatever happens: a file that cannot be read must not be tried
+    // again at every lookup.
     static Store Load()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return new Store();
+        var loaded = new Store();
         try
         {
-            var loaded = JsonSerializer.Deserialize<Store>(File.ReadAllText(path), json);
-            if (loaded == null) throw new JsonException("the file holds null");
-            // Absent sections deserialize as null; missing keys read as defaults anyway.
-            loaded.Ints = new Dictionary<string, int>(loaded.Ints ?? new(), StringComparer.Ordinal);
-            loaded.Floats = new Dictionary<string, float>(loaded.Floats ?? new(), StringComparer.Ordinal);
-            loaded.Strings = new Dictionary<string, string>(Clean(loaded.Strings), StringComparer.Ordinal);
+            if (RegularFile.KindOf(path) == FileKind.Missing) return loaded;
+            var bytes = RegularFile.ReadAllBytes(path, MAX_FILE_BYTES);
+            var dropped = new List<string>();
+            ReadInto(loaded, bytes, dropped);
+            if (dropped.Count == 0) return loaded;
+            // The values that read are written back at the next save, without the others.
+            dirty = true;
+            Damaged(path, $"{dropped.Count} value(s) of the wrong type ({string.Join(", ", dropped.Take(5))}{(dropped.Count > 5 ? ", …" : "")}); the other preferences are kept");
             return loaded;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            string kept = KeepAside(path);
-            Log.Warning($"Preferences file {path} is damaged ({e.Message}); starting with empty preferences{kept}.");
+            Damaged(path, e.Message + "; starting with empty preferences");
             return new Store();
         }
     }
 
-    static Dictionary<string, string> Clean(Dictionary<string, string>? d)
+    static void Damaged(string path, string what)
     {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (d == null) return result;
-        foreach (var (k, v) in d) if (v != null) result[k] = v;
-        return result;
+        var kept = DamagedFiles.KeepAside(path, out var failure);
+        PlayerNotices.Post($"Preferences file {path} is damaged: {what}{(kept != null ? $"; the damaged file was kept as {kept}" : $"; it could not be kept aside ({failure})")}.");
     }
 
-    static string KeepAside(string path)
+    /// <summary>
+    /// Fills <paramref name="store"/> with every value of the file that has its section's type; the
+    /// keys of the others go to <paramref name="dropped"/>. Throws <see cref="JsonException"/>
+    /// when the text is no JSON object at all.
+    /// </summary>
+    static void ReadInto(Store store, byte[] bytes, List<string> dropped)
     {
-        try
+        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {root.ValueKind.ToString().ToLowerInvariant()}, not an object of preferences");
+        foreach (var section in root.EnumerateObject())
         {
-            var bad = path + ".bad";
-            File.Move(path, bad, overwrite: true);
-            return $"; the damaged file was kept as {bad}";
+            if (!TryName(section, out var name)) continue;
+            if (name is not ("int" or "float" or "string")) continue;
+            if (section.Value.ValueKind == JsonValueKind.Null) continue;
+            if (section.Value.ValueKind != JsonValueKind.Object) { dropped.Add(name); continue; }
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (!TryName(entry, out var key)) { dropped.Add($"{name} (a key that is not valid text)"); continue; }
+                var v = entry.Value;
+                bool ok = name switch
+                {
+                    "int" => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && Put(store.Ints, key, i),
+                    "float" => TryFloat(v, out float f) && Put(store.Floats, key, f),
+                    _ => v.ValueKind == JsonValueKind.String && TryString(v, out var s) && Put(store.Strings, key, s),
+                };
+                if (!ok) dropped.Add($"{name} {key}");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    static bool Put<T>(Dictionary<string, T> d, string key, T value)
+    {
+        d[key] = value;
+        return true;
+    }
+
+    // A name holding a lone surrogate escape cannot become a string.
+    static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
+    static bool TryFloat(JsonElement v, out float f)
+    {
+        f = 0;
+        if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out f) && float.IsFinite(f);
+        if (v.ValueKind != JsonValueKind.String || !TryString(v, out var s)) return false;
+        switch (s)
         {
-            return "";
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: return false;
         }
+    }
+
+    static bool TryString(JsonElement v, out string s)
+    {
+        try { s = v.GetString() ?? ""; return true; }
+        catch (InvalidOperationException) { s = ""; return false; }
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
@@ -181,11 +237,12 @@ public static class Prefs
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Data, json));
             dirty = false;
+            SaveFailures.Succeeded(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to {path}: {e.Message}");
+            if (SaveFailures.Report(path, e.Message)) Log.Error($"Could not save preferences to {path}: {e.Message}");
             return false;
         }
     }

@@ -160,8 +160,9 @@ public static class Resources
     {
         try
         {
-            using var stream = File.OpenRead(file);
-            return JsonSerializer.Deserialize<T>(stream, JsonOptions);
+            var bytes = File.ReadAllBytes(file);
+            if (!KindMatches(key, file, bytes, DataKindAttribute.Of(typeof(T)), typeof(T))) return null;
+            return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
         }
         catch (JsonException e)
         {
@@ -174,6 +175,68 @@ public static class Resources
             Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}");
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether the file's top-level "$kind" lets it load as <paramref name="type"/>. A kind-declaring
+    /// type takes only files of its own kind, and a file that declares a kind loads only as the type
+    /// that declares it, so an asset saved under the wrong name never fills some other type with
+    /// defaults. The only case worth a message is a file that a kind-declaring type needs and that
+    /// declares nothing: that is a designer's file missing its marker, not a deliberate mix.
+    /// </summary>
+    static bool KindMatches(string key, string file, byte[] bytes, string? expected, Type type)
+    {
+        string? found = TopLevelKind(bytes, out long kindLine, out bool notText, out bool unreadable);
+        // Broken text is the serializer's to report, with its line and field.
+        if (unreadable) return true;
+        if (notText)
+        {
+            Log.Error($"Resource '{key}' is malformed: file {file}, line {kindLine}, field $.{DataKindAttribute.FIELD}: the kind must be a text.");
+            return false;
+        }
+        if (expected == null) return found == null;
+        if (found == null)
+        {
+            Log.Error($"Resource '{key}' declares no kind: file {file} needs the field \"{DataKindAttribute.FIELD}\": \"{expected}\" at its top level to load as {type.Name}.");
+            return false;
+        }
+        return string.Equals(found, expected, StringComparison.Ordinal);
+    }
+
+    /// <summary>The string value of the top-level "$kind" field, or null when there is none (or
+    /// the text is not an object: the serializer then reports the real problem).</summary>
+    static string? TopLevelKind(byte[] bytes, out long line, out bool notText, out bool unreadable)
+    {
+        line = 0;
+        notText = false;
+        unreadable = false;
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isKind = reader.ValueTextEquals(DataKindAttribute.FIELD);
+                if (!reader.Read()) return null;
+                if (isKind)
+                {
+                    if (reader.TokenType == JsonTokenType.String) return reader.GetString();
+                    line = CountLines(bytes, (int)reader.TokenStartIndex);
+                    notText = true;
+                    return null;
+                }
+                reader.Skip();
+            }
+        }
+        catch (JsonException) { unreadable = true; }
+        return null;
+    }
+
+    static long CountLines(byte[] bytes, int upTo)
+    {
+        long lines = 1;
+        for (int i = 0; i < upTo && i < bytes.Length; i++) if (bytes[i] == (byte)'\n') lines++;
+        return lines;
     }
 
     static string FirstSentence(string message)

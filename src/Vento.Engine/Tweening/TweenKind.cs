@@ -3,5 +3,5 @@ namespace Vento.Engine;
 /// <summary>What a pooled tween drives.</summary>
 internal enum TweenKind
 {
-    Float, Getter, Move, LocalMove, MoveY, LocalMoveY, Scale, Rotate, Color, Alpha, Value, Call,
+    Float, Getter, Move, LocalMove, MoveY, LocalMoveY, Scale, Rotate, Color, Alpha, Value, Call, BlendShape,
 }

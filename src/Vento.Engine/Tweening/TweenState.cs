@@ -31,6 +31,8 @@ internal sealed class TweenState
     internal IHasColor? colorTarget;
     internal IHasAlpha? alphaTarget;
     internal IHasValue? valueTarget;
+    internal MeshRenderer? blendTarget;
+    internal int blendIndex;
     internal Action<float>? setter;
     internal Func<float>? getter;
     internal Action? onUpdate, onComplete, onKill;
@@ -51,6 +53,8 @@ internal sealed class TweenState
         colorTarget = null;
         alphaTarget = null;
         valueTarget = null;
+        blendTarget = null;
+        blendIndex = 0;
         setter = null;
         getter = null;
         onUpdate = onComplete = onKill = null;
@@ -83,6 +87,7 @@ internal sealed class TweenState
             TweenKind.Color => C(colorTarget!.Color),
             TweenKind.Alpha => new Vector4(alphaTarget!.Alpha, 0, 0, 0),
             TweenKind.Value => new Vector4(valueTarget!.Value, 0, 0, 0),
+            TweenKind.BlendShape => new Vector4(blendTarget!.GetBlendShapeWeight(blendIndex), 0, 0, 0),
             TweenKind.Getter => new Vector4(getter!(), 0, 0, 0),
             _ => from,
         };
@@ -112,6 +117,7 @@ internal sealed class TweenState
             case TweenKind.Color: colorTarget!.Color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Alpha: alphaTarget!.Alpha = v.X; break;
             case TweenKind.Value: valueTarget!.Value = v.X; break;
+            case TweenKind.BlendShape: blendTarget!.SetBlendShapeWeight(blendIndex, v.X); break;
         }
     }
 

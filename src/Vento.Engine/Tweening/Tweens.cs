@@ -146,6 +146,19 @@ public static class Tweens
         return tw;
     }
 
+    /// <summary>Moves the weight of blend shape <paramref name="index"/> of a renderer's mesh from its
+    /// weight when the tween starts to <paramref name="to"/>; targeted at the renderer.</summary>
+    public static Tween BlendShapeWeight(MeshRenderer renderer, int index, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var tw = Start(TweenKind.BlendShape, duration, renderer);
+        var s = StateOf(tw);
+        s.blendTarget = renderer;
+        s.blendIndex = index;
+        s.to = new Vector4(to, 0, 0, 0);
+        return tw;
+    }
+
     /// <summary>Calls <paramref name="done"/> after <paramref name="seconds"/> (its OnComplete callback).</summary>
     public static Tween Delay(float seconds, Action done)
     {

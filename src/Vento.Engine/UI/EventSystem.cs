@@ -128,13 +128,16 @@ public sealed class EventSystem : IFrameSystem
         e.Position = p.Position;
         e.Delta = p.Delta;
         e.PointerEnter = over;
+        // A press and its release inside one frame arrive together: press, then release (a click).
+        // A held pointer lifted and pressed again ends its old press before the new one starts.
+        bool releaseFirst = p.ReleasedBeforePress;
         if (p.WentDown)
         {
-            if (e.IsPressed) Release(e, over); // a lost release: finish the old press first
+            if (e.IsPressed) Release(e, over); // the old press ends first (also a lost release)
             Press(e, over, p.Position);
         }
         if (e.IsPressed && !p.WentDown && p.Delta != Vector2.Zero) Drag(e);
-        if (p.WentUp && e.IsPressed) Release(e, over);
+        if (p.WentUp && !releaseFirst && e.IsPressed) Release(e, over);
     }
 
     void Press(PointerEventData e, SceneObject? over, Vector2 position)

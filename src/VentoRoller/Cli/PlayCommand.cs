@@ -19,6 +19,7 @@ public sealed class PlayCommand : ICommand
         if (!HostArguments.TryApply(args, host, out var rest, out var error)) return Fail(error!);
         bool headless = false, autoplay = false, stats = false;
         int levels = 1, seed = 12345;
+        bool levelsGiven = false;
         float mistakes = 0f;
         var windowArgs = new List<string>();
         var menus = new MenuOptions();
@@ -32,6 +33,7 @@ public sealed class PlayCommand : ICommand
                 case "--stats": stats = true; windowArgs.Add(a); break;
                 case "--levels":
                     if (!TryInt(rest, ref i, 1, 10_000, out levels)) return Fail("--levels needs a whole number from 1 to 10000, e.g. --levels 12");
+                    levelsGiven = true;
                     break;
                 case "--seed":
                     if (!TryInt(rest, ref i, int.MinValue, int.MaxValue, out seed)) return Fail("--seed needs a whole number, e.g. --seed 7");
@@ -59,7 +61,9 @@ public sealed class PlayCommand : ICommand
         if (!headless)
         {
             if (host.DataDir != null) { windowArgs.Add(HostArguments.DataDirOption); windowArgs.Add(host.DataDir); }
-            WindowAutoplay.Requested = new WindowAutoplay(mistakes, seed);
+            // In the window the bot plays on for ever unless --levels says where to stop (on that
+            // level's end menu, e.g. to take its picture).
+            WindowAutoplay.Requested = new WindowAutoplay(mistakes, seed, levelsGiven ? levels : null);
             return WindowGame.Run(windowArgs.ToArray());
         }
         var play = new HeadlessPlay { DataDir = host.DataDir, Seed = seed, MistakeRate = mistakes, Levels = levels, Menus = menus.Any ? menus : null };

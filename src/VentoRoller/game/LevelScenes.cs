@@ -15,7 +15,12 @@ public static class LevelScenes
         cache.Clear();
         foreach (var id in LevelIds())
             Scenes.Register(id, _ => Build(id));
-        if (WindowAutoplay.Requested is { } bot) AutoPlayer.Create(bot.MistakeRate, bot.Seed).RestartOnFail = true;
+        if (WindowAutoplay.Requested is { } bot)
+        {
+            var player = AutoPlayer.Create(bot.MistakeRate, bot.Seed);
+            player.RestartOnFail = true;
+            player.StopAfter = bot.Levels;
+        }
     }
 
     /// <summary>The IDs of the level files in the resource folder, in natural order.</summary>

@@ -1,7 +1,6 @@
 using Vento.Engine;
+using VentoRoller;
 using VentoTemplateNamespace;
-
-namespace VentoRoller;
 
 /// <summary>The game's start-up step after the first scene has loaded: hands the modules the
 /// game's default configurations (named configurations replace them at the root's first frame).</summary>

@@ -17,6 +17,14 @@ public static class RollerMeshes
     public static readonly Color SpiralColor = new(0.96f, 0.27f, 0.30f);
     public static readonly Color PlainColor = new(0.95f, 0.80f, 0.35f);
 
+    /// <summary>
+    /// The blend shape every dented mesh carries: weight 1 is the intact drum's shape (still
+    /// scorched), 0 the dents. The roller shows damage by switching to its dented mesh at weight 1
+    /// and easing the weight to 0, so the dents crumple in instead of popping; at rest the weight is
+    /// 0 and the mesh is drawn shared with no blending at all.
+    /// </summary>
+    public const string UNDENTED = "Undented";
+
     public static Mesh Big(float length, bool dented) => Lathe("Big", length, dented, BigColor, (x, a, u) =>
     {
         float barrel = 1f - 0.10f * u * u;                   // fuller in the middle
@@ -51,6 +59,13 @@ public static class RollerMeshes
     /// u in −1..1) and a shade per vertex, closed by flat caps.</summary>
     static Mesh Lathe(string name, float length, bool dented, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
     {
+        var mesh = Lathe(name, length, dented, dented, tint, radius, shade);
+        if (dented) mesh.AddBlendShape(UNDENTED, Lathe(name, length, false, false, tint, radius, shade));
+        return mesh;
+    }
+
+    static Mesh Lathe(string name, float length, bool dented, bool scorched, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
+    {
         const int rings = 56, segments = 64;
         int stride = segments + 1;
         var verts = new List<Vector3>(rings * stride + 2 * (stride + 1));
@@ -80,7 +95,7 @@ public static class RollerMeshes
                 verts.Add(new Vector3(x, y, z));
                 float k = shade(x, a, u);
                 var c = new Color(tint.R * k, tint.G * k, tint.B * k);
-                if (dented) c = Lerp(c, scorch, Math.Clamp(dent * 2.2f + 0.15f, 0f, 0.75f));
+                if (scorched) c = Lerp(c, scorch, Math.Clamp(dent * 2.2f + 0.15f, 0f, 0.75f));
                 colors.Add(c);
                 uvs.Add(new Vector2(s / (float)segments, r / (rings - 1f)));
             }

@@ -40,9 +40,20 @@ public static partial class RootTemplate
         Paint(frame, SelectionFrame, Palette.Yellow);
         highlight.SetActive(false);
 
+        // The grid holds more levels than fit: a badge at its bottom edge says so, and pages down.
+        var more = Place(area, "More Below", At.Bottom, new Vector2(0, -26), new Vector2(330, 76));
+        Paint(more, GameArt.Button, new Color(0.16f, 0.14f, 0.30f, 0.92f), raycast: true);
+        more.AddComponent<Button>();
+        Picture(more, "Chevron", Chevron, Palette.Yellow, At.Left, new Vector2(48, 0), new Vector2(46, 46));
+        Label(more, "Caption", "MORE", 40f, Palette.White, At.Center, new Vector2(4, 2), new Vector2(150, 60), shadow: false);
+        Picture(more, "Chevron Right", Chevron, Palette.Yellow, At.Right, new Vector2(-48, 0), new Vector2(46, 46));
+        var hint = area.AddComponent<ScrollHint>();
+        hint.scrollView = scroll;
+        hint.badge = (RectTransform)more.Transform;
+
         var back = MakeButton(panel, "Back", Palette.Blue, At.Bottom, new Vector2(-215, 95), new Vector2(380, 160), "BACK", GameArt.Close, 58f);
         var play = MakeButton(panel, "Play", Palette.Green, At.Bottom, new Vector2(215, 95), new Vector2(380, 160), "PLAY", GameArt.Play, 58f);
-        Label(panel, "Hint", "Pick a level you have reached.", 40f, Palette.Ink, At.Bottom, new Vector2(0, 262), new Vector2(820, 56), shadow: false);
+        Label(panel, "Hint", "Drag the grid or scroll for every level.", 40f, Palette.Ink, At.Bottom, new Vector2(0, 262), new Vector2(820, 56), shadow: false);
 
         if (gallery == null) return;
         gallery.galleryItemTemplate = BuildGalleryCell().GetComponent<GalleryItem>();
@@ -76,7 +87,13 @@ public static partial class RootTemplate
         cell.lockIcon = lockIcon;
     });
 
-    static Sprite? selectionFrame;
+    static Sprite? selectionFrame, chevron;
+
+    /// <summary>A downward chevron.</summary>
+    static Sprite Chevron => chevron ??= new SpritePainter(64, 64)
+        .Line(new Vector2(10, 22), new Vector2(32, 46), 11, Palette.White)
+        .Line(new Vector2(32, 46), new Vector2(54, 22), 11, Palette.White)
+        .ToSprite("GalleryChevron");
 
     /// <summary>A rounded outline, 9-sliced, drawn over the selected cell.</summary>
     static Sprite SelectionFrame => selectionFrame ??= new SpritePainter(128, 128)

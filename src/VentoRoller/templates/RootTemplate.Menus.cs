@@ -19,20 +19,36 @@ public static partial class RootTemplate
         Element(s, menu, UIElementType.LevelCompletedMenu);
         Paint(Fill(menu, "Dim"), null, MenuDim, raycast: true);
 
-        // A soft glow behind the badge, under everything else.
-        Picture(menu, "Glow", GameArt.Circle, new Color(0.55f, 1f, 0.65f, 0.12f), At.Center, new Vector2(0, 90), new Vector2(580, 580));
-        // Three stars over the ribbon, the middle one raised.
-        Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-230, -250), new Vector2(170, 170));
-        Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -190), new Vector2(230, 230));
-        Picture(menu, "Star Right", GameArt.Star, Palette.Yellow, At.Top, new Vector2(230, -250), new Vector2(170, 170));
-        var ribbon = Ribbon(menu, "Ribbon", Palette.Green, new Vector2(0, -470));
+        // Three stars over the ribbon, the middle one raised; the level lights one to three of them.
+        Picture(menu, "Glow", GameArt.Circle, new Color(1f, 0.9f, 0.4f, 0.10f), At.Top, new Vector2(0, -60), new Vector2(720, 360));
+        var summary = menu.AddComponent<LevelCompletedSummary>();
+        summary.stars =
+        [
+            Picture(menu, "Star Left", GameArt.Star, Palette.Yellow, At.Top, new Vector2(-215, -175), new Vector2(150, 150)),
+            Picture(menu, "Star Middle", GameArt.Star, Palette.Yellow, At.Top, new Vector2(0, -120), new Vector2(210, 210)),
+            Picture(menu, "Star Right", GameArt.Star, Palette.Yellow, At.Top, new Vector2(215, -175), new Vector2(150, 150)),
+        ];
+        var ribbon = Ribbon(menu, "Ribbon", Palette.Green, new Vector2(0, -350));
         ui.levelCompletedText = Label(ribbon, "Caption", "LEVEL COMPLETE!", 88f, Palette.White, At.Center, new Vector2(0, 6), new Vector2(900, 170), shadow: false);
+        summary.praiseText = Label(menu, "Praise", "GREAT ROLLING!", 72f, Palette.White, At.Top, new Vector2(0, -565), new Vector2(960, 95));
 
-        // A badge in the middle: a check in a circle.
-        Picture(menu, "Badge Rim", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 90), new Vector2(400, 400));
-        Picture(menu, "Badge", GameArt.Circle, Palette.Green, At.Center, new Vector2(0, 90), new Vector2(350, 350));
-        Picture(menu, "Check", GameArt.Check, Palette.White, At.Center, new Vector2(0, 96), new Vector2(230, 230));
-        Label(menu, "Praise", "GREAT ROLLING!", 70f, Palette.White, At.Center, new Vector2(0, -220), new Vector2(900, 100));
+        // What the level earned: the coins the miners collected and how deep the rig dropped.
+        var coins = Place(menu, "Coins Earned", At.Top, new Vector2(-215, -690), new Vector2(400, 150));
+        Paint(coins, GameArt.Button, CardColor);
+        Picture(coins, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(76, 4), new Vector2(100, 100));
+        summary.coinsText = Label(coins, "Amount", "+0", 78f, Palette.Yellow, At.Right, new Vector2(-30, 4), new Vector2(250, 110), TextAlignment.Right);
+        var depth = Place(menu, "Depth Reached", At.Top, new Vector2(215, -690), new Vector2(400, 150));
+        Paint(depth, GameArt.Button, CardColor);
+        Label(depth, "Caption", "DEPTH", 36f, SoftWhite, At.Top, new Vector2(0, -10), new Vector2(360, 46));
+        summary.depthText = Label(depth, "Amount", "-", 70f, Palette.White, At.Bottom, new Vector2(0, 10), new Vector2(360, 90));
+        summary.scoreText = Label(menu, "Score", "SCORE 0%", 50f, SoftWhite, At.Top, new Vector2(0, -862), new Vector2(600, 64));
+        var best = Place(menu, "New Best", At.Top, new Vector2(330, -858), new Vector2(230, 70));
+        Paint(best, GameArt.Button, Palette.Orange);
+        Label(best, "Caption", "NEW BEST", 38f, Palette.White, At.Center, new Vector2(0, 2), new Vector2(230, 70), shadow: false);
+        best.Transform.LocalEulerAngles = new Vector3(0, 0, 6f);
+        best.SetActive(false);
+        summary.newBest = best;
+        // From under the score to NEXT (about 320 units) is left for the next-unlock panel.
 
         ui.levelCompletedNextLevelButton = HolderButton(menu, "Next", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "NEXT", GameArt.Play, 96f);
         ui.levelCompletedRestartButton = HolderButton(menu, "Replay", Palette.Blue, At.Bottom, new Vector2(0, 210), new Vector2(440, 140), "REPLAY", GameArt.Restart, 54f);

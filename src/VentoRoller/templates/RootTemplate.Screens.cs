@@ -27,14 +27,20 @@ public static partial class RootTemplate
 
         // Settings, top left, with its panel opening downwards by scale.
         ui.settingsButton = MakeButton(menu, "Settings", Palette.Purple, At.TopLeft, new Vector2(100, -120), new Vector2(140, 140), icon: GameArt.Settings, round: true);
-        var panel = Panel(menu, "Settings Panel", At.TopLeft, new Vector2(100, -380), new Vector2(170, 340));
+        // Each switch is named and says ON or OFF beside its shade, so its state never rests on
+        // the shade alone. In the window vibration has no motor to drive: it nudges the view.
+        var panel = Panel(menu, "Settings Panel", At.TopLeft, new Vector2(100, -380), new Vector2(480, 340));
         var panelRect = (RectTransform)panel.Transform;
-        panelRect.Pivot = new Vector2(0.5f, 1f);
+        panelRect.Pivot = new Vector2(70f / 480f, 1f);
         panelRect.AnchoredPosition = new Vector2(170, -285);
         panel.Transform.LocalScale = Vector3.Zero;
         ui.settingsPanel = panelRect;
-        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.Top, new Vector2(0, -28), new Vector2(120, 120), icon: GameArt.Vibration, round: true, bakedColor: true);
-        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.Top, new Vector2(0, -180), new Vector2(120, 120), icon: GameArt.Sound, round: true, bakedColor: true);
+        ui.settingsVibrationButton = MakeButton(panel, "Vibration", Palette.Blue, At.TopLeft, new Vector2(25, -28), new Vector2(120, 120), icon: GameArt.Vibration, round: true, bakedColor: true);
+        Label(panel, "Vibration Name", "SCREEN NUDGE", 38f, Palette.Ink, At.TopLeft, new Vector2(170, -30), new Vector2(300, 56), TextAlignment.Left, shadow: false);
+        ui.settingsVibrationStateText = Label(panel, "Vibration State", UIModule.SETTINGS_ON_LABEL, 56f, Palette.Blue, At.TopLeft, new Vector2(170, -84), new Vector2(300, 66), TextAlignment.Left, shadow: false);
+        ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.TopLeft, new Vector2(25, -180), new Vector2(120, 120), icon: GameArt.Sound, round: true, bakedColor: true);
+        Label(panel, "Sound Name", "SOUND", 38f, Palette.Ink, At.TopLeft, new Vector2(170, -182), new Vector2(300, 56), TextAlignment.Left, shadow: false);
+        ui.settingsSoundStateText = Label(panel, "Sound State", UIModule.SETTINGS_ON_LABEL, 56f, Palette.Green, At.TopLeft, new Vector2(170, -236), new Vector2(300, 66), TextAlignment.Left, shadow: false);
 
         ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 580), new Vector2(660, 220), "PLAY", GameArt.Play, 100f);
         ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-170, 320), new Vector2(310, 190), "LEVELS", GameArt.Star, 46f);

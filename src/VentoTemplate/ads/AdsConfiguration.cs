@@ -1,9 +1,12 @@
+using Vento.Engine;
+
 namespace VentoTemplateNamespace;
 
 /// <summary>
 /// Designer settings of the ad network back end, loaded from a data asset. The module itself reads
 /// none of them; they are there for a back end.
 /// </summary>
+[DataKind("AdsConfiguration")]
 public class AdsConfiguration
 {
     /// <summary>The ad network's application id.</summary>

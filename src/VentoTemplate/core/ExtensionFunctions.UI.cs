@@ -20,6 +20,12 @@ public static partial class ExtensionFunctions
         graphic.Color = new Color(c.R, c.G, c.B, alpha);
     }
 
+    /// <summary>Starts and returns a tween, targeted at the renderer, that moves blend shape
+    /// <paramref name="index"/> from its weight at the start to <paramref name="target"/> over
+    /// <paramref name="duration"/> seconds.</summary>
+    public static Tween DOBlendShapeWeight(this MeshRenderer renderer, int index, float target, float duration)
+        => Tweens.BlendShapeWeight(renderer, index, target, duration);
+
     /// <summary>The signal that a button cannot act now: a red flash and a scale bump, there and back.</summary>
     public static void ButtonNotFunctionalFeedback(this Button button)
     {

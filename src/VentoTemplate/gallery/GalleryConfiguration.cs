@@ -8,6 +8,7 @@ namespace VentoTemplateNamespace;
 /// stage and whether the last level of each stage is a bonus level. Loaded as a data asset.
 /// </summary>
 [Serializable]
+[DataKind("GalleryConfiguration")]
 public class GalleryConfiguration
 {
     [JsonInclude] [JsonPropertyName("m_levels")] private LevelHolder[] m_levels = [];

@@ -17,11 +17,12 @@ public partial class GalleryModule
 
     /// <summary>
     /// The record stored at <see cref="SavePath"/>; a new record when there is no file (nothing
-    /// logged) or when the file cannot be read (one exception logged).
+    /// logged) or when the file cannot be read (one exception logged). An unreadable file is kept
+    /// aside as "levels.dat.bad" first, so the next save cannot overwrite the player's progress.
     /// </summary>
     public static SaveData LoadSettingsInternal()
     {
-        var values = SaveFileFormat.Load(SavePath, SaveData.Layout);
+        var values = SaveFileFormat.Load(SavePath, SaveData.Layout, "saved level progress");
         return values == null ? new SaveData() : SaveData.FromValues(values);
     }
 

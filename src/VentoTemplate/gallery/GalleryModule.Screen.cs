@@ -123,6 +123,9 @@ public partial class GalleryModule
         if (playButton != null) playButton.Interactable = true;
         if (closeButton != null) closeButton.Interactable = true;
         int active = ActiveLevelIndex;
+        // The level the player is on can always be played, even where the record holds no score
+        // before it (a record from before scores were kept, or a level reached by a skip).
+        if (GetGalleryItem(active) is { IsUnlocked: false, Level: { } activeLevel } activeCell) activeCell.Initialize(activeLevel, 0);
         for (int i = 0; i < galleryItems.Length; i++)
             if (galleryItems[i]?.Background is { } background)
                 background.Color = i == active ? activeItemBackgroundColor : Color.White;

@@ -136,16 +136,22 @@ public partial class GalleryModule : Behaviour
     {
         if (configuration == null) return;
         int n = StageLength;
-        saveData.checkpoint = (saveData.checkpoint + 1) % n;
-        if (saveData.checkpoint == 0) saveData.stage++;
+        // Counters read from a file may stand anywhere, up to the largest int32: they stop there
+        // instead of wrapping to negative numbers.
+        saveData.checkpoint = (int)(((long)saveData.checkpoint + 1) % n);
+        if (saveData.checkpoint == 0) saveData.stage = Saturated(saveData.stage);
 
         int next = playingRandomLevels ? DrawRandomLevel() : (saveData.activeLevelIndex + 1) % NumberOfLevels;
         var level = configuration.Levels[next];
         saveData.activeLevelIndex = level.Index;
         saveData.activeLevelID = level.ID;
-        saveData.totalPlayedLevelCount++;
+        saveData.totalPlayedLevelCount = Saturated(saveData.totalPlayedLevelCount);
         SaveSettings();
     }
+
+    static int Saturated(int count) => count == int.MaxValue ? count : count + 1;
+
+    static int Clamped(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     int DrawRandomLevel()
     {
@@ -177,25 +183,25 @@ public partial class GalleryModule : Behaviour
     }
 
     /// <summary>The player's position counted in levels: checkpoint + levels per stage × stage.</summary>
-    public void GetCurrentProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage;
+    public void GetCurrentProgress(out int level) => level = Clamped(saveData.checkpoint + (long)CheckpointsPerStage * saveData.stage);
 
     /// <summary>The stage and checkpoint after the next advance.</summary>
     public void GetNextProgress(out int stage, out int checkpoint)
     {
-        if (saveData.checkpoint + 1 < CheckpointsPerStage)
+        if ((long)saveData.checkpoint + 1 < CheckpointsPerStage)
         {
             stage = saveData.stage;
             checkpoint = saveData.checkpoint + 1;
         }
         else
         {
-            stage = saveData.stage + 1;
+            stage = Saturated(saveData.stage);
             checkpoint = 0;
         }
     }
 
     /// <summary>The position counted in levels after the next advance.</summary>
-    public void GetNextProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage + 1;
+    public void GetNextProgress(out int level) => level = Clamped(saveData.checkpoint + (long)CheckpointsPerStage * saveData.stage + 1);
 
     /// <summary>The best score of a level, or −1 when it has not been passed.</summary>
     public int GetHighscore(string? levelID) => levelID != null && levelHighscores.TryGetValue(levelID, out int score) ? score : -1;

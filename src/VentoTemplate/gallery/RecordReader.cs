@@ -11,12 +11,18 @@ namespace VentoTemplateNamespace;
 /// a length field the remaining bytes cannot justify. Any departure makes the whole file unreadable
 /// with a <see cref="SaveFileException"/> that says where and why.
 /// </summary>
+/// <remarks>
+/// Memory is what a hostile file can make us spend, so every allocation the reader makes is charged
+/// first to a <see cref="Budget"/> of bytes, sized so that the file's bytes and everything read from
+/// them stay under <see cref="SaveFileFormat.MAX_READ_MEMORY_BYTES"/>. A run of null slots is one
+/// entry however long it is, so a genuine list full of empty slots costs its list and little else;
+/// only a file whose records would need more memory than that is refused.
+/// </remarks>
 internal static class RecordReader
 {
-    // A run of null slots costs a few bytes for any number of slots, so array lengths cannot be
-    // checked against the bytes that follow them one by one; instead all arrays of a file share a
-    // budget of slots proportional to the file's size. Files the game writes use far less.
-    const int SlotsPerFileByte = 8;
+    // Room kept for what the reader allocates without charging it: the graph's own few objects,
+    // the first table, an error message.
+    const long FixedOverhead = 64 * 1024;
 
     const byte MemberNull = 0, MemberNumber = 1, MemberRef = 2;
 
@@ -31,11 +37,12 @@ internal static class RecordReader
         public required string?[] ClassNames;
     }
 
+    // Widest field first: 16 bytes a member value instead of 24.
     struct MemberValue
     {
-        public byte Kind;
         public long Number;
         public int Ref;
+        public byte Kind;
     }
 
     sealed class ClassNode(ClassInfo info, MemberValue[] values)
@@ -51,7 +58,38 @@ internal static class RecordReader
         public readonly List<int> Entries = entries;
     }
 
-    sealed class Int32ArrayNode(int[] values) { public readonly int[] Values = values; }
+    /// <summary>Where the integers lie in the stream; they are decoded once, straight into the list.</summary>
+    sealed class Int32ArrayNode(int offset, int length)
+    {
+        public readonly int Offset = offset;
+        public readonly int Length = length;
+    }
+
+    /// <summary>Stands in the object table for a library id, which no member may refer to.</summary>
+    sealed class Library { public static readonly Library Marker = new(); }
+
+    /// <summary>Bytes the reader may still allocate; every allocation is charged before it is made.</summary>
+    sealed class Budget(long bytes)
+    {
+        long left = bytes;
+
+        public void Spend(long count)
+        {
+            left -= count;
+            if (left < 0)
+                throw new SaveFileException($"reading the file would need more than {SaveFileFormat.MAX_READ_MEMORY_BYTES / (1024 * 1024)} MiB of memory");
+        }
+
+        public void Strings(int utf8Bytes) => Spend(32 + 2L * utf8Bytes);
+
+        public void Array(long length, int elementBytes) => Spend(32 + length * elementBytes);
+
+        /// <summary>Charges the list's next backing array when <paramref name="list"/> is full.</summary>
+        public void BeforeAdd<T>(List<T> list, int elementBytes)
+        {
+            if (list.Count == list.Capacity) Array(list.Capacity == 0 ? 4 : 2L * list.Capacity, elementBytes);
+        }
+    }
 
     /// <summary>Reads a record of <paramref name="layout"/>.</summary>
     public static RecordValue[] Read(ReadOnlySpan<byte> data, RecordLayout layout)
@@ -60,7 +98,7 @@ internal static class RecordReader
         var root = graph.Root;
         if (!string.Equals(root.Info.Name, layout.ClassName, StringComparison.Ordinal))
             throw new SaveFileException($"the file holds a record of class '{Shorten(root.Info.Name)}', not '{layout.ClassName}'");
-        return graph.Extract(layout);
+        return graph.Extract(data, layout);
     }
 
     /// <summary>Reads a record of whichever of <paramref name="layouts"/> its root class names.</summary>
@@ -72,7 +110,7 @@ internal static class RecordReader
             if (string.Equals(graph.Root.Info.Name, layouts[i].ClassName, StringComparison.Ordinal))
             {
                 layout = layouts[i];
-                return graph.Extract(layout);
+                return graph.Extract(data, layout);
             }
         }
         throw new SaveFileException($"the file holds a record of class '{Shorten(graph.Root.Info.Name)}', which is no save record of the game");
@@ -88,23 +126,30 @@ internal static class RecordReader
 
     sealed class Graph
     {
+        public readonly Budget Budget;
         public readonly ObjectTable Objects;
         // Records that hold references, checked once the whole stream is in.
         public readonly List<object> Referrers = new();
-        public readonly HashSet<int> Libraries = new();
-        public readonly Dictionary<int, ClassInfo> Metadata = new();
         public ClassNode Root = null!;
 
-        public Graph(int fileLength) => Objects = new ObjectTable(fileLength);
+        public Graph(int fileLength)
+        {
+            Budget = new Budget(SaveFileFormat.MAX_READ_MEMORY_BYTES - fileLength - FixedOverhead);
+            Objects = new ObjectTable(Budget);
+        }
 
         public void Add(int id, object node, int at)
         {
-            if (node is not string) Referrers.Add(node);
             if (id <= 0) throw new SaveFileException($"object id {id} at byte {at} is not positive");
-            if (Libraries.Contains(id) || !Objects.TryAdd(id, node)) throw new SaveFileException($"object id {id} at byte {at} is used twice");
+            if (!Objects.TryAdd(id, node)) throw new SaveFileException($"object id {id} at byte {at} is used twice");
+            if (node is ClassNode or StringArrayNode)
+            {
+                Budget.BeforeAdd(Referrers, 8);
+                Referrers.Add(node);
+            }
         }
 
-        public RecordValue[] Extract(RecordLayout layout)
+        public RecordValue[] Extract(ReadOnlySpan<byte> data, RecordLayout layout)
         {
             var info = Root.Info;
             var members = layout.Members;
@@ -116,12 +161,12 @@ internal static class RecordReader
                 var member = members[m];
                 int i = Array.IndexOf(info.MemberNames, member.Name);
                 if (i < 0) throw new SaveFileException($"the record has no field '{member.Name}'");
-                result[m] = Value(info, i, Root.Values[i], member);
+                result[m] = Value(data, info, i, Root.Values[i], member);
             }
             return result;
         }
 
-        RecordValue Value(ClassInfo info, int i, MemberValue v, RecordMember member)
+        RecordValue Value(ReadOnlySpan<byte> data, ClassInfo info, int i, MemberValue v, RecordMember member)
         {
             byte bt = info.BinaryTypes[i];
             switch (member.Kind)
@@ -140,7 +185,7 @@ internal static class RecordReader
                     return RecordValue.Of(v.Kind == MemberNull ? null : StringList(ListAt(v, member.Name, RecordWriter.StringListClass, 6), member.Name));
                 case RecordMemberKind.Int32List:
                     if (bt != 3 || info.ClassNames[i] != RecordWriter.Int32ListClass) throw WrongType(member);
-                    return RecordValue.Of(v.Kind == MemberNull ? null : Int32List(ListAt(v, member.Name, RecordWriter.Int32ListClass, 7), member.Name));
+                    return RecordValue.Of(v.Kind == MemberNull ? null : Int32List(data, ListAt(v, member.Name, RecordWriter.Int32ListClass, 7), member.Name));
                 default:
                     throw new SaveFileException($"field '{member.Name}' has an unknown kind");
             }
@@ -166,10 +211,11 @@ internal static class RecordReader
             if (v.Kind != MemberRef || Target(v.Ref, field) is not ClassNode list || list.Info.Name != className)
                 throw new SaveFileException($"field '{field}' does not hold a list");
             var info = list.Info;
+            if (info.MemberNames.Length != 3) throw new SaveFileException($"the list of field '{field}' does not have the list's members");
             int items = Array.IndexOf(info.MemberNames, "_items");
             int size = Array.IndexOf(info.MemberNames, "_size");
             int version = Array.IndexOf(info.MemberNames, "_version");
-            if (info.MemberNames.Length != 3 || items < 0 || size < 0 || version < 0
+            if (items < 0 || size < 0 || version < 0
                 || info.BinaryTypes[items] != itemsType || (itemsType == 7 && info.PrimitiveTypes[items] != 8)
                 || info.BinaryTypes[size] != 0 || info.PrimitiveTypes[size] != 8
                 || info.BinaryTypes[version] != 0 || info.PrimitiveTypes[version] != 8)
@@ -184,6 +230,8 @@ internal static class RecordReader
         {
             if (l.items is not StringArrayNode array) throw new SaveFileException($"the list of field '{field}' does not hold an array of strings");
             if (l.size < 0 || l.size > array.Length) throw new SaveFileException($"the list of field '{field}' claims {l.size} elements in an array of {array.Length}");
+            // The stored array's length is the list's capacity, kept so that a rewrite is the same file.
+            Budget.Array(array.Length, 8);
             var list = new List<string>(array.Length);
             var entries = array.Entries;
             for (int e = 0; e < entries.Count && list.Count < l.size; e++)
@@ -191,8 +239,8 @@ internal static class RecordReader
                 int entry = entries[e];
                 if (entry < 0)
                 {
-                    int nulls = Math.Min(-entry, l.size - list.Count);
-                    for (int k = 0; k < nulls; k++) list.Add(null!);
+                    // The new slots of a fresh backing array are null already.
+                    CollectionsMarshal.SetCount(list, list.Count + Math.Min(-entry, l.size - list.Count));
                 }
                 else if (Target(entry, field) is string s) list.Add(s);
                 else throw new SaveFileException($"a slot of field '{field}' does not hold a string");
@@ -201,13 +249,16 @@ internal static class RecordReader
             return list;
         }
 
-        static List<int> Int32List((object items, int size, int version) l, string field)
+        List<int> Int32List(ReadOnlySpan<byte> data, (object items, int size, int version) l, string field)
         {
             if (l.items is not Int32ArrayNode array) throw new SaveFileException($"the list of field '{field}' does not hold an array of integers");
-            if (l.size < 0 || l.size > array.Values.Length) throw new SaveFileException($"the list of field '{field}' claims {l.size} elements in an array of {array.Values.Length}");
-            var list = new List<int>(array.Values.Length);
+            if (l.size < 0 || l.size > array.Length) throw new SaveFileException($"the list of field '{field}' claims {l.size} elements in an array of {array.Length}");
+            Budget.Array(array.Length, 4);
+            var list = new List<int>(array.Length);
             CollectionsMarshal.SetCount(list, l.size);
-            array.Values.AsSpan(0, l.size).CopyTo(CollectionsMarshal.AsSpan(list));
+            var span = CollectionsMarshal.AsSpan(list);
+            var bytes = data.Slice(array.Offset, l.size * 4);
+            for (int i = 0; i < span.Length; i++) span[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(i * 4));
             ListVersion<int>.Set(list, l.version);
             return list;
         }
@@ -215,9 +266,10 @@ internal static class RecordReader
 
     static Graph Parse(ReadOnlySpan<byte> data)
     {
+        if (data.Length > SaveFileFormat.MAX_FILE_BYTES) throw new SaveFileException($"the file is {data.Length} bytes long, too large to be a save file");
         var graph = new Graph(data.Length);
-        var c = new Cursor(data);
-        long slotBudget = (long)data.Length * SlotsPerFileByte;
+        var budget = graph.Budget;
+        var c = new Cursor(data, budget);
 
         if (c.Byte() != 0x00) throw new SaveFileException("the file does not start with the format's header");
         int rootId = c.Int();
@@ -242,8 +294,8 @@ internal static class RecordReader
                 case 0x0C:
                 {
                     int id = c.Int();
-                    c.Text();
-                    if (id <= 0 || graph.Objects.Contains(id) || !graph.Libraries.Add(id)) throw new SaveFileException($"library id {id} at byte {at} is invalid or used twice");
+                    c.SkipText();
+                    if (id <= 0 || !graph.Objects.TryAdd(id, Library.Marker)) throw new SaveFileException($"library id {id} at byte {at} is invalid or used twice");
                     break;
                 }
                 case 0x05:
@@ -251,7 +303,6 @@ internal static class RecordReader
                 {
                     int id = c.Int();
                     var info = ClassInfoOf(ref c, withLibrary: kind == 0x05, graph);
-                    graph.Metadata.TryAdd(id, info);
                     graph.Add(id, new ClassNode(info, MemberValues(ref c, info, graph)), at);
                     break;
                 }
@@ -259,8 +310,10 @@ internal static class RecordReader
                 {
                     int id = c.Int();
                     int metadataId = c.Int();
-                    if (!graph.Metadata.TryGetValue(metadataId, out var info)) throw new SaveFileException($"record at byte {at} reuses the class of object {metadataId}, which has not been described");
-                    graph.Add(id, new ClassNode(info, MemberValues(ref c, info, graph)), at);
+                    // The class is that of an object already read; a reference forward cannot describe it.
+                    if (!graph.Objects.TryGetValue(metadataId, out var described) || described is not ClassNode first)
+                        throw new SaveFileException($"record at byte {at} reuses the class of object {metadataId}, which has not been described");
+                    graph.Add(id, new ClassNode(first.Info, MemberValues(ref c, first.Info, graph)), at);
                     break;
                 }
                 case 0x06:
@@ -273,7 +326,7 @@ internal static class RecordReader
                 {
                     int id = c.Int();
                     int length = c.Int();
-                    if (length < 0 || (slotBudget -= length) < 0) throw new SaveFileException($"array at byte {at} claims {length} slots, more than the file can hold");
+                    if (length < 0) throw new SaveFileException($"array at byte {at} claims {length} slots");
                     graph.Add(id, StringArray(ref c, length, graph), at);
                     break;
                 }
@@ -283,11 +336,11 @@ internal static class RecordReader
                     int length = c.Int();
                     byte primitive = c.Byte();
                     if (primitive != 8) throw new SaveFileException($"array at byte {at} holds primitive type {primitive}, not 32-bit integers");
-                    if (length < 0 || length > c.Remaining / 4 || (slotBudget -= length) < 0) throw new SaveFileException($"array at byte {at} claims {length} integers, more than the file holds");
-                    var values = new int[length];
-                    var bytes = c.Take(length * 4);
-                    for (int i = 0; i < length; i++) values[i] = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(i * 4));
-                    graph.Add(id, new Int32ArrayNode(values), at);
+                    if (length < 0 || length > c.Remaining / 4) throw new SaveFileException($"array at byte {at} claims {length} integers, more than the file holds");
+                    budget.Spend(32);
+                    int offset = c.Position;
+                    c.Take(length * 4);
+                    graph.Add(id, new Int32ArrayNode(offset, length), at);
                     break;
                 }
                 default:
@@ -298,9 +351,12 @@ internal static class RecordReader
 
     static ClassInfo ClassInfoOf(ref Cursor c, bool withLibrary, Graph graph)
     {
+        var budget = graph.Budget;
         string name = c.Text();
         int count = c.Int();
         if (count < 0 || count > c.Remaining) throw new SaveFileException($"class '{Shorten(name)}' claims {count} members");
+        // Names, types, primitive types, class names and the object itself.
+        budget.Spend(5 * 32 + 18L * count);
         var names = new string[count];
         for (int i = 0; i < count; i++) names[i] = c.Text();
         var types = c.Take(count).ToArray();
@@ -325,13 +381,16 @@ internal static class RecordReader
         if (withLibrary)
         {
             int library = c.Int();
-            if (!graph.Libraries.Contains(library)) throw new SaveFileException($"class '{Shorten(name)}' names library {library}, which has not been declared");
+            if (!graph.Objects.TryGetValue(library, out var declared) || declared != Library.Marker)
+                throw new SaveFileException($"class '{Shorten(name)}' names library {library}, which has not been declared");
         }
         return new ClassInfo { Name = name, MemberNames = names, BinaryTypes = types, PrimitiveTypes = primitives, ClassNames = classNames };
     }
 
     static MemberValue[] MemberValues(ref Cursor c, ClassInfo info, Graph graph)
     {
+        // The values and the node that holds them.
+        graph.Budget.Spend(64 + 16L * info.MemberNames.Length);
         var values = new MemberValue[info.MemberNames.Length];
         for (int i = 0; i < values.Length; i++)
         {
@@ -360,12 +419,17 @@ internal static class RecordReader
 
     static StringArrayNode StringArray(ref Cursor c, int length, Graph graph)
     {
-        var entries = new List<int>(Math.Min(length, c.Remaining));
+        var budget = graph.Budget;
+        budget.Spend(64);
+        // Grown as entries arrive: the claimed length says nothing about how many there are.
+        var entries = new List<int>();
         int filled = 0;
         while (filled < length)
         {
             int at = c.Position;
-            switch (c.Byte())
+            byte kind = c.Byte();
+            budget.BeforeAdd(entries, 4);
+            switch (kind)
             {
                 case 0x06:
                 {
@@ -387,13 +451,13 @@ internal static class RecordReader
                 case 0x0D:
                 case 0x0E:
                 {
-                    int count = c.Peek(at) == 0x0D ? c.Byte() : c.Int();
+                    int count = kind == 0x0D ? c.Byte() : c.Int();
                     if (count <= 0 || count > length - filled) throw new SaveFileException($"run of {count} null slots at byte {at} does not fit the array");
                     entries.Add(-count);
                     filled += count;
                     break;
                 }
-                default: throw new SaveFileException($"unexpected slot record 0x{c.Peek(at):X2} at byte {at}");
+                default: throw new SaveFileException($"unexpected slot record 0x{kind:X2} at byte {at}");
             }
         }
         return new StringArrayNode(length, entries);
@@ -401,49 +465,68 @@ internal static class RecordReader
 
     static void CheckReferences(Graph graph)
     {
-        foreach (var node in graph.Referrers)
+        var referrers = graph.Referrers;
+        for (int r = 0; r < referrers.Count; r++)
         {
-            if (node is ClassNode cls)
+            if (referrers[r] is ClassNode cls)
             {
                 foreach (var v in cls.Values)
                     if (v.Kind == MemberRef && !graph.Objects.Contains(v.Ref))
                         throw new SaveFileException($"a record refers to object {v.Ref}, which the file does not hold");
             }
-            else if (node is StringArrayNode array)
+            else if (referrers[r] is StringArrayNode array)
             {
-                foreach (var e in array.Entries)
-                    if (e > 0 && !graph.Objects.Contains(e))
-                        throw new SaveFileException($"an array slot refers to object {e}, which the file does not hold");
+                var entries = array.Entries;
+                for (int e = 0; e < entries.Count; e++)
+                    if (entries[e] > 0 && !graph.Objects.Contains(entries[e]))
+                        throw new SaveFileException($"an array slot refers to object {entries[e]}, which the file does not hold");
             }
         }
     }
 
     /// <summary>
     /// Objects by id. Ids of a well-formed file are small and dense, so they index an array that
-    /// grows with the largest id seen (never past the file's length); other ids go to a dictionary.
+    /// grows only as far as the number of objects read justifies; other ids go to a dictionary
+    /// whose hashing a file cannot aim at one bucket.
     /// </summary>
-    sealed class ObjectTable(int fileLength)
+    sealed class ObjectTable(Budget budget)
     {
-        object?[] dense = new object?[16];
+        object?[] dense = new object?[64];
+        int count;
         Dictionary<int, object>? sparse;
+
+        sealed class SeededHash : IEqualityComparer<int>
+        {
+            public static readonly SeededHash Instance = new();
+            public bool Equals(int x, int y) => x == y;
+            // Seeded per process, so no file can know which ids collide.
+            public int GetHashCode(int id) => HashCode.Combine(id);
+        }
 
         public bool TryAdd(int id, object value)
         {
-            if (id <= fileLength)
+            if (Contains(id)) return false;
+            count++;
+            if (id < dense.Length) { dense[id] = value; return true; }
+            if (id <= 2L * count + 64)
             {
-                if (id >= dense.Length) Array.Resize(ref dense, (int)Math.Min(Math.Max((long)dense.Length * 2, id + 1L), fileLength + 1L));
-                if (dense[id] != null) return false;
+                int size = (int)Math.Max(2L * dense.Length, id + 1L);
+                budget.Array(size, 8);
+                Array.Resize(ref dense, size);
                 dense[id] = value;
                 return true;
             }
-            return (sparse ??= new()).TryAdd(id, value);
+            // Entry, bucket and the copies made while the dictionary doubles.
+            budget.Spend(128);
+            (sparse ??= new(SeededHash.Instance)).Add(id, value);
+            return true;
         }
 
         public bool TryGetValue(int id, out object value)
         {
             object? found = null;
             if (id > 0 && id < dense.Length) found = dense[id];
-            else if (id > fileLength && sparse != null) sparse.TryGetValue(id, out found);
+            if (found == null && sparse != null) sparse.TryGetValue(id, out found);
             value = found!;
             return found != null;
         }
@@ -451,9 +534,10 @@ internal static class RecordReader
         public bool Contains(int id) => TryGetValue(id, out _);
     }
 
-    ref struct Cursor(ReadOnlySpan<byte> data)
+    ref struct Cursor(ReadOnlySpan<byte> data, Budget budget)
     {
         readonly ReadOnlySpan<byte> data = data;
+        readonly Budget budget = budget;
         int pos;
 
         public readonly int Position => pos;
@@ -474,9 +558,9 @@ internal static class RecordReader
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Need(4));
         public long Long() => BinaryPrimitives.ReadInt64LittleEndian(Need(8));
 
-        public string Text()
+        ReadOnlySpan<byte> TextBytes(out int at)
         {
-            int at = pos;
+            at = pos;
             int length = 0;
             for (int shift = 0; ; shift += 7)
             {
@@ -486,8 +570,22 @@ internal static class RecordReader
                 if ((b & 0x80) == 0) break;
             }
             if (length > Remaining) throw new SaveFileException($"string at byte {at} claims {length} bytes, more than the file holds");
-            try { return StrictUtf8.GetString(Need(length)); }
+            return Need(length);
+        }
+
+        public string Text()
+        {
+            var bytes = TextBytes(out int at);
+            budget.Strings(bytes.Length);
+            try { return StrictUtf8.GetString(bytes); }
             catch (DecoderFallbackException) { throw new SaveFileException($"string at byte {at} is not valid UTF-8"); }
+        }
+
+        /// <summary>Checks a string that nothing keeps (a library name) without making it.</summary>
+        public void SkipText()
+        {
+            var bytes = TextBytes(out int at);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new SaveFileException($"string at byte {at} is not valid UTF-8");
         }
     }
 }

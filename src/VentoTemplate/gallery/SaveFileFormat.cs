@@ -13,6 +13,12 @@ public static class SaveFileFormat
     /// <summary>Files larger than this are refused unread; a save record is a few kilobytes.</summary>
     public const int MAX_FILE_BYTES = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// The most memory reading one file may take, its own bytes included. Genuine records of a
+    /// hundred thousand list entries need a few megabytes; a file that would need more is unreadable.
+    /// </summary>
+    public const long MAX_READ_MEMORY_BYTES = 64 * 1024 * 1024;
+
     [ThreadStatic] static RecordWriter? writer;
 
     /// <summary>The bytes of a record whose field values are <paramref name="values"/>, in layout order.</summary>
@@ -26,14 +32,15 @@ public static class SaveFileFormat
     public static RecordValue[] Read(ReadOnlySpan<byte> data, IReadOnlyList<RecordLayout> layouts, out RecordLayout layout) =>
         RecordReader.Read(data, layouts, out layout);
 
-    /// <summary>The bytes of the file at <paramref name="path"/>, refusing files too large to be a save.</summary>
+    /// <summary>
+    /// The bytes of the regular file at <paramref name="path"/>, refusing files too large to be a
+    /// save (<see cref="SaveFileException"/>) and anything but a regular file, such as a pipe that
+    /// would block the read for ever (<see cref="NotRegularFileException"/>).
+    /// </summary>
     public static byte[] ReadFileBytes(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MAX_FILE_BYTES) throw new SaveFileException($"the file is {stream.Length} bytes long, too large to be a save file");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        try { return RegularFile.ReadAllBytes(path, MAX_FILE_BYTES); }
+        catch (FileTooLargeException) { throw new SaveFileException($"the file is more than {MAX_FILE_BYTES} bytes long, too large to be a save file"); }
     }
 
     /// <summary>
@@ -45,36 +52,45 @@ public static class SaveFileFormat
 
     /// <summary>
     /// Saves as the game does: replaces the file atomically, and logs a failure to the engine log
-    /// as an exception instead of throwing. Returns whether the file was written.
+    /// as an exception instead of throwing. A failure that repeats the one before (a full or
+    /// read-only folder fails every save) is counted in <see cref="SaveFailures"/> but not logged
+    /// again. Returns whether the file was written.
     /// </summary>
     public static bool Save(string path, RecordLayout layout, ReadOnlySpan<RecordValue> values)
     {
         try
         {
             WriteFile(path, layout, values);
+            SaveFailures.Succeeded(path);
             return true;
         }
         catch (Exception e)
         {
-            Log.Exception(new IOException($"Could not save {path}: {e.Message}", e));
+            if (SaveFailures.Report(path, e.Message)) Log.Exception(new IOException($"Could not save {path}: {e.Message}", e));
             return false;
         }
     }
 
     /// <summary>
     /// Loads as the game does: null when there is no file (nothing logged); null with one logged
-    /// exception when the file cannot be read as a record of <paramref name="layout"/>.
+    /// exception when the file cannot be read as a record of <paramref name="layout"/>. An
+    /// unreadable file is then kept aside (see <see cref="DamagedFiles"/>) before anything can
+    /// write over it, and the player is told once, naming <paramref name="what"/> it held.
     /// </summary>
-    public static RecordValue[]? Load(string path, RecordLayout layout)
+    public static RecordValue[]? Load(string path, RecordLayout layout, string what = "saved progress")
     {
         try
         {
-            if (!File.Exists(path)) return null;
+            if (RegularFile.KindOf(path) == FileKind.Missing) return null;
             return Read(ReadFileBytes(path), layout);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is SaveFileException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Exception(new SaveFileException($"Could not read {path}: {e.Message}", e));
+            var kept = DamagedFiles.KeepAside(path, out var failure);
+            PlayerNotices.Post(kept != null
+                ? $"Your {what} could not be read and was kept as {Path.GetFileName(kept)}; the game starts afresh."
+                : $"Your {what} could not be read, nor kept aside ({failure}); the game starts afresh.");
             return null;
         }
     }

@@ -19,10 +19,15 @@ public partial class ShopModule
 
     /// <summary>
     /// The record stored at <see cref="SavePath"/>; a new record when there is no file (nothing
-    /// logged) or when the file cannot be read (one exception logged; the file stays until the next
-    /// save replaces it).
+    /// logged) or when the file cannot be read (one exception logged). An unreadable file is kept
+    /// aside as "configuration.dat.bad" first, so the coins and items in it are not overwritten by
+    /// the next save, and the player is told.
     /// </summary>
-    public static SaveData LoadSettingsInternal() => SaveData.LoadFrom(SavePath);
+    public static SaveData LoadSettingsInternal()
+    {
+        var values = SaveFileFormat.Load(SavePath, SaveData.Layout, "shop progress (coins and items)");
+        return values == null ? new SaveData() : SaveData.FromValues(values);
+    }
 
     /// <summary>Writes the module's current record.</summary>
     public void SaveSettings() => SaveSettingsInternal(saveData);

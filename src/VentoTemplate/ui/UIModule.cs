@@ -24,6 +24,11 @@ public partial class UIModule : Behaviour
     /// <summary>Told after an element was shown.</summary>
     public delegate void UIElementDelegate(UIElementType element);
 
+    /// <summary>What a settings switch's state caption says while it is on.</summary>
+    public const string SETTINGS_ON_LABEL = "ON";
+    /// <summary>What a settings switch's state caption says while it is off.</summary>
+    public const string SETTINGS_OFF_LABEL = "OFF";
+
     static readonly Color VibrationOnTint = new(1f, 1f, 1f, 1f);
     static readonly Color VibrationOffTint = new(0.785f, 0.785f, 0.785f, 0.785f);
 
@@ -57,6 +62,10 @@ public partial class UIModule : Behaviour
     public Button? settingsSoundButton;
     /// <summary>Image of the sound button (taken at start-up).</summary>
     public Image? settingsSoundImage;
+    /// <summary>Optional caption of the vibration switch's state: <see cref="SETTINGS_ON_LABEL"/> or <see cref="SETTINGS_OFF_LABEL"/>.</summary>
+    public Text? settingsVibrationStateText;
+    /// <summary>Optional caption of the sound switch's state.</summary>
+    public Text? settingsSoundStateText;
     /// <summary>Swipe tutorial caption.</summary>
     public Text? swipeTutorialText;
     /// <summary>Tap tutorial caption.</summary>
@@ -165,16 +174,9 @@ public partial class UIModule : Behaviour
         Listen(shopButton, ShopClicked);
         Listen(dialogNoButton, DialogNoClicked);
         Listen(dialogYesButton, DialogYesClicked);
-        if (settingsVibrationButton != null)
-        {
-            settingsVibrationImage = settingsVibrationButton.GetComponent<Image>();
-            Tint(settingsVibrationImage, HapticsSwitch.VibrationEnabled);
-        }
-        if (settingsSoundButton != null)
-        {
-            settingsSoundImage = settingsSoundButton.GetComponent<Image>();
-            Tint(settingsSoundImage, VentoTemplate.Audio?.AudioEnabled ?? true);
-        }
+        if (settingsVibrationButton != null) settingsVibrationImage = settingsVibrationButton.GetComponent<Image>();
+        if (settingsSoundButton != null) settingsSoundImage = settingsSoundButton.GetComponent<Image>();
+        RefreshSettingsSwitches();
         WireLevelEndMenuButtons();
         WireNextUnlockButton();
     }
@@ -187,6 +189,24 @@ public partial class UIModule : Behaviour
     static void Tint(Image? image, bool on)
     {
         if (image != null) image.Color = on ? VibrationOnTint : VibrationOffTint;
+    }
+
+    static void ShowState(Text? caption, bool on)
+    {
+        if (caption != null) caption.Content = on ? SETTINGS_ON_LABEL : SETTINGS_OFF_LABEL;
+    }
+
+    /// <summary>Shows the vibration and sound switches as they stand: shade and, where set, their
+    /// ON/OFF captions. Runs at start-up, on each switch and whenever the main menu is shown, so a
+    /// switch flipped elsewhere (a pause screen) is shown truly.</summary>
+    public void RefreshSettingsSwitches()
+    {
+        bool vibration = HapticsSwitch.VibrationEnabled;
+        bool sound = VentoTemplate.Audio?.AudioEnabled ?? true;
+        if (settingsVibrationButton != null) Tint(settingsVibrationImage, vibration);
+        if (settingsSoundButton != null) Tint(settingsSoundImage, sound);
+        ShowState(settingsVibrationStateText, vibration);
+        ShowState(settingsSoundStateText, sound);
     }
 
     /// <summary>Level end menus plug their buttons in here.</summary>
@@ -221,6 +241,7 @@ public partial class UIModule : Behaviour
                 SetInteractable(startLevelButton, true);
                 SetInteractable(galleryButton, true);
                 SetInteractable(shopButton, true);
+                RefreshSettingsSwitches();
                 if (settingsButton != null)
                 {
                     settingsPanelVisible = false;
@@ -253,7 +274,21 @@ public partial class UIModule : Behaviour
         }
 
         if (autoHideInSeconds > 0f) Hide(target, duration, autoHideInSeconds);
-        OnUIElementShown?.Invoke(target);
+        TellShown(target);
+    }
+
+    /// <summary>Each listener is told on its own, so one that throws neither breaks the caller of
+    /// <see cref="Show"/> (the level controller wires its buttons after showing the main menu) nor
+    /// keeps the listeners after it from hearing.</summary>
+    void TellShown(UIElementType target)
+    {
+        var listeners = OnUIElementShown;
+        if (listeners == null) return;
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try { listener(target); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     partial void OpenGalleryModule();
@@ -458,6 +493,7 @@ public partial class UIModule : Behaviour
         bool on = !HapticsSwitch.VibrationEnabled;
         HapticsSwitch.VibrationEnabled = on;
         Tint(settingsVibrationImage, on);
+        ShowState(settingsVibrationStateText, on);
         PlayClick(on ? ButtonState.Positive : ButtonState.Negative);
     }
 
@@ -467,6 +503,7 @@ public partial class UIModule : Behaviour
         bool on = !(audio?.AudioEnabled ?? true);
         if (audio != null) audio.AudioEnabled = on;
         Tint(settingsSoundImage, on);
+        ShowState(settingsSoundStateText, on);
         PlayClick(ButtonState.Positive);
     }
 

@@ -69,6 +69,57 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains("field " + field, error.Text);
     }
 
+    [DataKind("Tuning")]
+    public class TuningData
+    {
+        public float Speed = 1f;
+    }
+
+    public sealed class FastTuning : TuningData { }
+
+    [DataKind("Rewards")]
+    public sealed class RewardData
+    {
+        public int Coins;
+    }
+
+    // file text, how it is loaded, whether it loads, and a piece of the one error it logs (null: none)
+    [Theory]
+    [InlineData("{ \"$kind\": \"Tuning\", \"Speed\": 2 }", "tuning", true, null)]
+    [InlineData("{ \"Speed\": 2, \"$kind\": \"Tuning\" }", "tuning", true, null)]
+    [InlineData("{ \"$kind\": \"Tuning\", \"Speed\": 2 }", "fast", true, null)]
+    [InlineData("{ \"$kind\": \"Rewards\", \"Coins\": 5 }", "tuning", false, null)]
+    [InlineData("{ \"$kind\": \"tuning\", \"Speed\": 2 }", "tuning", false, null)]
+    [InlineData("{ \"$kind\": \"Tuning\", \"Speed\": 2 }", "rewards", false, null)]
+    [InlineData("{ \"$kind\": \"Tuning\", \"Speed\": 2 }", "untyped", false, null)]
+    [InlineData("{ \"Name\": \"plain\" }", "untyped", true, null)]
+    [InlineData("{ \"Speed\": 2 }", "tuning", false, "needs the field \"$kind\": \"Tuning\"")]
+    [InlineData("{\n  \"$kind\": 7,\n  \"Speed\": 2 }", "tuning", false, "line 2, field $.$kind")]
+    [InlineData("{\n  \"Speed\": 2\n  \"Coins\": 1\n}", "tuning", false, "line 3,")]
+    public void DataAssetsOfAKindLoadOnlyAsThatKind(string json, string loadAs, bool loads, string? error)
+    {
+        res.Write("config/asset.json", json);
+        using var log = Log.Capture();
+        object? asset = loadAs switch
+        {
+            "tuning" => Resources.Load<TuningData>("config/asset"),
+            "fast" => Resources.Load<FastTuning>("config/asset"),
+            "rewards" => Resources.Load<RewardData>("config/asset"),
+            _ => Resources.Load<LevelData>("config/asset"),
+        };
+        Assert.Equal(loads, asset != null);
+        if (asset is TuningData tuning) Assert.Equal(2f, tuning.Speed);
+        if (error == null)
+        {
+            Assert.Empty(log.Entries);
+            return;
+        }
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogSeverity.Error, entry.Severity);
+        Assert.Contains(Path.Combine(res.Path, "config", "asset.json"), entry.Text);
+        Assert.Contains(error, entry.Text);
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("levels/../../secret")]

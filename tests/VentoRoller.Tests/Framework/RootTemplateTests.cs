@@ -54,6 +54,13 @@ public sealed class RootTemplateTests
     }
 
     [Fact]
+    public void TheStartUpStepAndTheShowcaseMarkerLiveInNoNamespace()
+    {
+        Assert.Null(typeof(VentoTemplateSetup).Namespace);
+        Assert.Null(typeof(CPILevel).Namespace);
+    }
+
+    [Fact]
     public void TheGameOpensOnTheMainMenuAndPlayHidesItAndShowsTheHud()
     {
         using var host = Start(TempDir());

@@ -48,6 +48,16 @@ public class LevelFlowTests
         host.RunSeconds(1.5f);
         Assert.True(ui.IsVisible(UIElementType.LevelCompletedMenu));
 
+        // A clean level with the deepest drop: full marks, recorded as passed, shown on the menu.
+        Assert.Equal(100, VentoTemplate.Gallery!.GetHighscore("Level_01"));
+        var summary = ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)!;
+        Assert.Equal(3, summary.LitStars);
+        Assert.True(gm.CoinsCollected > 0);
+        Assert.Equal("+" + gm.CoinsCollected, summary.coinsText!.Content);
+        Assert.Equal("51.6 m", summary.depthText!.Content);
+        Assert.Equal("PERFECT ROLLING!", summary.praiseText!.Content);
+        Assert.Equal(Vector3.One, summary.stars[2].Transform.LocalScale);
+
         var log = File.ReadAllText(Path.Combine(f.DataDir, AnalyticsEventLog.FILE_NAME));
         int started = log.IndexOf("Level_0_started", StringComparison.Ordinal);
         int completed = log.IndexOf("Level_0_completed", StringComparison.Ordinal);
@@ -58,6 +68,19 @@ public class LevelFlowTests
         var saved = GalleryModule.LoadSettingsInternal();
         Assert.Equal("Level_02", saved.activeLevelID);
         Assert.Equal(1, saved.totalPlayedLevelCount);
+    }
+
+    [Fact]
+    public void A_click_and_a_key_tap_quicker_than_a_frame_start_the_level_and_change_the_shape()
+    {
+        using var f = GameFixture.Full();
+        var host = f.Host;
+        host.RunFrames(30);
+        host.QuickTap(CentreOf(VentoTemplate.UI.startLevelButton!));
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+        host.RunFrames(20);
+        host.QuickKey(Key.D1);
+        Assert.True(CylinderChanger.Instance!.rollerBigBool);
     }
 
     [Fact]

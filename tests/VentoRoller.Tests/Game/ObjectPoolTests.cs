@@ -58,6 +58,38 @@ public class ObjectPoolTests : IDisposable
         Assert.Same(parent.Transform, first.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_taken_back_out_of_the_pool_starts_at_rest(bool withParent)
+    {
+        var template = ObjectTemplate.Build("Gold", root =>
+        {
+            root.Tag = "Gold";
+            root.AddComponent<SphereCollider>().Radius = 0.1f;
+            root.AddComponent<Body>();
+            var chip = new SceneObject("Chip");
+            chip.Transform.SetParent(root.Transform);
+            chip.AddComponent<BoxCollider>();
+            chip.AddComponent<Body>();
+        });
+        MakePool(template, 0);
+        var gold = ObjectPool.Spawn(template)!;
+        var moving = gold.GetComponentsInChildren<Body>();
+        foreach (var body in moving)
+        {
+            body.Velocity = new System.Numerics.Vector3(5f, -3f, 2f);
+            body.AngularVelocity = new System.Numerics.Vector3(0f, 90f, 0f);
+        }
+        ObjectPool.AddPool(gold); // picked up mid-flight
+
+        var parent = new SceneObject("Parent");
+        var again = withParent ? ObjectPool.Spawn(template, parent.Transform)! : ObjectPool.Spawn(template)!;
+        Assert.Same(gold, again);
+        foreach (var body in moving)
+            Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero), (body.Velocity, body.AngularVelocity));
+    }
+
     [Fact]
     public void AddPool_leaves_foreign_objects_alone()
     {

@@ -104,6 +104,35 @@ public class RollerTests
     }
 
     [Fact]
+    public void Damage_crumples_the_dents_in_from_the_intact_shape_and_a_repair_leaves_no_weight_behind()
+    {
+        using var f = GameFixture.Roller();
+        f.Level.Hud.ButtonOf("SPIRAL")!.Press();
+        var roller = f.Level.Roller.GetComponent<MeshRenderer>()!;
+        var dented = f.Shape.rollerSpiralDeformed!.SharedMesh!;
+        int undented = dented.GetBlendShapeIndex(RollerMeshes.UNDENTED);
+        Assert.True(undented >= 0);
+
+        f.Hit(PieceTags.Grey, 15);
+        Assert.Same(dented, f.Level.Roller.GetComponent<MeshHolder>()!.SharedMesh);
+        Assert.Equal(1f, roller.GetBlendShapeWeight(undented));   // still the intact shape
+        f.Host.RunSeconds(CylinderChanger.DENT_SECONDS / 2);
+        float midway = roller.GetBlendShapeWeight(undented);
+        Assert.InRange(midway, -0.5f, 0.9f);
+        f.Host.RunSeconds(CylinderChanger.DENT_SECONDS);
+        Assert.Equal(0f, roller.GetBlendShapeWeight(undented));
+        Assert.False(roller.IsBlended);                            // at rest: drawn shared, no blending
+
+        // A repair in the middle of the next crumple leaves the weight at 0 for the damage after it.
+        f.Shape.RollerFixed();
+        f.Shape.RollerDeformed();
+        f.Host.RunFrames(3);
+        f.Shape.RollerFixed();
+        Assert.False(Tweens.IsTweening(roller));
+        Assert.Equal(0f, roller.GetBlendShapeWeight(undented));
+    }
+
+    [Fact]
     public void A_power_up_repairs_a_damaged_roller_with_the_heal_effect_and_leaves_an_intact_one_as_it_is()
     {
         using var f = GameFixture.Roller();

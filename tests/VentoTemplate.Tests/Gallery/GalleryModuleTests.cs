@@ -244,6 +244,9 @@ public sealed class GalleryModuleTests : IDisposable
         Assert.Null(gallery.Data.activeLevelID);
         gallery.SetConfiguration(Levels(2, 2));
         Assert.Equal("Level_01", Saved().activeLevelID);
+        // The unreadable file was kept aside before that save, and the player told once.
+        Assert.Equal(ReferenceRecords.Bytes("shop-typical"), File.ReadAllBytes(GalleryModule.SavePath + ".bad"));
+        Assert.Single(PlayerNotices.Posted, n => n.Contains("levels.dat.bad"));
     }
 
     [Fact]
@@ -273,14 +276,39 @@ public sealed class GalleryModuleTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableSaveIsLoggedAndPlayGoesOn()
+    public void AnUnwritableSaveIsLoggedOnceAndPlayGoesOn()
     {
+        var gallery = NewModule();
+        // A folder in the file's place makes every save fail the same way, as a full disk does.
         Directory.CreateDirectory(GalleryModule.SavePath);
+        gallery.SetConfiguration(Levels(3, 3));
+        for (int i = 0; i < 5; i++) gallery.IncrementActiveLevel();
+        Assert.Equal(2, gallery.ActiveLevelIndex);
+        Assert.Equal(1, log.Count(LogSeverity.Exception));
+        Assert.Single(PlayerNotices.Posted, n => n.Contains("could not be saved"));
+        Assert.Equal(6, SaveFailures.Count);
+
+        // Once a save works again, a new failure is told again.
+        Directory.Delete(GalleryModule.SavePath);
+        gallery.IncrementActiveLevel();
+        File.Delete(GalleryModule.SavePath);
+        Directory.CreateDirectory(GalleryModule.SavePath);
+        gallery.IncrementActiveLevel();
+        Assert.Equal(2, log.Count(LogSeverity.Exception));
+    }
+
+    [Fact]
+    public void CountersAtTheirMaximumStayThereInsteadOfWrapping()
+    {
+        Store(new GalleryModule.SaveData { activeLevelID = "Level_03", activeLevelIndex = 2, stage = int.MaxValue, checkpoint = 2, totalPlayedLevelCount = int.MaxValue });
         var gallery = NewModule();
         gallery.SetConfiguration(Levels(3, 3));
+        gallery.GetNextProgress(out int nextStage, out _);
+        gallery.GetCurrentProgress(out int level);
+        Assert.Equal((int.MaxValue, int.MaxValue), (nextStage, level));
         gallery.IncrementActiveLevel();
-        Assert.Equal(1, gallery.ActiveLevelIndex);
-        Assert.True(log.Count(LogSeverity.Exception) >= 1);
+        var saved = Saved();
+        Assert.Equal((int.MaxValue, 0, int.MaxValue), (saved.stage, saved.checkpoint, saved.totalPlayedLevelCount));
     }
 
     [Fact]

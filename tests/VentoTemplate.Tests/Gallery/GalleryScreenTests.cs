@@ -138,4 +138,21 @@ public sealed class GalleryScreenTests : IDisposable
         Assert.True(log.Contains("Call SetConfiguration before displaying the Gallery!"));
         Assert.Null(gallery.GetGalleryItem(0));
     }
+
+    [Fact]
+    public void TheActiveLevelIsOpenEvenWithoutAScoreBeforeIt()
+    {
+        // A record that reached the fourth level before any score was kept.
+        Install(5);
+        gallery.SetActiveLevel("Level_04");
+        gallery.OnGalleryOpening();
+        Assert.Equal(new[] { "Score: 0%", "Score: -", "Score: -", "Score: 0%", "Score: -" }, Scores(5));
+        Assert.False(gallery.GetGalleryItem(3)!.lockIcon!.ActiveSelf);
+        Assert.Same(gallery.GetGalleryItem(3), gallery.SelectedItem);
+
+        // Later openings open the level the player has moved on to; the one left keeps its state.
+        gallery.SetActiveLevel("Level_05");
+        gallery.OnGalleryOpening();
+        Assert.Equal(new[] { "Score: 0%", "Score: -", "Score: -", "Score: 0%", "Score: 0%" }, Scores(5));
+    }
 }

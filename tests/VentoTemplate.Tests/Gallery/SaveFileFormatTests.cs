@@ -113,7 +113,7 @@ public sealed class SaveFileFormatTests
     public static TheoryData<string, string, string, string> Damage() => new()
     {
         // what, bytes to find, their replacement, a word of the expected reason
-        { "string array claiming two billion slots", "11 06 00 00 00 04 00 00 00", "11 06 00 00 00 00 00 00 77", "more than the file" },
+        { "string array claiming two billion slots", "11 06 00 00 00 04 00 00 00", "11 06 00 00 00 00 00 00 77", "unexpected slot record" },
         { "integer array claiming two billion slots", "0F 07 00 00 00 04 00 00 00", "0F 07 00 00 00 00 00 00 77", "more than the file" },
         { "negative array length", "11 06 00 00 00 04 00 00 00", "11 06 00 00 00 FF FF FF FF", "claims -1" },
         { "string longer than the file", "06 05 00 00 00 01 42", "06 05 00 00 00 FF 7F 42", "more than the file" },

@@ -47,12 +47,16 @@ public sealed class ShopSaveTests : IDisposable
     public void AFileOfAnotherRecordLoadsAsAFreshRecordWithTheFailureLogged()
     {
         // A level record where the shop record should be.
-        File.WriteAllBytes(ShopModule.SavePath, new GalleryModule.SaveData().ToBytes());
+        var foreign = new GalleryModule.SaveData().ToBytes();
+        File.WriteAllBytes(ShopModule.SavePath, foreign);
         using var log = Log.Capture();
         root = root.Restart(WithShop);
         Assert.Equal(0, Shop.Coins);
         Assert.Equal(1, log.Count(LogSeverity.Exception) + log.Count(LogSeverity.Error));
-        Assert.True(File.Exists(ShopModule.SavePath));   // kept until the next save replaces it
+        // Kept aside before anything could save over it, and the player is told.
+        Assert.False(File.Exists(ShopModule.SavePath));
+        Assert.Equal(foreign, File.ReadAllBytes(ShopModule.SavePath + ".bad"));
+        Assert.Contains(PlayerNotices.Posted, n => n.Contains("configuration.dat.bad"));
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public static class TestScreens
         ui.settingsPanel = (RectTransform)SceneObject.CreateUI("Settings Panel", elements[0].NavigationHandler!.Transform).Transform;
         ui.settingsVibrationButton = B(UIElementType.MainMenu);
         ui.settingsSoundButton = B(UIElementType.MainMenu);
+        ui.settingsVibrationStateText = SceneObject.CreateUI("Vibration State", ui.settingsVibrationButton.Transform).AddComponent<Text>();
+        ui.settingsSoundStateText = SceneObject.CreateUI("Sound State", ui.settingsSoundButton.Transform).AddComponent<Text>();
         ui.topRestartLevelButton = B(UIElementType.TopRestartButton);
         ui.topSkipLevelButton = B(UIElementType.TopSkipLevelButton);
         ui.dialogYesButton = B(UIElementType.Dialog);

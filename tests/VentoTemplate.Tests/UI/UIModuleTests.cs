@@ -110,6 +110,25 @@ public sealed class UIModuleTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingShownListenerIsLoggedAndNeitherStopsShowNorTheOtherListeners()
+    {
+        var heard = new List<UIElementType>();
+        UI.OnUIElementShown += _ => throw new InvalidOperationException("listener broke");
+        UI.OnUIElementShown += heard.Add;
+        int starts = 0;
+        UI.StartLevelButtonClicked = () => { starts++; return true; };
+        using var log = Log.Capture();
+
+        UI.Show(UIElementType.MainMenu, 0f);
+
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        Assert.Equal(new[] { UIElementType.MainMenu }, heard);
+        Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Exception && e.Text.Contains("listener broke"));
+        TestScreens.Click(root, UI.startLevelButton!);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void SkipLocksBothTopButtonsForTwoSeconds()
     {
         UI.SkipLevelButtonClicked = () => true;
@@ -154,17 +173,38 @@ public sealed class UIModuleTests : IDisposable
     }
 
     [Fact]
-    public void VibrationButtonFlipsTheStoredSwitchAndTintsItsImage()
+    public void VibrationButtonFlipsTheStoredSwitchTintsItsImageAndSaysOnOrOff()
     {
         UI.Show(UIElementType.MainMenu, 0f);
         Assert.True(HapticsSwitch.VibrationEnabled);
+        Assert.Equal("ON", UI.settingsVibrationStateText!.Content);
         TestScreens.Click(root, UI.settingsVibrationButton!);
         Assert.False(HapticsSwitch.VibrationEnabled);
         Assert.Equal(0, Prefs.GetInt(HapticsSwitch.VIBRATION_ENABLED_KEY, 1));
         Assert.Equal(0.785f, UI.settingsVibrationImage!.Color.A, 3);
+        Assert.Equal("OFF", UI.settingsVibrationStateText.Content);
         TestScreens.Click(root, UI.settingsVibrationButton!);
         Assert.Equal(1f, UI.settingsVibrationImage!.Color.A);
+        Assert.Equal("ON", UI.settingsVibrationStateText.Content);
         Vento.Engine.Haptics.IsActive = true;
+    }
+
+    [Fact]
+    public void SoundSwitchSaysOnOrOffAndShowsAChangeMadeElsewhereWhenTheMenuShows()
+    {
+        UI.Show(UIElementType.MainMenu, 0f);
+        Assert.Equal("ON", UI.settingsSoundStateText!.Content);
+        TestScreens.Click(root, UI.settingsSoundButton!);
+        Assert.Equal("OFF", UI.settingsSoundStateText.Content);
+        Assert.Equal(0.785f, UI.settingsSoundImage!.Color.A, 3);
+
+        // Switched back on by another screen (a pause menu) while the main menu was away.
+        UI.Hide(UIElementType.MainMenu, 0f);
+        Root.Audio!.AudioEnabled = true;
+        Assert.Equal("OFF", UI.settingsSoundStateText.Content);
+        UI.Show(UIElementType.MainMenu, 0f);
+        Assert.Equal("ON", UI.settingsSoundStateText.Content);
+        Assert.Equal(1f, UI.settingsSoundImage.Color.A);
     }
 }
 

@@ -24,6 +24,8 @@ public sealed class AutoPlayer : Behaviour
     public bool PressNext = true;
     /// <summary>Restart a failed level (the window's attract mode) instead of stopping there.</summary>
     public bool RestartOnFail;
+    /// <summary>Completed levels after which the bot stops on the end menu; null plays on.</summary>
+    public int? StopAfter;
     /// <summary>Every level played so far.</summary>
     public readonly List<Result> Results = new();
     /// <summary>Raised when a level ends.</summary>
@@ -89,7 +91,7 @@ public sealed class AutoPlayer : Behaviour
                 else gm.LoadActiveLevel();
                 return;
             }
-            if (!PressNext) return;
+            if (!PressNext || CompletedCount() >= StopAfter) return;
             // Only the layout with buttons waits for a press; the others move on by themselves, and
             // a second "next" would skip a level.
             if (ui != null && ui.LevelCompleteMenuType != UIModule.LevelCompleteMenu.ShowButtons) return;
@@ -192,6 +194,13 @@ public sealed class AutoPlayer : Behaviour
         liftDown = down;
         if (down) Input.SetPointer(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), true);
         else Input.ReleasePointer(LiftPointer);
+    }
+
+    int CompletedCount()
+    {
+        int n = 0;
+        for (int i = 0; i < Results.Count; i++) if (Results[i].Completed) n++;
+        return n;
     }
 
     void OnFinished(bool success)

@@ -20,6 +20,18 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>True from the start of the level until it completes or fails.</summary>
     public bool IsGamePlaying => GameStarted;
 
+    /// <summary>Coins the miners collected in this level (each gold pickup sends them to the counter).</summary>
+    public int CoinsCollected { get; private set; }
+
+    /// <summary>What the level earned, once it has completed; null before.</summary>
+    public LevelResult? Result { get; private set; }
+
+    /// <summary>Counts coins collected in this level (the miners' gold pickups).</summary>
+    public void AddCollectedCoins(int coins) => CoinsCollected += coins;
+
+    // Set by the gallery's Play: the level it loads starts at once instead of waiting on its menu.
+    static bool startOnLoad;
+
     const int SoundSourcesReady = 24;
     const int FlyingCoinsReady = 48;
 
@@ -28,7 +40,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     static GameManager()
     {
-        EngineHost.Started += () => firstSceneChecked = false;
+        EngineHost.Started += () => { firstSceneChecked = false; startOnLoad = false; };
     }
 
     protected override void OnFirstFrame()
@@ -60,6 +72,13 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         VentoTemplate.Audio?.PrepareSources(SoundSourcesReady);
         ui.PrepareSpawnedCoins(FlyingCoinsReady);
         ui.TapToDoStuffTutorialLabel = "TAP! TAP!";
+        var gallery = VentoTemplate.Gallery;
+        if (gallery != null) gallery.OnGalleryPlayButtonClicked = GalleryPlayClicked;
+        if (startOnLoad)
+        {
+            startOnLoad = false;
+            StartLevel();
+        }
     }
 
     static string LevelName(string suffix)
@@ -73,7 +92,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (ui != null)
         {
             ui.HideAllUIElements(-0.25f);
-            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+            ui.TopCurrentLevelLabel = "LEVEL " + ((VentoTemplate.Gallery?.TotalPlayedLevelCount ?? 0) + 1L).ToString(CultureInfo.InvariantCulture);
             ui.Show(UIElementType.TopRestartButton, -0.25f, 0f, 0f);
         }
         Player.Instance?.MinerStarters();
@@ -90,16 +109,41 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameStarted = false;
         VentoTemplate.Analytics?.LevelCompletedEvent(new Progression(LevelName("_completed")));
         VentoTemplate.Ads?.ShowInterstitialAd();
+        var result = SubmitResult();
         var ui = VentoTemplate.UI;
         if (ui != null)
         {
             ui.HideAllUIElements(-0.25f);
+            ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)?.Present(result);
             ui.Show(UIElementType.LevelCompletedMenu, -0.25f, 0f, 0f);
             // Every completed level is a step toward the next free item, shown on the completed menu.
             ui.PlayNextUnlockAnimation();
         }
         GameAudio.Play(GameSound.LevelCompleted);
         gameFinishEvent?.Invoke(true);
+    }
+
+    // Scores the level from its finisher and the hits it took, and records it as passed, which
+    // shows its score in the gallery and opens the next level there.
+    LevelResult SubmitResult()
+    {
+        var bar = ProgressBarScript.Instance;
+        var roller = Destroyer.Instance;
+        int state = bar != null && bar.finishStateComplete ? bar.finisherState : 0;
+        int wrong = roller?.WrongHits ?? 0, dents = roller?.Dents ?? 0;
+        int score = LevelScore.Compute(state, wrong, dents);
+        var gallery = VentoTemplate.Gallery;
+        var id = gallery?.Configuration != null ? gallery.ActiveLevel?.ID : null;
+        bool newBest = true;
+        if (gallery != null && id != null)
+        {
+            newBest = gallery.GetHighscore(id) < score;
+            gallery.SubmitScore(id, score);
+        }
+        float depth = state > 0 ? -EndGame.DropFor(state).Y : 0f;
+        var result = new LevelResult(score, LevelScore.Stars(score), CoinsCollected, state, depth, wrong, dents, newBest);
+        Result = result;
+        return result;
     }
 
     public void FailLevel()
@@ -142,4 +186,16 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     bool SkipLevelClickEvent() { SkipLevel(); return true; }
 
     bool RestartLevelClickEvent() { LoadActiveLevel(); return true; }
+
+    // The gallery's Play: a reached level becomes the active one and is loaded and started. The
+    // gallery refuses locked cells before asking.
+    bool GalleryPlayClicked(LevelHolder level)
+    {
+        var gallery = VentoTemplate.Gallery;
+        if (gallery == null || level.ID == null || Scenes.BuildIndexOf(level.ID) < 0) return false;
+        gallery.SetActiveLevel(level.ID);
+        startOnLoad = true;
+        LoadActiveLevel();
+        return true;
+    }
 }

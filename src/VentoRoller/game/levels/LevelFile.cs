@@ -4,7 +4,7 @@ using System.Text.Json;
 /// <summary>
 /// Reads the level files under Resources/Levels/. A fault never throws: every problem is reported
 /// with the file, the line and the field (such as <c>track[3].rows[1]</c>), and a file with any
-/// problem yields no level. The format is described in the README ("Level files").
+/// problem yields no level. The format is described in docs/designers.md ("Level files").
 /// </summary>
 public static class LevelFile
 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vento.Engine;
 
 /// <summary>
@@ -76,6 +77,7 @@ public sealed class ObjectPool : Behaviour
         var entry = FindObjectPoolItem(template);
         if (entry == null) return null;
         if (!TryPop(entry, out var copy)) return InstantiatePoolObject(entry);
+        AtRest(copy);
         copy.SetActive(true);
         return copy;
     }
@@ -87,8 +89,27 @@ public sealed class ObjectPool : Behaviour
         if (entry == null) return null;
         if (!TryPop(entry, out var copy)) return InstantiatePoolObject(entry, newParent);
         copy.Transform.SetParent(newParent, true);
+        AtRest(copy);
         copy.SetActive(true);
         return copy;
+    }
+
+    static readonly List<Body> bodies = new();
+
+    /// <summary>
+    /// A copy goes back to the pool in whatever motion it had (gold picked up by a miner mid-fall),
+    /// and a parked body keeps its velocity while it is switched off; without this a reused nugget
+    /// would shoot off sideways instead of dropping from where the caller puts it.
+    /// </summary>
+    static void AtRest(SceneObject copy)
+    {
+        copy.GetComponentsInChildren(bodies, includeInactive: true);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Velocity = Vector3.Zero;
+            bodies[i].AngularVelocity = Vector3.Zero;
+        }
+        bodies.Clear();
     }
 
     static bool TryPop(ObjectPoolItem entry, out SceneObject copy)

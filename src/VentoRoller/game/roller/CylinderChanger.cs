@@ -28,13 +28,24 @@ public sealed class CylinderChanger : SingletonBehaviour<CylinderChanger>
         rollerSpiralBool = spiral;
     }
 
-    /// <summary>Marks the roller damaged and shows the dented mesh of its shape.</summary>
+    /// <summary>How long the dents take to crumple in when the roller is damaged.</summary>
+    public const float DENT_SECONDS = 0.45f;
+
+    /// <summary>Marks the roller damaged and shows the dented mesh of its shape, its dents
+    /// crumpling in from the intact shape.</summary>
     public void RollerDeformed()
     {
         rollerDeformedBool = true;
-        if (rollerBigBool) Put(rollerBigDeformed);
-        else if (rollerSpiralBool) Put(rollerSpiralDeformed);
-        else if (rollerNeedleBool) Put(rollerNeedleDeformed);
+        MeshHolder? dented = rollerBigBool ? rollerBigDeformed : rollerSpiralBool ? rollerSpiralDeformed : rollerNeedleBool ? rollerNeedleDeformed : null;
+        if (dented == null) return;
+        Put(dented);
+        var r = RollerRenderer();
+        var mesh = dented.SharedMesh;
+        int shape = mesh != null ? mesh.GetBlendShapeIndex(RollerMeshes.UNDENTED) : -1;
+        if (r == null || shape < 0) return;
+        Tweens.Kill(r);
+        r.SetBlendShapeWeight(shape, 1f);
+        r.DOBlendShapeWeight(shape, 0f, DENT_SECONDS).SetEase(Ease.OutBack);
     }
 
     /// <summary>Repairs the roller; with a shape set it shows the clean mesh and plays the heal effect.</summary>
@@ -43,8 +54,22 @@ public sealed class CylinderChanger : SingletonBehaviour<CylinderChanger>
         rollerDeformedBool = false;
         MeshHolder? source = rollerBigBool ? rollerBig : rollerSpiralBool ? rollerSpiral : rollerNeedleBool ? rollerNeedle : null;
         if (source == null && !rollerBigBool && !rollerSpiralBool && !rollerNeedleBool) return;
+        // A repair in the middle of the crumple leaves no weight behind for the next damage.
+        var r = RollerRenderer();
+        if (r != null)
+        {
+            Tweens.Kill(r);
+            var mesh = cylinderMesh?.SharedMesh;
+            for (int i = 0; mesh != null && i < mesh.BlendShapeCount; i++) r.SetBlendShapeWeight(i, 0f);
+        }
         Put(source);
         Destroyer.Instance?.HealEffectStarter();
+    }
+
+    MeshRenderer? RollerRenderer()
+    {
+        cylinderMesh ??= GetComponentInChildren<MeshHolder>(true);
+        return cylinderMesh?.GetComponent<MeshRenderer>();
     }
 
     void Put(MeshHolder? source)

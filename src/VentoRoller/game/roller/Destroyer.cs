@@ -28,6 +28,8 @@ public sealed class Destroyer : SingletonBehaviour<Destroyer>
     [NonSerialized] public int SmashedPieces;
     /// <summary>Wrong hits in this level.</summary>
     [NonSerialized] public int WrongHits;
+    /// <summary>Times the roller was dented in this level (a TNT crate, or too many wrong hits).</summary>
+    [NonSerialized] public int Dents;
 
     /// <summary>Reacts to a contact as the physics would report it (tests and tools).</summary>
     internal void Touch(Collider other) => OnTriggerEntered(other);
@@ -58,6 +60,7 @@ public sealed class Destroyer : SingletonBehaviour<Destroyer>
                 shape?.RollerDeformed();
                 damagedCylinderSmoke?.SetActive(true);
                 Mover.Instance?.DamageSlowStarter();
+                Dents++;
             }
             Haptics.Play(HapticKind.HeavyImpact);
         }
@@ -153,6 +156,7 @@ public sealed class Destroyer : SingletonBehaviour<Destroyer>
             damagedCylinderSmoke?.SetActive(true);
             Mover.Instance?.DamageSlowStarter();
             GameAudio.Play(GameSound.Damage);
+            Dents++;
         }
         Haptics.Play(HapticKind.HeavyImpact);
     }

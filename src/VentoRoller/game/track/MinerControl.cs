@@ -5,6 +5,9 @@ using Vento.Engine;
 /// into flying coins and clearing rock debris.</summary>
 public sealed class MinerControl : Behaviour
 {
+    /// <summary>Coins one gold pickup is worth.</summary>
+    public const int GOLD_COINS = 5;
+
     bool IsSmashed;
 
     /// <summary>The squash effect shown where the miner was flattened.</summary>
@@ -51,12 +54,13 @@ public sealed class MinerControl : Behaviour
         if (other.Tag == PieceTags.Gold)
         {
             GameEffects.Remove(other);
+            GameManager.Instance?.AddCollectedCoins(GOLD_COINS);
             var cam = Camera.Main;
             var ui = VentoTemplate.UI;
             if (cam != null && ui != null)
             {
                 var p = cam.WorldToScreenPoint(Transform.Position);
-                ui.SpawnCollectedCoins(new Vector2(p.X, p.Y), 1, 5, 1, 30);
+                ui.SpawnCollectedCoins(new Vector2(p.X, p.Y), 1, GOLD_COINS, 1, 30);
             }
             GameAudio.Play(GameSound.Coin);
         }

@@ -1,0 +1,44 @@
+using System.Globalization;
+using VentoRoller.Fuzz;
+
+// dotnet run -c Release --project fuzz/VentoRoller.Fuzz -- [--inputs N] [--seconds S] [--seed N] [--corpus DIR] [--failures DIR]
+long inputs = long.MaxValue;
+double seconds = 60;
+int seed = 1;
+string corpus = Path.Combine(AppContext.BaseDirectory, "corpus");
+string? failures = null;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    try
+    {
+        switch (args[i])
+        {
+            case "--inputs": inputs = long.Parse(Next(), CultureInfo.InvariantCulture); if (seconds == 60) seconds = double.MaxValue; break;
+            case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+            case "--corpus": corpus = Next(); break;
+            case "--failures": failures = Next(); break;
+            default: throw new ArgumentException($"unknown option '{args[i]}'");
+        }
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+    {
+        Console.Error.WriteLine($"fuzz: {e.Message}");
+        Console.Error.WriteLine("usage: VentoRoller.Fuzz [--inputs N] [--seconds S] [--seed N] [--corpus DIR] [--failures DIR]");
+        return 2;
+    }
+}
+
+var seeds = SaveFileFuzzer.Seeds(corpus);
+Console.WriteLine($"fuzz: {seeds.Count} seed files, seed {seed}");
+var duration = seconds >= TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds(seconds);
+var result = SaveFileFuzzer.Run(seeds, seed, inputs, duration, r => Console.WriteLine("  ... " + r));
+Console.WriteLine(result);
+foreach (var (what, input) in result.Failures) Console.WriteLine($"  failure: {what} ({input.Length} bytes)");
+if (failures != null && result.Failures.Count > 0)
+{
+    Directory.CreateDirectory(failures);
+    for (int i = 0; i < result.Failures.Count; i++) File.WriteAllBytes(Path.Combine(failures, $"failure-{i}.bin"), result.Failures[i].Input);
+}
+return result.Crashes + result.Hangs + result.OverMemory == 0 ? 0 : 1;

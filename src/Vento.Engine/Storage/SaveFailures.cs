@@ -1,0 +1,51 @@
+namespace Vento.Engine;
+
+/// <summary>
+/// Keeps count of the player's data that could not be written this run. A full or read-only data
+/// folder fails every save the same way; the player is told once (and again only after a save
+/// has worked in between), and a headless run can say at its end that its saves failed.
+/// </summary>
+public static class SaveFailures
+{
+    static readonly object gate = new();
+    static readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    static int count;
+
+    /// <summary>Writes that failed since the engine started.</summary>
+    public static int Count
+    {
+        get { lock (gate) return count; }
+    }
+
+    /// <summary>
+    /// Records a failed write of <paramref name="path"/>. Returns true for the first failure in a
+    /// row for that file, after telling the player; the caller logs the details only then.
+    /// </summary>
+    public static bool Report(string path, string reason)
+    {
+        bool first;
+        lock (gate)
+        {
+            count++;
+            first = failing.Add(path);
+        }
+        if (first)
+            PlayerNotices.Post($"Progress could not be saved to {path}: {reason}. The game goes on; it will try again at the next save.");
+        return first;
+    }
+
+    /// <summary>Records that <paramref name="path"/> was written, so its next failure is told again.</summary>
+    public static void Succeeded(string path)
+    {
+        lock (gate) failing.Remove(path);
+    }
+
+    internal static void OnEngineStarted()
+    {
+        lock (gate)
+        {
+            failing.Clear();
+            count = 0;
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoRoller;
+using VentoTemplateNamespace;
+
+namespace VentoRoller.Tests.Game;
+
+public class LevelScoreTests
+{
+    [Theory]
+    // finisher state, wrong hits, dents → score, stars
+    [InlineData(4, 0, 0, 100, 3)]
+    [InlineData(7, 0, 0, 100, 3)]
+    [InlineData(3, 0, 0, 90, 3)]
+    [InlineData(4, 11, 0, 89, 2)]
+    [InlineData(2, 0, 0, 80, 2)]
+    [InlineData(1, 0, 0, 70, 2)]
+    [InlineData(4, 30, 1, 60, 1)]
+    // No finisher (a skip) counts as the shallowest drop.
+    [InlineData(0, 0, 0, 70, 2)]
+    // A completed level never reads as one not yet played.
+    [InlineData(1, 60, 2, 1, 1)]
+    [InlineData(4, int.MaxValue, int.MaxValue, 1, 1)]
+    public void The_score_is_the_drop_less_the_hits_and_gives_one_to_three_stars(int state, int wrong, int dents, int score, int stars)
+    {
+        Assert.Equal(score, LevelScore.Compute(state, wrong, dents));
+        Assert.Equal(stars, LevelScore.Stars(score));
+    }
+
+    [Theory]
+    [InlineData(51.6f, "51.6 m")]
+    [InlineData(35f, "35 m")]
+    [InlineData(0f, "-")]
+    public void The_depth_reads_in_metres(float metres, string text) => Assert.Equal(text, LevelCompletedSummary.DepthLabel(metres));
+}
+
+public class GalleryPlayTests
+{
+    static Vector2 CentreOf(Component c)
+    {
+        var r = ((RectTransform)c.Transform).ScreenRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    static GameFixture OpenGallery()
+    {
+        var f = GameFixture.Full();
+        f.Host.RunFrames(30);
+        var ui = VentoTemplate.UI;
+        f.Host.Tap(CentreOf(ui.galleryButton!));
+        f.Host.RunSeconds(0.8f);
+        Assert.True(ui.IsVisible(UIElementType.GalleryMenu));
+        return f;
+    }
+
+    [Fact]
+    public void Play_loads_and_starts_a_reached_level_and_a_locked_one_is_refused()
+    {
+        using var f = GameFixture.Full();
+        VentoTemplate.Gallery!.SubmitScore("Level_01", 80);
+        f.Host.RunFrames(30);
+        var ui = VentoTemplate.UI;
+        var gallery = VentoTemplate.Gallery;
+        f.Host.Tap(CentreOf(ui.galleryButton!));
+        f.Host.RunSeconds(0.8f);
+
+        // Level 5 is out of reach: Play shakes and buzzes and nothing loads.
+        int feedback = Haptics.FeedbackCount;
+        gallery.GetGalleryItem(4)!.GetComponentInChildren<Button>()!.Click();
+        f.Host.Tap(CentreOf(gallery.playButton!));
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(HapticKind.Warning, Haptics.LastFeedback);
+        Assert.True(Haptics.FeedbackCount > feedback);
+        Assert.Equal("Level_01", Scenes.Active.Name);
+        Assert.True(ui.IsVisible(UIElementType.GalleryMenu));
+
+        // Level 2 follows a passed level: Play takes the player straight into it.
+        gallery.GetGalleryItem(1)!.GetComponentInChildren<Button>()!.Click();
+        f.Host.Tap(CentreOf(gallery.playButton!));
+        Assert.True(f.Host.RunUntil(() => Scenes.Active.Name == "Level_02" && GameManager.Instance?.IsGamePlaying == true, 120));
+        Assert.Equal(1, gallery.ActiveLevelIndex);
+        Assert.Equal("Level_02", GalleryModule.LoadSettingsInternal().activeLevelID);
+        Assert.False(ui.IsVisible(UIElementType.GalleryMenu));
+    }
+
+    [Fact]
+    public void The_badge_under_the_grid_says_there_is_more_and_pages_down_until_the_bottom()
+    {
+        using var f = OpenGallery();
+        var hint = VentoTemplate.UI.GetComponentInChildren<ScrollHint>(includeInactive: true)!;
+        var scroll = hint.scrollView!;
+        Assert.True(scroll.ScrollRange > 0f);
+        Assert.True(hint.Showing);
+
+        f.Host.Tap(CentreOf(hint.badge!));
+        Assert.True(scroll.VerticalNormalizedPosition < 1f);
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            if (hint.Showing) f.Host.Tap(CentreOf(hint.badge!));
+            return !hint.Showing;
+        }, 20));
+        Assert.True(scroll.VerticalNormalizedPosition <= 0.02f);
+    }
+}
