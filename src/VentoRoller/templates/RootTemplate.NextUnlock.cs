@@ -12,8 +12,8 @@ public static partial class RootTemplate
     /// <summary>Size of the next unlock card on the 1080×1920 reference.</summary>
     public static readonly Vector2 NextUnlockCardSize = new(900, 250);
 
-    /// <summary>Centre of the card below the screen's middle, between the praise and the buttons.</summary>
-    public static readonly Vector2 NextUnlockCardPosition = new(0, -300);
+    /// <summary>Centre of the card in the completed menu's free band, between its score line and NEXT.</summary>
+    public static readonly Vector2 NextUnlockCardPosition = new(0, -150);
 
     static void BuildNextUnlockPanel(Screens s)
     {

@@ -9,29 +9,43 @@ namespace VentoTemplateNamespace;
 // or a rank step runs.
 public partial class ShopModule
 {
+    static readonly Key[] shopKeys = { Key.Escape, Key.Tab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down };
+
     void ReadShopKeys()
     {
         if (!screenOpen) return;
-        if (Input.GetKeyDown(Key.Escape))
+        for (int i = 0; i < shopKeys.Length; i++)
+            if (Input.GetKeyDown(shopKeys[i]) && OnShopKey(shopKeys[i])) return;
+    }
+
+    /// <summary>Acts on a key pressed while the shop's screen is open; true when the shop used it.</summary>
+    public bool OnShopKey(Key key)
+    {
+        if (!screenOpen) return false;
+        if (key == Key.Escape)
         {
             OnCloseButtonClicked();
-            return;
+            return true;
         }
-        if (randomUnlockRoutine != null || rankUpRoutine != null || configuration == null) return;
-        if (Input.GetKeyDown(Key.Tab) && configuration.Tabs.Length > 1)
+        bool busy = randomUnlockRoutine != null || rankUpRoutine != null || configuration == null;
+        switch (key)
         {
-            OnTabButtonClicked((selectedTab + 1) % configuration.Tabs.Length);
-            return;
+            case Key.Tab:
+                if (!busy && configuration!.Tabs.Length > 1) OnTabButtonClicked((selectedTab + 1) % configuration.Tabs.Length);
+                return true;
+            case Key.Enter:
+                if (!busy) PressEnter();
+                return true;
+            case Key.Left:
+            case Key.Right:
+            case Key.Up:
+            case Key.Down:
+                if (busy) return true;
+                int columns = Math.Max(1, itemsHolder?.Columns ?? 1);
+                MoveSelection(key == Key.Left ? -1 : key == Key.Right ? 1 : key == Key.Up ? -columns : columns, columns);
+                return true;
         }
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            PressEnter();
-            return;
-        }
-        int columns = Math.Max(1, itemsHolder?.Columns ?? 1);
-        int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1
-            : Input.GetKeyDown(Key.Up) ? -columns : Input.GetKeyDown(Key.Down) ? columns : 0;
-        if (step != 0) MoveSelection(step, columns);
+        return false;
     }
 
     /// <summary>Moves the selection by <paramref name="step"/> cells (a row is <paramref name="columns"/>);
