@@ -14,5 +14,6 @@ public static class GameContent
         RootTemplate.Register();
         GameSounds.Register();
         LevelScenes.Register();
+        ShopContent.Register();
     }
 }

@@ -64,6 +64,38 @@ public abstract class Renderer : Behaviour, ISlotted
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> with the slots' material assets, without the copy
+    /// <see cref="SharedMaterials"/> makes, so per-frame and per-equip code allocates nothing.</summary>
+    public void GetSharedMaterials(List<Material?> into)
+    {
+        into.Clear();
+        for (int i = 0; i < materials.Length; i++) into.Add(materials[i]);
+    }
+
+    /// <summary>Replaces every slot with the material assets of <paramref name="from"/>; the slot
+    /// array is reused when the count is unchanged.</summary>
+    public void SetSharedMaterials(List<Material?> from) => Assign(from, false);
+
+    /// <summary>Fills <paramref name="into"/> with this renderer's own copies of every slot (made on
+    /// first read), as <see cref="Materials"/> does but into a caller's list.</summary>
+    public void GetMaterials(List<Material?> into)
+    {
+        into.Clear();
+        for (int i = 0; i < materials.Length; i++) into.Add(materials[i] == null ? null : OwnAt(i));
+    }
+
+    /// <summary>Replaces every slot with <paramref name="from"/>, taken as this renderer's own copies.</summary>
+    public void SetMaterials(List<Material?> from) => Assign(from, true);
+
+    void Assign(List<Material?> from, bool own)
+    {
+        if (from.Count == 0) { SharedMaterials = null!; return; }
+        if (materials.Length != from.Count) { materials = new Material?[from.Count]; owned = new bool[from.Count]; }
+        EnsureOwnedArray();
+        for (int i = 0; i < materials.Length; i++) { materials[i] = from[i]; owned[i] = own; }
+        changes++;
+    }
+
     /// <summary>Number of material slots.</summary>
     public int SlotCount => materials.Length;
 

@@ -7,7 +7,8 @@ namespace Vento.Engine;
 /// Assets by path, such as "levels/level_01" or "ui/ShopScreen". A path is looked up in this order:
 /// an object registered in code (<see cref="Register"/>), an object template registered in code
 /// (<see cref="RegisterTemplate"/>, built once on first load), then a JSON data asset, the file
-/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/>. Paths use '/' and are relative to the
+/// "&lt;path&gt;.json" under <see cref="App.ResourcesPath"/> (read by the serializer, or by the reader a
+/// type names with <see cref="ResourceReaderAttribute"/>). Paths use '/' and are relative to the
 /// resource folder; a path that would leave it (a ".." step, an absolute or rooted path, a
 /// symbolic link pointing outside) is refused with an error. A missing resource is null, never an
 /// exception, and a malformed JSON asset logs one error naming the file, line and field and is null.
@@ -158,6 +159,11 @@ public static class Resources
 
     static T? ReadJson<T>(string key, string file) where T : class
     {
+        if (ReaderFor(typeof(T)) is { } reader)
+        {
+            try { return reader.Read(typeof(T), key, file) as T; }
+            catch (Exception e) { Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}"); return null; }
+        }
         try
         {
             var bytes = File.ReadAllBytes(file);
@@ -237,6 +243,28 @@ public static class Resources
         long lines = 1;
         for (int i = 0; i < upTo && i < bytes.Length; i++) if (bytes[i] == (byte)'\n') lines++;
         return lines;
+    }
+
+    // Readers are code, not world state: found once per type and kept across engine restarts.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IResourceReader?> readers = new();
+
+    static IResourceReader? ReaderFor(Type type) => readers.GetOrAdd(type, static t =>
+    {
+        for (var c = t; c != null; c = c.BaseType)
+            if (c.GetCustomAttributes(typeof(ResourceReaderAttribute), false) is [ResourceReaderAttribute a, ..])
+                return Activator.CreateInstance(a.ReaderType) as IResourceReader;
+        return null;
+    });
+
+    /// <summary>
+    /// The JSON file behind the data asset at <paramref name="path"/>, or null when there is none or
+    /// the path is refused (it would leave the resource folder). For tools that report on the files
+    /// themselves, such as data checks.
+    /// </summary>
+    public static string? DataFilePath(string path)
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return null;
+        return DataFile(key, out _);
     }
 
     static string FirstSentence(string message)

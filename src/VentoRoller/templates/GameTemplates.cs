@@ -42,11 +42,10 @@ public static class GameTemplates
 
     // ---- shared materials (plain data, shared by every copy) ----
 
-    static Material? gold, overalls, skin, helmet, tnt, heal, debris;
+    static Material? gold, overalls, skin, tnt, heal, debris;
     public static Material GoldMaterial => gold ??= new Material("Gold") { Color = new Color(1f, 0.82f, 0.18f), Emission = new Color(0.25f, 0.18f, 0f) };
     static Material Overalls => overalls ??= new Material("Overalls") { Color = new Color(0.95f, 0.52f, 0.12f) };
     static Material Skin => skin ??= new Material("Skin") { Color = new Color(1f, 0.8f, 0.62f) };
-    static Material Helmet => helmet ??= new Material("Helmet") { Color = new Color(1f, 0.9f, 0.1f) };
     static Material HealMaterial => heal ??= new Material("Heal") { Color = new Color(0.2f, 0.9f, 0.45f), Emission = new Color(0.1f, 0.4f, 0.15f) };
     public static Material DebrisMaterial => debris ??= new Material("Rock") { Color = new Color(0.55f, 0.47f, 0.40f) };
     static Material TntMaterial
@@ -183,8 +182,8 @@ public static class GameTemplates
         var bodyPart = Part(root, "Body", Capsule, Overalls, new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.26f, 0.34f));
         Part(bodyPart, "Belt", UnitBox, new Material("Belt") { Color = new Color(0.35f, 0.22f, 0.12f) }, new Vector3(0, -0.15f, 0), new Vector3(1.05f, 0.25f, 1.05f));
         var head = Part(root, "Head", Sphere, Skin, new Vector3(0, 0.98f, 0), new Vector3(0.36f, 0.36f, 0.36f));
-        Part(head, "Helmet", Sphere, Helmet, new Vector3(0, 0.28f, 0), new Vector3(1.12f, 0.62f, 1.12f));
-        Part(head, "Lamp", UnitBox, GoldMaterial, new Vector3(0, 0.3f, 0.5f), new Vector3(0.3f, 0.2f, 0.15f));
+        // The helmet with its lamp is the first of the shop's hats: the miner wears whichever is on.
+        root.AddComponent<MinerHat>().head = head.Transform;
         Part(root, "LegL", UnitBox, new Material("Boots") { Color = new Color(0.3f, 0.25f, 0.5f) }, new Vector3(-0.1f, 0.14f, 0), new Vector3(0.13f, 0.28f, 0.16f));
         Part(root, "LegR", UnitBox, new Material("Boots2") { Color = new Color(0.3f, 0.25f, 0.5f) }, new Vector3(0.1f, 0.14f, 0), new Vector3(0.13f, 0.28f, 0.16f));
         var pick = Child(root, "Pick", new Vector3(0.26f, 0.6f, 0.05f));

@@ -89,6 +89,8 @@ public partial class ShopModule
             target.Initialize(unlockedItem, true, false);
             OnShopItemClicked(target);
         }
+        // Without its cell on show (another tab, no grid) the selection tells nobody: the look must still change.
+        else RefreshCustomization();
         Haptics.Play(HapticKind.Success);
         PlayClick(ButtonState.Positive);
         VentoTemplate.UI?.PlayCelebrationParticles();

@@ -103,9 +103,6 @@ public partial class ShopModule
     /// <summary>The selected grid cell, or null.</summary>
     public ShopItem? SelectedItem => selectedItem;
 
-    /// <summary>Index of the selected tab.</summary>
-    public int SelectedTab => selectedTab;
-
     /// <summary>Coins paid by the video-ad coin button (read at the first opening).</summary>
     public int VideoAdReward => videoAdReward;
 

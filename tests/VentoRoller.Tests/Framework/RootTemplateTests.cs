@@ -40,8 +40,12 @@ public sealed class RootTemplateTests
     [Fact]
     public void DefaultConfigurationsComeFirstAndNamedOnesReplaceThemAtTheFirstFrame()
     {
-        var defaults = new ShopConfiguration();
-        var named = new ShopConfiguration();
+        static ShopConfiguration OneTab(string id) => new()
+        {
+            Tabs = [new TabHolder { Category = "hat", DefaultItem = new CustomizationSceneObject { ID = id } }],
+        };
+        var defaults = OneTab("a");
+        var named = OneTab("b");
         using var host = Start(TempDir(), () =>
         {
             Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, defaults);

@@ -73,7 +73,7 @@ public sealed class RootStartupTests
     [Fact]
     public void NamedShopConfigurationIsAppliedAtTheRootsFirstFrame()
     {
-        var named = new ShopConfiguration { ShopScene = "" };
+        var named = Framework.Tests.Shop.ShopFixture.Config(Framework.Tests.Shop.ShopFixture.Tab("hat", 10));
         using var root = new TestRoot(
             t =>
             {
@@ -82,7 +82,7 @@ public sealed class RootStartupTests
                 t.GetComponent<Root>()!.shopModule = shopObject.AddComponent<ShopModule>();
             },
             () => Resources.Register("ShopConfiguration", named));
-        var defaults = new ShopConfiguration();
+        var defaults = Framework.Tests.Shop.ShopFixture.Config(Framework.Tests.Shop.ShopFixture.Tab("cap", 10));
         Root.Shop!.SetConfiguration(defaults); // what the game's set-up does after the first load
         Assert.Same(defaults, Root.Shop.Configuration);
         root.Host.RunFrame();

@@ -154,7 +154,10 @@ public static class LevelBuilder
 
         var roller = GameTemplates.Child(lift, "Roller", Vector3.Zero);
         roller.Tag = PieceTags.Player;
-        GameTemplates.Show(roller, RollerMeshes.Plain(length), new Material("Roller") { Color = Color.White });
+        var surface = GameTemplates.Show(roller, RollerMeshes.Plain(length), new Material("Roller") { Color = Color.White });
+        var pattern = roller.AddComponent<RollerPattern>();
+        pattern.surface = surface;
+        pattern.WearActive();
         var col = roller.AddComponent<BoxCollider>();
         col.IsTrigger = true;
         col.Size = new Vector3(length, 2f * RollerMeshes.RADIUS, 1.7f);

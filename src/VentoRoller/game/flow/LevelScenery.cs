@@ -16,12 +16,13 @@ public static class LevelScenery
 
     public static void Build(SceneObject track, LevelData level)
     {
-        laneA ??= Mat("Lane A", new Color(0.99f, 0.80f, 0.55f));
-        laneB ??= Mat("Lane B", new Color(0.95f, 0.72f, 0.48f));
-        rail ??= Mat("Rail", new Color(0.98f, 0.98f, 0.98f));
-        railStripe ??= Mat("Rail stripe", new Color(0.95f, 0.3f, 0.35f));
-        grass ??= Mat("Grass", new Color(0.45f, 0.82f, 0.38f));
-        hill ??= Mat("Hill", new Color(0.36f, 0.70f, 0.33f));
+        // The lane, rails, grass and hills take the track theme's colours (the classic one here).
+        laneA ??= ThemeArt.Get(ThemeArt.Sunny, 0);
+        laneB ??= ThemeArt.Get(ThemeArt.Sunny, 1);
+        rail ??= ThemeArt.Get(ThemeArt.Sunny, 2);
+        railStripe ??= ThemeArt.Get(ThemeArt.Sunny, 3);
+        grass ??= ThemeArt.Get(ThemeArt.Sunny, 4);
+        hill ??= ThemeArt.Get(ThemeArt.Sunny, 5);
         trunk ??= Mat("Trunk", new Color(0.55f, 0.36f, 0.2f));
         leaves ??= Mat("Leaves", new Color(0.25f, 0.65f, 0.3f));
         shaftWall ??= Mat("Shaft", new Color(0.55f, 0.42f, 0.33f));
@@ -82,6 +83,7 @@ public static class LevelScenery
             c.AddComponent<Rocket>().axis = new Vector3(0.6f + (float)rnd.NextDouble() * 0.8f, 0, 0);
         }
         BuildShaft(track, level, box);
+        TrackTheme.Attach(track, track);
     }
 
     static void BuildShaft(SceneObject track, LevelData level, Mesh box)

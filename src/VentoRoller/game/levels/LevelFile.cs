@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vento.Engine;
 
 /// <summary>
 /// Reads the level files under Resources/Levels/. A fault never throws: every problem is reported

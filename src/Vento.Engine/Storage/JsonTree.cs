@@ -1,10 +1,12 @@
 using System.Text.Json;
 
+namespace Vento.Engine;
+
 /// <summary>
-/// A small JSON tree that remembers the line of every value, so a level file's faults can name
-/// their line (the framework's data reader names only the lines of syntax errors).
+/// A small JSON tree that remembers the line of every value, so a data file's faults can name their
+/// line (the serializer names only the lines of syntax errors). Level and shop files read with it.
 /// </summary>
-internal sealed class JsonTree
+public sealed class JsonTree
 {
     public JsonTokenType Kind;
     public int Line;
@@ -48,7 +50,7 @@ internal sealed class JsonTree
         {
             if (!reader.Read()) { errorLine = 1; error = "the file is empty"; return null; }
             var root = ReadValue(ref reader, lineStarts, offset);
-            if (reader.Read()) { errorLine = LineOf(lineStarts, (int)reader.TokenStartIndex + offset); error = "text after the end of the level"; return null; }
+            if (reader.Read()) { errorLine = LineOf(lineStarts, (int)reader.TokenStartIndex + offset); error = "text after the end of the data"; return null; }
             return root;
         }
         catch (JsonException e)
