@@ -14,13 +14,14 @@ public static partial class RootTemplate
     public const float SHOP_SHEET_WIDTH = 1040f;
 
     /// <summary>Height of the shop's item sheet, tabs included.</summary>
-    public const float SHOP_SHEET_HEIGHT = 1270f;
+    public const float SHOP_SHEET_HEIGHT = 1130f;
 
     /// <summary>Height of the tab strip above the sheet's panel.</summary>
     public const float SHOP_TAB_HEIGHT = 160f;
 
     static readonly Color GridBack = new(0.90f, 0.92f, 1f, 1f);
     static readonly Color TabIdle = new(0.80f, 0.76f, 0.96f, 1f);
+    static readonly Color TabIconColor = new(0.36f, 0.26f, 0.70f, 1f);
 
     static void BuildShopMenu(Screens s)
     {
@@ -71,7 +72,7 @@ public static partial class RootTemplate
             .SetCurve("", ClipProperty.ScaleY, Pop(0f, 0.4f)));
 
         // The grid: a scroll view over the cells, the highlight frame left where the module puts it.
-        var area = Place(background, "Items", At.Top, new Vector2(0, -186), new Vector2(960, 700));
+        var area = Place(background, "Items", At.Top, new Vector2(0, -186), new Vector2(960, 560));
         Paint(area, GameArt.Panel, GridBack, raycast: true);
         var viewport = Fill(area, "Viewport");
         ((RectTransform)viewport.Transform).SizeDelta = new Vector2(-24, -24);
@@ -120,7 +121,7 @@ public static partial class RootTemplate
         shop.selectedItemHighlight = (RectTransform)highlight.Transform;
         shop.tabActiveSprite = TabActive;
         shop.tabInactiveSprite = TabInactive;
-        shop.lockedItemColor = new Color(0.32f, 0.30f, 0.42f, 1f);
+        shop.lockedItemColor = new Color(0.60f, 0.58f, 0.70f, 1f);
         // Slow at the end: quick hops first, then each pause longer until the drawn item.
         shop.randomUnlockSwapCurve = new AnimationCurve(CurveMode.Smooth, new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.6f, 0.12f, 0.4f, 0.4f), new Keyframe(1f, 1f, 3f, 0f));
         shop.rankProgressRoot = rank;
@@ -140,7 +141,8 @@ public static partial class RootTemplate
         var back = Fill(root, "Background");
         tab.m_background = Paint(back, TabInactive, Palette.White, raycast: true);
         tab.m_button = back.AddComponent<Button>();
-        var icon = Picture(back, "Icon", null, Palette.White, At.Center, new Vector2(0, 4), new Vector2(112, 112));
+        // Tab icons are white glyphs: drawn dark, they read on the white selected tab and the lilac others.
+        var icon = Picture(back, "Icon", null, TabIconColor, At.Center, new Vector2(0, 4), new Vector2(112, 112));
         icon.PreserveAspect = true;
         tab.m_icon = icon;
     });
@@ -159,14 +161,19 @@ public static partial class RootTemplate
         var icon = Paint(picture, null, Palette.White);
         icon.PreserveAspect = true;
         cell.icon = icon;
-        var lockIcon = Place(card, "Lock", At.Center, new Vector2(0, 14), new Vector2(96, 96));
-        Paint(Fill(lockIcon, "Back"), GameArt.Circle, Palette.Shade);
-        Picture(lockIcon, "Icon", UIArt.Lock, Palette.White, At.Center, Vector2.Zero, new Vector2(64, 64));
+        // A small lock in the corner leaves the locked item itself in view.
+        var lockIcon = Place(card, "Lock", At.TopRight, new Vector2(-8, -8), new Vector2(66, 66));
+        Paint(Fill(lockIcon, "Back"), GameArt.Circle, new Color(0.10f, 0.08f, 0.24f, 0.82f));
+        Picture(lockIcon, "Icon", UIArt.Lock, Palette.White, At.Center, Vector2.Zero, new Vector2(44, 44));
         cell.lockIcon = lockIcon;
-        var pill = Place(card, "Price", At.Bottom, new Vector2(0, 10), new Vector2(180, 52));
+        // The pill spans the cell's width, whatever width the shop gives its cells.
+        var pill = SceneObject.CreateUI("Price", card.Transform);
+        ((RectTransform)pill.Transform).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(-20, 50));
         Paint(pill, GameArt.Button, new Color(0.10f, 0.08f, 0.24f, 0.78f));
-        Coined(Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(8, 0), new Vector2(44, 44)).Transform);
-        cell.priceText = Label(pill, "Amount", "0", 38f, Palette.White, At.Right, new Vector2(-16, 1), new Vector2(120, 52), TextAlignment.Right, shadow: false);
+        Coined(Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(6, 0), new Vector2(42, 42)).Transform);
+        var amount = SceneObject.CreateUI("Amount", pill.Transform);
+        ((RectTransform)amount.Transform).Set(Vector2.Zero, Vector2.One, At.Center, new Vector2(8, 1), new Vector2(-76, 0));
+        cell.priceText = MakeText(amount, "0", 36f, Palette.White, TextAlignment.Right);
         cell.coinIcon = pill;
     });
 
