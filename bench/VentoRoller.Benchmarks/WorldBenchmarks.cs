@@ -109,11 +109,52 @@ public class WorldBenchmarks
     [Benchmark(Description = "frame: 2,000 live particles")]
     public void ParticlesFrame() => host!.RunFrame();
 
+    Mesh? dented;
+    Vector3[] blendPositions = Array.Empty<Vector3>(), blendNormals = Array.Empty<Vector3>();
+    readonly float[] blendWeights = new float[1];
+
+    [GlobalSetup(Target = nameof(BlendRollerMesh))]
+    public void SetUpBlend()
+    {
+        dented = RollerMeshes.Spiral(4.7f, true);
+        blendPositions = new Vector3[dented.VertexCount];
+        blendNormals = new Vector3[dented.VertexCount];
+    }
+
+    [Benchmark(Description = "blend: the dented roller mesh at a new weight (what a changed weight costs the window)")]
+    public void BlendRollerMesh()
+    {
+        blendWeights[0] = blendWeights[0] > 0.5f ? 0.25f : 0.75f;
+        dented!.Blend(blendWeights, blendPositions, blendNormals);
+    }
+
+    readonly List<MeshRenderer> blended = new();
+
+    [GlobalSetup(Target = nameof(BlendTweensFrame))]
+    public void SetUpBlendTweens()
+    {
+        host = Start();
+        var mesh = RollerMeshes.Big(4.7f, true);
+        for (int i = 0; i < 20; i++)
+        {
+            var o = new SceneObject("roller");
+            o.AddComponent<MeshHolder>().SharedMesh = mesh;
+            var r = o.AddComponent<MeshRenderer>();
+            blended.Add(r);
+            Tweens.BlendShapeWeight(r, 0, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        }
+        host.RunFrames(120);
+    }
+
+    [Benchmark(Description = "frame: 20 renderers with a looping blend-weight tween")]
+    public void BlendTweensFrame() => host!.RunFrame();
+
     [GlobalCleanup]
     public void CleanUp()
     {
         host?.Dispose();
         bodies.Clear();
         starts.Clear();
+        blended.Clear();
     }
 }

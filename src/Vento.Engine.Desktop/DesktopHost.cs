@@ -129,15 +129,23 @@ public static class DesktopHost
                     Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
                 }
 
-                if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
-                // A window that never had focus (a virtual display without a window manager) is
-                // not treated as hidden: only a focus it had and lost pauses the game.
-                bool focused = Raylib.IsWindowFocused();
-                everFocused |= focused;
-                App.SetFocused(focused || !everFocused);
+                if (options.ReplaceInput != null)
+                {
+                    try { options.ReplaceInput(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+                else
+                {
+                    if (FeedInput(area.X, area.Y, area.Height)) Raylib.ToggleBorderlessWindowed();
+                    // A window that never had focus (a virtual display without a window manager) is
+                    // not treated as hidden: only a focus it had and lost pauses the game.
+                    bool focused = Raylib.IsWindowFocused();
+                    everFocused |= focused;
+                    App.SetFocused(focused || !everFocused);
+                }
 
                 stats.BeginFrame();
-                World.Current.Step(frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                World.Current.Step(options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(options.BarColor));
@@ -191,6 +199,7 @@ public static class DesktopHost
     static X11ButtonEvents? buttonEvents;
     static readonly bool[] buttonEdges = new bool[64];
     static bool mouseReported;
+    static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
@@ -243,7 +252,9 @@ public static class DesktopHost
             if (key != Key.None) Input.Push(InputEdge.OfKey(key, true));
         }
         var keys = KeyMap.Pairs;
-        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Code));
+        Array.Clear(keysHeld);
+        for (int i = 0; i < keys.Length; i++) keysHeld[(int)keys[i].Key] |= Raylib.IsKeyDown(keys[i].Code);
+        for (int i = 0; i < keys.Length; i++) Input.SetKey(keys[i].Key, keysHeld[(int)keys[i].Key]);
         return fullscreenToggle;
     }
 

@@ -28,6 +28,18 @@ public sealed class DesktopOptions
     /// <summary>Write a PNG of the window after the last frame (needs <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>
+    /// Seconds each frame advances the clock by, whatever time it really took (0: the real frame
+    /// time). A recorded or replayed run sets 1/60 s, so that the same input gives the same game.
+    /// </summary>
+    public float FixedStep { get; set; }
+
+    /// <summary>
+    /// Called before each frame instead of reading the window's mouse, keys and focus (a replay
+    /// feeds its recorded input here); null reads the window.
+    /// </summary>
+    public Action? ReplaceInput { get; set; }
+
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }
 

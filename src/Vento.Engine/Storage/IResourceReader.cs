@@ -5,8 +5,8 @@ public interface IResourceReader
 {
     /// <summary>
     /// The asset of <paramref name="type"/> in <paramref name="file"/> (resource path
-    /// <paramref name="key"/>), or null after logging what is wrong with it (file, line and field).
-    /// Must not throw for a faulty file.
+    /// <paramref name="key"/>), whose bytes are <paramref name="utf8"/>; or null after logging what is
+    /// wrong with it (file, line and field). Must not throw for a faulty file.
     /// </summary>
-    object? Read(Type type, string key, string file);
+    object? Read(Type type, string key, string file, byte[] utf8);
 }

@@ -28,11 +28,18 @@ public sealed class JsonTree
         _ => "null",
     };
 
-    /// <summary>Parses UTF-8 JSON (comments and trailing commas allowed). On a syntax error returns
-    /// null with the line and a message.</summary>
-    public static JsonTree? Parse(ReadOnlySpan<byte> utf8, out int errorLine, out string error)
+    /// <summary>Text that cannot become a string: invalid UTF-8, or an escaped lone surrogate.</summary>
+    sealed class BadTextException(int line, string field) : Exception
     {
-        errorLine = 0; error = "";
+        public readonly int Line = line;
+        public readonly string Field = field;
+    }
+
+    /// <summary>Parses UTF-8 JSON (comments and trailing commas allowed). On a syntax error returns
+    /// null with the line, the field ("$" when the fault is in no field) and a message.</summary>
+    public static JsonTree? Parse(ReadOnlySpan<byte> utf8, out int errorLine, out string errorField, out string error)
+    {
+        errorLine = 0; error = ""; errorField = "$";
         var lineStarts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
         // Skip a byte-order mark written by some editors.
@@ -49,14 +56,21 @@ public sealed class JsonTree
         try
         {
             if (!reader.Read()) { errorLine = 1; error = "the file is empty"; return null; }
-            var root = ReadValue(ref reader, lineStarts, offset);
-            if (reader.Read()) { errorLine = LineOf(lineStarts, (int)reader.TokenStartIndex + offset); error = "text after the end of the data"; return null; }
+            var root = ReadValue(ref reader, lineStarts, offset, "$");
+            if (reader.Read()) { errorLine = LineOf(lineStarts, (int)reader.TokenStartIndex + offset); error = "text after the end of the level"; return null; }
             return root;
         }
         catch (JsonException e)
         {
             errorLine = (int)(e.LineNumber ?? 0) + 1;
             error = "not valid JSON: " + Trim(e.Message);
+            return null;
+        }
+        catch (BadTextException e)
+        {
+            errorLine = e.Line;
+            errorField = e.Field;
+            error = "the text is not valid UTF-8 or holds an escaped lone surrogate (\\uD800 to \\uDFFF without its pair)";
             return null;
         }
     }
@@ -78,7 +92,16 @@ public sealed class JsonTree
         return lo + 1;
     }
 
-    static JsonTree ReadValue(ref Utf8JsonReader r, List<int> starts, int offset)
+    // Field paths as the level reader names them: "title", "track[3].rows[1]".
+    static string Child(string path, string key) => path == "$" ? key : path + "." + key;
+
+    static string ReadText(ref Utf8JsonReader r, int line, string field)
+    {
+        try { return r.GetString() ?? ""; }
+        catch (InvalidOperationException) { throw new BadTextException(line, field); }
+    }
+
+    static JsonTree ReadValue(ref Utf8JsonReader r, List<int> starts, int offset, string path)
     {
         var node = new JsonTree { Kind = r.TokenType, Line = LineOf(starts, (int)r.TokenStartIndex + offset) };
         switch (r.TokenType)
@@ -87,19 +110,19 @@ public sealed class JsonTree
                 node.Members = new();
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = r.GetString() ?? "";
                     int keyLine = LineOf(starts, (int)r.TokenStartIndex + offset);
+                    string key = ReadText(ref r, keyLine, Child(path, "(a field name)"));
                     r.Read();
-                    node.Members.Add((key, keyLine, ReadValue(ref r, starts, offset)));
+                    node.Members.Add((key, keyLine, ReadValue(ref r, starts, offset, Child(path, key))));
                 }
                 break;
             case JsonTokenType.StartArray:
                 node.Items = new();
                 while (r.Read() && r.TokenType != JsonTokenType.EndArray)
-                    node.Items.Add(ReadValue(ref r, starts, offset));
+                    node.Items.Add(ReadValue(ref r, starts, offset, $"{path}[{node.Items.Count}]"));
                 break;
             case JsonTokenType.String:
-                node.Text = r.GetString();
+                node.Text = ReadText(ref r, node.Line, path);
                 break;
             case JsonTokenType.Number:
                 node.Number = r.GetDouble();

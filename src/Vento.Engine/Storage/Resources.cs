@@ -159,15 +159,14 @@ public static class Resources
 
     static T? ReadJson<T>(string key, string file) where T : class
     {
-        if (ReaderFor(typeof(T)) is { } reader)
-        {
-            try { return reader.Read(typeof(T), key, file) as T; }
-            catch (Exception e) { Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}"); return null; }
-        }
         try
         {
             var bytes = File.ReadAllBytes(file);
-            if (!KindMatches(key, file, bytes, DataKindAttribute.Of(typeof(T)), typeof(T))) return null;
+            var kind = DataKindAttribute.Of(typeof(T));
+            var reader = ReaderFor(typeof(T));
+            // A type with its own reader tells its kinds apart itself; a kind it declares is still checked here.
+            if ((reader == null || kind != null) && !KindMatches(key, file, bytes, kind, typeof(T))) return null;
+            if (reader != null) return ReadWith<T>(reader, key, file, bytes);
             return JsonSerializer.Deserialize<T>(bytes, JsonOptions);
         }
         catch (JsonException e)
@@ -181,6 +180,34 @@ public static class Resources
             Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}");
         }
         return null;
+    }
+
+    static T? ReadWith<T>(IResourceReader reader, string key, string file, byte[] bytes) where T : class
+    {
+        try { return reader.Read(typeof(T), key, file, bytes) as T; }
+        catch (Exception e) { Log.Error($"Resource '{key}' cannot be read as {typeof(T).Name}: file {file}: {e.Message}"); return null; }
+    }
+
+    // Readers are code, not world state: found once per type and kept across engine restarts.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IResourceReader?> readers = new();
+
+    static IResourceReader? ReaderFor(Type type) => readers.GetOrAdd(type, static t =>
+    {
+        for (var c = t; c != null; c = c.BaseType)
+            if (c.GetCustomAttributes(typeof(ResourceReaderAttribute), false) is [ResourceReaderAttribute a, ..])
+                return Activator.CreateInstance(a.ReaderType) as IResourceReader;
+        return null;
+    });
+
+    /// <summary>
+    /// The JSON file behind the data asset at <paramref name="path"/>, or null when there is none or
+    /// the path is refused (it would leave the resource folder). For tools that report on the files
+    /// themselves, such as data checks.
+    /// </summary>
+    public static string? DataFilePath(string path)
+    {
+        if (!Checked(path, out var key) || key.Length == 0) return null;
+        return DataFile(key, out _);
     }
 
     /// <summary>
@@ -243,28 +270,6 @@ public static class Resources
         long lines = 1;
         for (int i = 0; i < upTo && i < bytes.Length; i++) if (bytes[i] == (byte)'\n') lines++;
         return lines;
-    }
-
-    // Readers are code, not world state: found once per type and kept across engine restarts.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IResourceReader?> readers = new();
-
-    static IResourceReader? ReaderFor(Type type) => readers.GetOrAdd(type, static t =>
-    {
-        for (var c = t; c != null; c = c.BaseType)
-            if (c.GetCustomAttributes(typeof(ResourceReaderAttribute), false) is [ResourceReaderAttribute a, ..])
-                return Activator.CreateInstance(a.ReaderType) as IResourceReader;
-        return null;
-    });
-
-    /// <summary>
-    /// The JSON file behind the data asset at <paramref name="path"/>, or null when there is none or
-    /// the path is refused (it would leave the resource folder). For tools that report on the files
-    /// themselves, such as data checks.
-    /// </summary>
-    public static string? DataFilePath(string path)
-    {
-        if (!Checked(path, out var key) || key.Length == 0) return null;
-        return DataFile(key, out _);
     }
 
     static string FirstSentence(string message)

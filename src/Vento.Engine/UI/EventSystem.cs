@@ -82,6 +82,11 @@ public sealed class EventSystem : IFrameSystem
     Vector2 scrollPosition;
     float pendingScroll;
 
+    /// <summary>Wheel steps reported since the last frame and where the last of them was (a
+    /// replay's recorder reads them before this frame sends them).</summary>
+    public float PendingScroll => pendingScroll;
+    public Vector2 PendingScrollPosition => scrollPosition;
+
     /// <summary>Reports mouse-wheel steps at a screen point; the next frame sends them to the
     /// first <see cref="IScrollHandler"/> up from the graphic there (backends call this).</summary>
     public void InjectScroll(Vector2 screenPosition, float steps)

@@ -19,10 +19,13 @@ public static class WindowGame
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
         "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
-        "                  --open-menu completed|failed|bonus|gallery|shop|next-unlock  (B key: bonus menu after a level)";
+        "                  --open-menu completed|failed|bonus|gallery|shop|next-unlock  (B key: bonus menu after a level)\n" +
+        "                  --record FILE   write a replay of the run when the window closes";
 
     /// <summary>What the command line asked for.</summary>
-    public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null);
+    /// <param name="Record">The replay file to write when the window closes, if any.</param>
+    /// <param name="MenuArgs">The end-menu options as given, for the replay file.</param>
+    public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null, string? Record = null, IReadOnlyList<string>? MenuArgs = null);
 
     public static int Run(string[] args)
     {
@@ -39,6 +42,22 @@ public static class WindowGame
             return 2;
         }
         bool demo = settings.Demo;
+        if (demo && settings.Record != null)
+        {
+            Console.Error.WriteLine("--record records the game, not the demo screens.");
+            return 2;
+        }
+        ReplayRecorder? recorder = null;
+        string? dataDir = null;
+        if (settings.Record != null)
+        {
+            recorder = new ReplayRecorder(host.Seed, settings.MenuArgs ?? []);
+            App.SetPersistentDataPath(host.DataDir);
+            dataDir = App.PersistentDataPath;
+            recorder.TakeStartRecord(dataDir);
+            // A recorded run is played back on the fixed clock, so it is recorded on it too.
+            settings.Window.FixedStep = ReplayPlayback.STEP;
+        }
         host.Configure = () =>
         {
             if (!demo) GameContent.Register();
@@ -46,12 +65,16 @@ public static class WindowGame
             if (!demo) MenuPreviewSystem.Install(settings.Menus ?? new MenuOptions());
             // Until the game registers screens of its own, the window shows the UI kit's demo.
             if (demo || Scenes.Count == 0) DemoScene.Register();
+            recorder?.Attach();
         };
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
-        using var sound = AudioOutput.Install();
-        return DesktopHost.Run(host, settings.Window);
+        int code;
+        using (AudioOutput.Install())
+            code = DesktopHost.Run(host, settings.Window);
+        if (recorder?.Watcher != null && !PlayCommand.WriteReplay(recorder.Finish(dataDir!), settings.Record!)) return 1;
+        return code;
     }
 
     /// <summary>Reads the window options; false with a message naming the bad option.</summary>
@@ -59,6 +82,8 @@ public static class WindowGame
     {
         var w = new DesktopOptions();
         var menus = new MenuOptions();
+        var menuArgs = new List<string>();
+        string? record = null;
         bool demo = false, framesSet = false;
         settings = new Settings(w, false);
         error = null;
@@ -84,16 +109,25 @@ public static class WindowGame
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot '{file}': the file name must end in .png"; return false; }
                     w.ScreenshotPath = file;
                     break;
+                case "--record":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--record needs a file name, e.g. --record run.replay"; return false; }
+                    record = args[++i];
+                    break;
                 default:
                     // The end-menu options: --menu-layouts, --safe-area, --open-menu.
-                    if (menus.TryTake(args, ref i, out error)) break;
+                    int at = i;
+                    if (menus.TryTake(args, ref i, out error))
+                    {
+                        for (int k = at; k <= i; k++) menuArgs.Add(args[k]);
+                        break;
+                    }
                     if (error != null) return false;
                     error = $"Unknown window option '{a}'.";
                     return false;
             }
         }
         if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
-        settings = new Settings(w, demo, menus);
+        settings = new Settings(w, demo, menus, record, menuArgs);
         return true;
     }
 

@@ -18,8 +18,10 @@ public static partial class RootTemplate
     static void BuildNextUnlockPanel(Screens s)
     {
         var ui = s.UI;
-        // Only the card catches presses, so the completed menu's buttons stay reachable around it.
-        var card = Place(s.MenuCanvas, "Next Unlock Panel", At.Center, NextUnlockCardPosition, NextUnlockCardSize);
+        // On the completed menu itself: it fades with the menu and its equip button is one of the
+        // menu's buttons for the keyboard. Only the card catches presses.
+        var parent = s.MenuCanvas.Transform.Find("Level Completed Menu")?.SceneObject ?? s.MenuCanvas;
+        var card = Place(parent, "Next Unlock Panel", At.Center, NextUnlockCardPosition, NextUnlockCardSize);
         Element(s, card, UIElementType.NextUnlockPanel);
         var shadow = Fill(card, "Shadow");
         ((RectTransform)shadow.Transform).AnchoredPosition = new Vector2(0, -12);

@@ -107,17 +107,50 @@ public static partial class RootTemplate
     static void BuildTutorials(Screens s)
     {
         var ui = s.UI;
-        var swipe = Place(s.TutorialCanvas, "Swipe Tutorial", At.Bottom, new Vector2(0, 460), new Vector2(900, 320));
-        Element(s, swipe, UIElementType.SwipeTutorial);
-        Picture(swipe, "Track", GameArt.Button, Palette.Shade, At.Center, new Vector2(0, 60), new Vector2(700, 70));
-        Picture(swipe, "Hand", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 60), new Vector2(120, 120));
-        ui.swipeTutorialText = Label(swipe, "Label", "HOLD TO LIFT", 72f, Palette.White, At.Bottom, new Vector2(0, 20), new Vector2(900, 100));
+        var view = s.TutorialCanvas.AddComponent<TutorialHintView>();
 
+        // Hold: in the upper part of the screen, clear of the crate coming down the track, with a
+        // finger pressing into the track.
+        var swipe = Place(s.TutorialCanvas, "Swipe Tutorial", At.Center, new Vector2(0, 440), new Vector2(900, 360));
+        Element(s, swipe, UIElementType.SwipeTutorial);
+        Picture(swipe, "Backing", GameArt.Button, new Color(0.05f, 0.04f, 0.12f, 0.62f), At.Center, Vector2.Zero, new Vector2(860, 360));
+        Picture(swipe, "Track", GameArt.Button, Palette.Shade, At.Center, new Vector2(0, 95), new Vector2(500, 60));
+        Picture(swipe, "Ring", GameArt.Circle, new Color(1f, 1f, 1f, 0.35f), At.Center, new Vector2(0, 95), new Vector2(150, 150));
+        view.holdFinger = (RectTransform)Picture(swipe, "Hand", GameArt.Finger, Palette.White, At.Center, new Vector2(0, 150), new Vector2(120, 120)).Transform;
+        ui.swipeTutorialText = Label(swipe, "Label", "HOLD TO LIFT!", 92f, Palette.Yellow, At.Center, new Vector2(0, -30), new Vector2(860, 110));
+        view.holdKeys = KeyRow(swipe, "Keys", "HOLD THE MOUSE OR", "SPACE", new Vector2(0, -125), out _, out _);
+
+        // Tap: the finisher's prompt in the middle; before a wall it moves over the shape button
+        // to press, with that button's key, on a dark plate that keeps it readable over the roller.
         var tap = Place(s.TutorialCanvas, "Tap Tutorial", At.Center, new Vector2(0, -200), new Vector2(900, 420));
         Element(s, tap, UIElementType.TapToDoStuffTutorial);
-        Picture(tap, "Ring", GameArt.Circle, new Color(1f, 1f, 1f, 0.35f), At.Center, new Vector2(0, 60), new Vector2(260, 260));
-        Picture(tap, "Dot", GameArt.Circle, Palette.White, At.Center, new Vector2(0, 60), new Vector2(140, 140));
-        ui.tapToDoStuffTutorialText = Label(tap, "Label", "TAP! TAP!", 110f, Palette.Yellow, At.Bottom, new Vector2(0, 0), new Vector2(900, 140));
+        var marker = Place(tap, "Marker", At.Center, new Vector2(0, 60), new Vector2(260, 260));
+        Picture(marker, "Ring", MenuArt.Ring, new Color(1f, 0.95f, 0.4f, 0.9f), At.Center, Vector2.Zero, new Vector2(300, 300));
+        view.marker = (RectTransform)marker.Transform;
+        view.dot = Picture(marker, "Dot", GameArt.Circle, new Color(1f, 1f, 1f, 0.9f), At.Center, Vector2.Zero, new Vector2(140, 140)).SceneObject;
+        var plate = Place(tap, "Plate", At.Bottom, new Vector2(0, -110), new Vector2(800, 230));
+        Paint(plate, GameArt.Button, new Color(0.05f, 0.04f, 0.12f, 0.62f));
+        ui.tapToDoStuffTutorialText = Label(plate, "Label", "TAP! TAP!", 104f, Palette.Yellow, At.Top, new Vector2(0, -6), new Vector2(800, 130));
+        view.caption = (RectTransform)plate.Transform;
+        view.tapKeys = KeyRow(plate, "Keys", "OR PRESS", "SPACE", new Vector2(0, -62), out view.tapKeyCap, out view.tapKeyText);
+        var finger = Picture(tap, "Finger", GameArt.Finger, Palette.White, At.Center, new Vector2(0, 250), new Vector2(130, 130));
+        view.pointer = (RectTransform)finger.Transform;
+        finger.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A line naming a key: a caption and the key drawn as a key cap.</summary>
+    static RectTransform KeyRow(SceneObject parent, string name, string caption, string key, Vector2 pos, out RectTransform cap, out Text keyText)
+    {
+        var row = Place(parent, name, At.Center, pos, new Vector2(900, 90));
+        Label(row, "Caption", caption, 50f, Palette.White, At.Center, new Vector2(-120, 0), new Vector2(600, 80), TextAlignment.Right);
+        var capObject = Place(row, "Cap", At.Center, new Vector2(300, 0), new Vector2(220, 86));
+        var lip = Fill(capObject, "Lip");
+        ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -8);
+        Paint(lip, GameArt.Button, new Color(0.62f, 0.62f, 0.72f, 1f));
+        Paint(Fill(capObject, "Face"), GameArt.Button, Palette.White);
+        keyText = Label(capObject, "Key", key, 50f, Palette.Ink, At.Center, new Vector2(0, 2), new Vector2(220, 80), shadow: false);
+        cap = (RectTransform)capObject.Transform;
+        return (RectTransform)row.Transform;
     }
 
     static void BuildDialog(Screens s)

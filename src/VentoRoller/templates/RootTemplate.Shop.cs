@@ -28,6 +28,7 @@ public static partial class RootTemplate
         var shop = s.Shop;
         var menu = Fill(s.MenuCanvas, "Shop Menu");
         Element(s, menu, UIElementType.ShopMenu);
+        menu.AddComponent<ShopKeys>();
         // Shades keep the top bar and the sheet readable over any level; the middle stays open.
         Picture(menu, "Top Shade", GameArt.Shadow, new Color(0.04f, 0.03f, 0.14f, 0.7f), At.Top, Vector2.Zero, new Vector2(1080, 420));
         Picture(menu, "Bottom Shade", GameArt.ShadowUp, new Color(0.04f, 0.03f, 0.14f, 0.75f), At.Bottom, Vector2.Zero, new Vector2(1080, 1500));

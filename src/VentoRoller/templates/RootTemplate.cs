@@ -80,6 +80,8 @@ public static partial class RootTemplate
         BuildBonusLevelRewardMenu(s);
         BuildNextUnlockPanel(s);
         BuildSafeAreaPanels(s);
+        BuildPauseMenu(s);
+        BuildFocusRing(s);
         ui.uiElements = s.Elements.ToArray();
     });
 

@@ -85,15 +85,16 @@ public sealed class AnalyticsEventLog
     {
         json.WriteEndObject();
         json.Flush();
-        // The line and its end go out in one write, so an interrupted run leaves whole lines.
+        // The line and its end go out in one write to a file opened for appending, so an
+        // interrupted run leaves whole lines and two copies of the game sharing the data folder
+        // never overwrite or split each other's lines. A link there is not followed.
         buffer.GetSpan(1)[0] = (byte)'\n';
         buffer.Advance(1);
         string path = FilePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(buffer.WrittenSpan);
+            RegularFile.Append(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -73,9 +73,12 @@ public static class RecordJson
             for (int i = 0; i < members.Count; i++) values[i] = Fresh(members[i].Kind);
             foreach (var property in root.EnumerateObject())
             {
-                int i = layout.IndexOf(property.Name);
-                if (i < 0) throw new FormatException($"unknown field '{property.Name}'; the fields are {string.Join(", ", members.Select(m => m.Name))}");
-                if (seen[i]) throw new FormatException($"field '{property.Name}' is given twice");
+                string name;
+                try { name = property.Name; }
+                catch (InvalidOperationException) { throw new FormatException("a field name is not valid Unicode (an escaped lone surrogate or invalid UTF-8)"); }
+                int i = layout.IndexOf(name);
+                if (i < 0) throw new FormatException($"unknown field '{name}'; the fields are {string.Join(", ", members.Select(m => m.Name))}");
+                if (seen[i]) throw new FormatException($"field '{name}' is given twice");
                 seen[i] = true;
                 values[i] = Value(members[i], property.Value, strings);
             }
@@ -109,7 +112,7 @@ public static class RecordJson
                 throw Wrong(member, "a 64-bit integer", e);
             case RecordMemberKind.String:
                 if (e.ValueKind == JsonValueKind.Null) return RecordValue.Of((string?)null);
-                if (e.ValueKind == JsonValueKind.String) return RecordValue.Of(Shared(e.GetString()!, strings));
+                if (e.ValueKind == JsonValueKind.String) return RecordValue.Of(Shared(TextOf(e, $"field '{member.Name}'"), strings));
                 throw Wrong(member, "a string or null", e);
             case RecordMemberKind.StringList:
             {
@@ -119,7 +122,7 @@ public static class RecordJson
                 int index = 0;
                 foreach (var item in e.EnumerateArray())
                 {
-                    if (item.ValueKind == JsonValueKind.String) list.Add(Shared(item.GetString()!, strings));
+                    if (item.ValueKind == JsonValueKind.String) list.Add(Shared(TextOf(item, $"field '{member.Name}' element {index}"), strings));
                     else if (item.ValueKind == JsonValueKind.Null) list.Add(null!);
                     else throw new FormatException($"field '{member.Name}' element {index} must be a string or null, not {Describe(item.ValueKind)}");
                     index++;
@@ -144,6 +147,13 @@ public static class RecordJson
             default:
                 throw new FormatException($"field '{member.Name}' has an unknown kind");
         }
+    }
+
+    // The file format stores strings as UTF-8, which has no lone surrogates; refuse them here.
+    static string TextOf(JsonElement e, string where)
+    {
+        try { return e.GetString()!; }
+        catch (InvalidOperationException) { throw new FormatException($"{where} holds text that is not valid Unicode (an escaped lone surrogate or invalid UTF-8)"); }
     }
 
     static string Shared(string s, Dictionary<string, string> strings)

@@ -18,12 +18,12 @@ internal sealed class ShopDataReader : IResourceReader
 
     static readonly string[] ItemKinds = [nameof(CustomizationSceneObject), nameof(CustomizationMaterial), nameof(CustomizationTexture)];
 
-    public object? Read(Type type, string key, string file)
+    public object? Read(Type type, string key, string file, byte[] utf8)
     {
         var problems = new List<ShopDataProblem>();
         object? result = type == typeof(ShopConfiguration)
-            ? ReadConfiguration(key, file, problems, null, false)
-            : ReadItem(key, file, problems, false);
+            ? ReadConfiguration(key, file, problems, null, false, utf8)
+            : ReadItem(key, file, problems, false, utf8);
         for (int i = 0; i < problems.Count; i++) Log.Error(problems[i].ToString());
         return result;
     }
@@ -33,10 +33,10 @@ internal sealed class ShopDataReader : IResourceReader
     /// the item's asset name), or null when a fault leaves it unusable. With
     /// <paramref name="checkReferences"/> the icon and every asset path must also resolve.
     /// </summary>
-    internal static CustomizationItem? ReadItem(string key, string file, List<ShopDataProblem> problems, bool checkReferences)
+    internal static CustomizationItem? ReadItem(string key, string file, List<ShopDataProblem> problems, bool checkReferences, byte[]? utf8 = null)
     {
         var c = new Ctx(file, problems);
-        var root = c.Parse();
+        var root = c.Parse(utf8);
         if (root == null) return null;
         if (root.Kind != JsonTokenType.StartObject) { c.Fatal(root.Line, "$", $"an item is an object {{ ... }}, found {root.KindName}"); return null; }
 
@@ -137,13 +137,14 @@ internal sealed class ShopDataReader : IResourceReader
     /// (faulty ones left out). <paramref name="fieldLines"/>, when given, receives the line of every
     /// field by its path ("m_tabs[1].DefaultItem"), so later checks can name lines too.
     /// </summary>
-    internal static ShopConfiguration? ReadConfiguration(string key, string file, List<ShopDataProblem> problems, Dictionary<string, int>? fieldLines, bool checkReferences)
+    internal static ShopConfiguration? ReadConfiguration(string key, string file, List<ShopDataProblem> problems, Dictionary<string, int>? fieldLines, bool checkReferences, byte[]? utf8 = null)
     {
         var c = new Ctx(file, problems) { Lines = fieldLines };
-        var root = c.Parse();
+        var root = c.Parse(utf8);
         if (root == null) return null;
         if (root.Kind != JsonTokenType.StartObject) { c.Fatal(root.Line, "$", $"a shop configuration is an object {{ ... }}, found {root.KindName}"); return null; }
         var config = new ShopConfiguration();
+        if (Member(root, KIND_FIELD) == null) c.Problem(root.Line, KIND_FIELD, $"missing: a shop configuration starts with \"{KIND_FIELD}\": \"{nameof(ShopConfiguration)}\"");
         c.Fields(root, "", (name, v, at) =>
         {
             switch (name)
@@ -222,17 +223,16 @@ internal sealed class ShopDataReader : IResourceReader
         public void Problem(int line, string field, string message) => problems.Add(new ShopDataProblem(file, line, field, message));
         public void Fatal(int line, string field, string message) { Failed = true; Problem(line, field, message); }
 
-        public JsonTree? Parse()
+        public JsonTree? Parse(byte[]? bytes)
         {
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(file); }
+            try { bytes ??= File.ReadAllBytes(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 Fatal(0, "$", "cannot be read: " + e.Message);
                 return null;
             }
-            var root = JsonTree.Parse(bytes, out int line, out string error);
-            if (root == null) Fatal(line, "$", error);
+            var root = JsonTree.Parse(bytes, out int line, out string field, out string error);
+            if (root == null) Fatal(line, field, error);
             return root;
         }
 

@@ -3,21 +3,12 @@ using Vento.Engine;
 
 namespace VentoTemplateNamespace;
 
-// The shop's keys while its screen is open in a window: the arrow keys move the selection between
-// cells, Tab goes to the next tab, Enter buys the selection (or a random item) or equips an unlocked
-// one, Esc leaves the shop. They follow the mouse's rules: nothing but Esc while a random unlock
-// or a rank step runs.
+// The shop's keys while its screen is open in a window (handed over by ShopKeys on the menu): the
+// arrow keys move the selection between cells, Tab and Shift+Tab go to the next and the previous
+// tab, Enter or Space buys the selection (or a random item) or equips an unlocked one, Esc leaves
+// the shop. They follow the mouse's rules: nothing but Esc while a random unlock or a rank step runs.
 public partial class ShopModule
 {
-    static readonly Key[] shopKeys = { Key.Escape, Key.Tab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down };
-
-    void ReadShopKeys()
-    {
-        if (!screenOpen) return;
-        for (int i = 0; i < shopKeys.Length; i++)
-            if (Input.GetKeyDown(shopKeys[i]) && OnShopKey(shopKeys[i])) return;
-    }
-
     /// <summary>Acts on a key pressed while the shop's screen is open; true when the shop used it.</summary>
     public bool OnShopKey(Key key)
     {
@@ -31,9 +22,11 @@ public partial class ShopModule
         switch (key)
         {
             case Key.Tab:
-                if (!busy && configuration!.Tabs.Length > 1) OnTabButtonClicked((selectedTab + 1) % configuration.Tabs.Length);
+                int n = configuration?.Tabs.Length ?? 0;
+                if (!busy && n > 1) OnTabButtonClicked((selectedTab + (Input.GetKey(Key.Shift) ? n - 1 : 1)) % n);
                 return true;
             case Key.Enter:
+            case Key.Space:
                 if (!busy) PressEnter();
                 return true;
             case Key.Left:

@@ -145,8 +145,6 @@ public partial class ShopModule
         rewardedAdsEnabled = VentoTemplate.Ads is { } ads && ads.AdsEnabled;
     }
 
-    protected override void OnFrame() => ReadShopKeys();
-
     // ---- configuration: tab buttons ----
 
     // Before a new configuration is stored: the old tab buttons go.

@@ -179,6 +179,7 @@ public partial class UIModule : Behaviour
         RefreshSettingsSwitches();
         WireLevelEndMenuButtons();
         WireNextUnlockButton();
+        WirePause();
     }
 
     static void Listen(Button? button, Action reaction)
@@ -190,6 +191,9 @@ public partial class UIModule : Behaviour
     {
         if (image != null) image.Color = on ? VibrationOnTint : VibrationOffTint;
     }
+
+    /// <summary>The pause overlay plugs its buttons in here.</summary>
+    partial void WirePause();
 
     static void ShowState(Text? caption, bool on)
     {

@@ -78,4 +78,58 @@ public sealed class PrefsTests : IDisposable
         host.Dispose();
         using (Start()) Assert.Equal(7, Prefs.GetInt("coins"));
     }
+
+    [Fact]
+    public void ValuesOfTheRightTypeAreKeptWhenOthersAreWrong()
+    {
+        const string mixed = """
+            { "int": { "coins": 12, "many": "lots", "half": 1.5 },
+              "float": { "volume": 0.5, "list": [1] },
+              "string": { "skin": "zebra", "number": 3 } }
+            """;
+        data.Write(Prefs.FileName, mixed);
+        using (var host = Start())
+        {
+            using var log = Log.Capture();
+            Assert.Equal(12, Prefs.GetInt("coins"));
+            // Read once: what the file says later changes nothing in this run.
+            data.Write(Prefs.FileName, "{}");
+            Assert.Equal((0.5f, "zebra"), (Prefs.GetFloat("volume"), Prefs.GetString("skin")));
+            Assert.False(Prefs.HasKey("many") || Prefs.HasKey("half") || Prefs.HasKey("list") || Prefs.HasKey("number"));
+            var warning = Assert.Single(log.Entries, e => e.Severity == LogSeverity.Warning);
+            Assert.Contains("4 value(s) of the wrong type", warning.Text);
+            Assert.Equal(mixed, File.ReadAllText(data.File(Prefs.FileName + ".bad")));
+        }
+        // The values that read were written back when the engine stopped.
+        using (Start())
+        {
+            using var log = Log.Capture();
+            Assert.Equal((12, 0.5f, "zebra"), (Prefs.GetInt("coins"), Prefs.GetFloat("volume"), Prefs.GetString("skin")));
+            Assert.Empty(log.Entries);
+        }
+    }
+
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("named pipe")]
+    [InlineData("lone surrogate key")]
+    public void AFileThatCannotBeReadIsKeptAsideWithOneWarningAndNotTriedAgain(string what)
+    {
+        var path = data.File(Prefs.FileName);
+        switch (what)
+        {
+            case "too large": data.Write(Prefs.FileName, "{ \"int\": { \"coins\": 1 } }" + new string(' ', Prefs.MAX_FILE_BYTES)); break;
+            case "named pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path])) p.WaitForExit();
+                break;
+            default: data.Write(Prefs.FileName, "{ \"int\": { \"\\uD800\": 1, \"coins\": 4 } }"); break;
+        }
+        using var host = Start();
+        using var log = Log.Capture();
+        for (int i = 0; i < 3; i++) Prefs.GetInt("coins");
+        Assert.Equal(1, log.Count(LogSeverity.Warning));
+        Assert.True(File.Exists(path + ".bad") || what == "named pipe" && RegularFile.KindOf(path + ".bad") == FileKind.Special);
+        Assert.Equal(what == "lone surrogate key" ? 4 : 0, Prefs.GetInt("coins"));
+    }
 }

@@ -78,6 +78,9 @@ public sealed class SaveCommandTests : IDisposable
     [InlineData("shop", "{\"coins\": 1, \"coins\": 2}", "'coins'")]
     [InlineData("shop", "{\"coins\": 1,", "malformed JSON")]
     [InlineData("shop", "[1, 2]", "must be an object")]
+    [InlineData("levels", "{\"activeLevelID\": \"Level_\\uD800\"}", "'activeLevelID'")]
+    [InlineData("levels", "{\"passedLevels\": [\"A\", \"\\uDFFF\"]}", "'passedLevels' element 1")]
+    [InlineData("shop", "{\"\\uD800coins\": 1}", "field name")]
     public void WriteRefusesBadJsonNamingTheField(string kind, string json, string named)
     {
         var output = Temp("out.dat");
@@ -96,6 +99,63 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(25, (long)printed["coins"]!);
         Assert.Null(printed["nextFreeUnlock"]);
         Assert.Empty(printed["unlockedItems"]!.AsArray());
+    }
+
+    [Theory]
+    [InlineData("print", "")]
+    [InlineData("print", " ")]
+    [InlineData("write", "levels", "", "out.dat")]
+    [InlineData("write", "levels", "in.json", "")]
+    [InlineData("print", "a\0b")]
+    public void AnEmptyOrImpossiblePathIsExplainedWithExit2(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal((2, ""), (code, output));
+        Assert.StartsWith("save: ", error);
+        Assert.DoesNotContain(" at ", error);
+    }
+
+    public static TheoryData<string> NotRegularTargets() => new() { "symbolic link", "device", "named pipe", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularTargets))]
+    public void WriteRefusesAnythingButARegularFileOrANewPathAndLeavesItAlone(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var target = Temp("target.dat", "the link's own target");
+        string output = what switch
+        {
+            "symbolic link" => File.CreateSymbolicLink(Temp("link.dat"), target).FullName,
+            "device" => "/dev/null",
+            "named pipe" => Fifo(Temp("pipe.dat")),
+            _ => Directory.CreateDirectory(Temp("folder.dat")).FullName,
+        };
+        var kind = Vento.Engine.RegularFile.KindOf(output);
+        var (code, _, error) = Run("write", "levels", Reference("levels-example.json"), output);
+        Assert.Equal(2, code);
+        Assert.Contains("not a regular file", error);
+        Assert.Equal(kind, Vento.Engine.RegularFile.KindOf(output));
+        Assert.Equal("the link's own target", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void PrintAndWriteOfANamedPipeSayItIsNoFileInsteadOfWaiting()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Fifo(Temp("levels.dat"));
+        var (code, _, error) = Run("print", pipe);
+        Assert.Equal(2, code);
+        Assert.Contains("not a regular file", error);
+        (code, _, error) = Run("write", "levels", pipe, Temp("out.dat"));
+        Assert.Equal(2, code);
+        Assert.Contains("not a regular file", error);
+    }
+
+    static string Fifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        return path;
     }
 
     [Theory]

@@ -79,6 +79,62 @@ public class LevelFileTests
         Assert.StartsWith($"Level_99.json, line {line}, field {field}: ", p.ToString());
     }
 
+    // Latin-1 turns each \u0080-\u00FF below into that one raw byte: invalid UTF-8 on its own.
+    [Theory]
+    [InlineData("{ \"length\": 60,\n \"title\": \"caf\u00e9\", \"track\": [] }", 2, "title")]
+    [InlineData("{ \"length\": 60,\n \"track\": [\n { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"RR\u00ff\"] } ] }", 3, "track[0].rows[0]")]
+    [InlineData("{ \"length\": 60, \"track\": [ { \"at\": 10, \"kind\": \"Ro\\uD800ck\" } ] }", 1, "track[0].kind")]
+    [InlineData("{ \"length\": 60,\n \"\\uDC00\": 1, \"track\": [] }", 2, "(a field name)")]
+    public void Text_that_is_not_valid_unicode_is_a_level_error_naming_line_and_field(string latin1, int line, string field)
+    {
+        var r = LevelFile.Parse("Level_99.json", Encoding.Latin1.GetBytes(latin1), "Level_99");
+        Assert.Null(r.Level);
+        var p = Assert.Single(r.Problems);
+        Assert.Equal((line, field), (p.Line, p.Field));
+        Assert.Contains("not valid UTF-8", p.Message);
+    }
+
+    static string Track(IEnumerable<string> entries) => "{ \"length\": 1000, \"width\": 10, \"track\": [\n" + string.Join(",\n", entries) + "] }";
+
+    static IEnumerable<string> Repeat(int count, string entry) => Enumerable.Repeat(entry, count);
+
+    const string SmallWall = "{ \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"R\"] }";
+    const string BigWall = "{ \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"RRRRRRRRRRRR\", \"RRRRRRRRRRRR\", \"RRRRRRRRRRRR\", \"RRRRRRRRRRRR\"], \"depth\": 4 }";
+
+    static string Positions(string kind, int count) =>
+        $"{{ \"at\": 10, \"kind\": \"{kind}\", \"x\": [{string.Join(", ", Enumerable.Repeat("0", count))}] }}";
+
+    public static TheoryData<string, string, string, string> Oversized() => new()
+    {
+        { "501 entries", Track(Repeat(501, "{ \"at\": 10, \"kind\": \"Rock\" }")), "track", "501 entries, more than the 500" },
+        { "301 walls", Track(Repeat(301, SmallWall)), "track", "301 walls" },
+        { "53 walls of 192 pieces", Track(Repeat(53, BigWall)), "track", "10176 wall pieces" },
+        { "101 rocks", Track(Repeat(101, "{ \"at\": 10, \"kind\": \"Rock\" }").Append(SmallWall)), "track", "101 rocks" },
+        { "120 TNT crates", Track(Repeat(10, Positions("TNT", 12)).Append(SmallWall)), "track", "120 TNT crates" },
+        { "104 power-ups", Track(Repeat(13, Positions("PowerUp", 8)).Append(SmallWall)), "track", "104 power-ups" },
+        { "55 miners", Track(Repeat(5, Positions("Miner", 11)).Append(SmallWall)), "track", "55 miners" },
+        { "13 positions", Track([Positions("TNT", 13), SmallWall]), "track[0].x", "13 positions" },
+        { "a file over 1 MiB", Track([SmallWall]) + new string(' ', LevelFile.MAX_FILE_BYTES), "$", "larger than 1024 KiB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void A_level_over_the_size_limits_is_an_error(string what, string json, string field, string message)
+    {
+        var r = Parse(json);
+        Assert.Null(r.Level);
+        var p = Assert.Single(r.Problems);
+        Assert.True(p.Field == field && p.Message.Contains(message), $"{what}: {p}");
+    }
+
+    [Fact]
+    public void A_level_at_the_limits_reads()
+    {
+        var r = Parse(Track(Repeat(52, BigWall).Concat(Repeat(8, Positions("TNT", 12))).Concat(Repeat(4, Positions("Miner", 12))).Append(Positions("Miner", 2))));
+        Assert.True(r.Ok, string.Join("\n", r.Problems));
+        Assert.Equal(50, r.Level!.Count(LevelItemKind.Miner));
+    }
+
     [Fact]
     public void A_missing_file_is_a_problem_not_an_exception()
     {

@@ -50,4 +50,35 @@ public sealed class AnalyticsEventLogTests : IDisposable
         Assert.Equal(1, capture.Count(LogSeverity.Error));
         Assert.True(capture.Contains(blocked));
     }
+
+    [Fact]
+    public void CopiesOfTheGameSharingTheFileAppendWholeLinesAndLoseNone()
+    {
+        // Each log opens the file anew for every line, as separate copies of the game do.
+        const int writers = 8, lines = 300;
+        var logs = Enumerable.Range(0, writers).Select(_ => new AnalyticsEventLog(host.DataDir)).ToArray();
+        var id = new string('x', 3000);   // long lines: a split write would show
+        Parallel.For(0, writers, w => { for (int i = 0; i < lines; i++) logs[w].WriteDesign($"{w}:{i}:{id}"); });
+
+        var written = File.ReadAllLines(Path.Combine(host.DataDir, AnalyticsEventLog.FILE_NAME));
+        Assert.Equal(writers * lines, written.Length);
+        var ids = written.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()).ToHashSet();
+        Assert.Equal(writers * lines, ids.Count);
+    }
+
+    [Fact]
+    public void ALinkInThePlaceOfTheFileIsNotFollowed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var elsewhere = Path.Combine(host.DataDir, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "keep me");
+        File.CreateSymbolicLink(Path.Combine(host.DataDir, AnalyticsEventLog.FILE_NAME), elsewhere);
+        using var capture = Log.Capture();
+
+        new AnalyticsEventLog(host.DataDir).WriteDesign("a");
+
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Equal(1, capture.Count(LogSeverity.Error));
+        Assert.True(capture.Contains("symbolic link"));
+    }
 }

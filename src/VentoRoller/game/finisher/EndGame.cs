@@ -24,7 +24,11 @@ public sealed class EndGame : Behaviour
     public bool Dropping => runOneTime;
 
     protected override void OnFirstFrame()
-        => VentoTemplate.UI?.Show(UIElementType.TapToDoStuffTutorial, -0.25f, 0f, 0f);
+    {
+        // The same prompt may have pointed at a shape button earlier in the level.
+        VentoTemplate.UI?.GetComponentInChildren<VentoRoller.TutorialHintView>(includeInactive: true)?.ShowFinisher();
+        VentoTemplate.UI?.Show(UIElementType.TapToDoStuffTutorial, -0.25f, 0f, 0f);
+    }
 
     protected override void OnFrame()
     {

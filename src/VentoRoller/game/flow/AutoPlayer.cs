@@ -6,9 +6,9 @@ using VentoTemplateNamespace;
 /// The bot of autoplay and of the level check: starts each level from its main menu, taps the
 /// shape button that matches each coming wall (or, at <see cref="MistakeRate"/>, a wrong one),
 /// holds the screen to lift the roller over TNT and past miners, taps through the finisher and
-/// presses next level. It drives the same input a player does: touches on the screen and on the
-/// buttons; the menus' buttons are pressed through the UI module's level-button delegates.
-/// Lives across scene loads.
+/// presses next level. It drives only the input a player does, touches on the screen and on the
+/// buttons (the menus' too) and the shape keys, so that a replay of its run needs nothing but
+/// the input it fed. Lives across scene loads.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -52,9 +52,10 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void OnFrame()
     {
-        // Touches go down in one frame and up in the next, as a finger's tap does.
-        if (buttonDown) { Input.ReleasePointer(ButtonPointer); buttonDown = false; }
-        if (finisherDown) { Input.ReleasePointer(FinisherPointer); finisherDown = false; }
+        // Touches and keys go down in one frame and up in the next, as a finger's tap does.
+        if (buttonDown) { Release(ButtonPointer); buttonDown = false; }
+        if (finisherDown) { Release(FinisherPointer); finisherDown = false; }
+        if (keyDown != Key.None) { Input.Inject(InputEdge.OfKey(keyDown, false)); keyDown = Key.None; }
 
         var gm = GameManager.Instance;
         var built = LevelBuilder.Current;
@@ -72,7 +73,20 @@ public sealed class AutoPlayer : Behaviour
         if (!started)
         {
             if (menuTime < 0f) menuTime = Clock.UnscaledTime;
+            if (gm.IsGamePlaying)
+            {
+                started = true;
+                startTime = Clock.Time;
+                lastTapFrame = -100;
+                return;
+            }
             if (Clock.UnscaledTime - menuTime < MenuDelay) return;
+            if (ui != null && EngineObject.Alive(ui.startLevelButton))
+            {
+                // Pressed like a player presses it, again if a tap did not reach it.
+                if (ui.IsVisible(UIElementType.MainMenu)) TapButton(ui.startLevelButton);
+                return;
+            }
             started = true;
             startTime = Clock.Time;
             if (ui?.StartLevelButtonClicked != null) ui.StartLevelButtonClicked();
@@ -86,6 +100,13 @@ public sealed class AutoPlayer : Behaviour
             if (!Results[^1].Completed)
             {
                 if (!RestartOnFail) return;
+                if (ui != null && (EngineObject.Alive(ui.levelFailedRestartButton) || EngineObject.Alive(ui.levelFailedContinueButton)))
+                {
+                    if (!ui.IsVisible(UIElementType.LevelFailedMenu)) return;
+                    // The restart-only layout has RETRY; the other one restarts through "NO, THANKS".
+                    if (!TapButton(ui.levelFailedRestartButton)) TapButton(ui.levelFailedContinueButton);
+                    return;
+                }
                 menuTime = float.MaxValue;
                 if (ui?.RestartLevelButtonClicked != null) ui.RestartLevelButtonClicked();
                 else gm.LoadActiveLevel();
@@ -98,9 +119,8 @@ public sealed class AutoPlayer : Behaviour
             if (ui?.levelCompletedNextLevelButton is { } nextButton)
             {
                 // Pressed like a player presses it, once the menu has come up.
-                if (!ui.IsVisible(UIElementType.LevelCompletedMenu) || !nextButton.IsInteractable()) return;
-                menuTime = float.MaxValue;
-                nextButton.Click();
+                if (!ui.IsVisible(UIElementType.LevelCompletedMenu)) return;
+                TapButton(nextButton);
                 return;
             }
             menuTime = float.MaxValue;
@@ -116,7 +136,7 @@ public sealed class AutoPlayer : Behaviour
             if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
             {
                 lastFinisherTap = Clock.Time;
-                Input.SetPointer(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f), true);
+                Press(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
                 finisherDown = true;
             }
             return;
@@ -172,18 +192,37 @@ public sealed class AutoPlayer : Behaviour
         if (button == null) return;
         if (Clock.FrameCount - lastTapFrame <= 3)
         {
-            // The tap did not reach the button (something covered it): press it as the key does.
-            button.Press();
-            ButtonPressesWithoutTouch++;
+            // The tap did not reach the button (something covered it): press its key instead.
+            if (keyDown == Key.None)
+            {
+                keyDown = Array.IndexOf(LevelHud.ShapeNames, plannedShape) switch { 0 => Key.D1, 1 => Key.D2, _ => Key.D3 };
+                Input.Inject(InputEdge.OfKey(keyDown, true));
+                ButtonPressesWithoutTouch++;
+            }
             return;
         }
         var r = ((RectTransform)button.Transform).ScreenRect;
-        Input.SetPointer(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.6f), true);
+        Press(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.6f));
         buttonDown = true;
         lastTapFrame = Clock.FrameCount;
     }
 
+    /// <summary>Touches the middle of a menu button when it can be pressed and no tap of the bot's
+    /// is under way; true when it did.</summary>
+    bool TapButton(Button? button)
+    {
+        if (!EngineObject.Alive(button) || !button.IsInteractable() || buttonDown) return false;
+        // A few frames for the press to land before another one is tried.
+        if (Clock.FrameCount - lastTapFrame <= 10) return true;
+        var r = ((RectTransform)button.Transform).ScreenRect;
+        Press(ButtonPointer, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+        buttonDown = true;
+        lastTapFrame = Clock.FrameCount;
+        return true;
+    }
+
     [NonSerialized] int lastTapFrame = -100;
+    [NonSerialized] Key keyDown;
 
     /// <summary>Shape presses the bot had to make without a touch (0 when the buttons work).</summary>
     [NonSerialized] public int ButtonPressesWithoutTouch;
@@ -192,9 +231,21 @@ public sealed class AutoPlayer : Behaviour
     {
         if (down == liftDown) return;
         liftDown = down;
-        if (down) Input.SetPointer(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), true);
-        else Input.ReleasePointer(LiftPointer);
+        if (down) Press(LiftPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+        else Release(LiftPointer);
     }
+
+    // The bot is a player outside the game: its touches and keys enter the engine as a device's
+    // do, so a replay records them and plays them back without the bot.
+    [NonSerialized] readonly Vector2[] pressedAt = new Vector2[10];
+
+    void Press(int id, Vector2 at)
+    {
+        pressedAt[id] = at;
+        Input.Inject(InputEdge.Pointer(InputEdgeKind.PointerDown, id, at));
+    }
+
+    void Release(int id) => Input.Inject(InputEdge.Pointer(InputEdgeKind.PointerUp, id, pressedAt[id]));
 
     int CompletedCount()
     {

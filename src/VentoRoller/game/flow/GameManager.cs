@@ -64,6 +64,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         ui.NextLevelButtonClicked = NextLevelClickEvent;
         ui.SkipLevelButtonClicked = SkipLevelClickEvent;
         ui.RestartLevelButtonClicked = RestartLevelClickEvent;
+        ui.PauseLevelRequested = PauseLevelClickEvent;
         GameMenus.ChooseLayouts(ui);
         VentoTemplate.Ads?.ShowBannerAd(true);
         ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
@@ -186,6 +187,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     bool SkipLevelClickEvent() { SkipLevel(); return true; }
 
     bool RestartLevelClickEvent() { LoadActiveLevel(); return true; }
+
+    // Only a level being played pauses: the menus have nothing running to stop.
+    bool PauseLevelClickEvent() => GameStarted;
 
     // The gallery's Play: a reached level becomes the active one and is loaded and started. The
     // gallery refuses locked cells before asking.

@@ -21,6 +21,10 @@ public sealed class HeadlessPlay
     public Action<AutoPlayer.Result>? LevelEnded;
     /// <summary>End-menu layouts over the game's choice (<c>--menu-layouts</c>), when given.</summary>
     public VentoRoller.MenuOptions? Menus;
+    /// <summary>Records the run for a replay file, when set (<c>--record FILE</c>).</summary>
+    public VentoRoller.ReplayRecorder? Recorder;
+    /// <summary>The recorded run, once <see cref="Run"/> has returned (with <see cref="Recorder"/> set).</summary>
+    public VentoRoller.ReplayFile? Recording { get; private set; }
 
     /// <summary>Measurements over the frames after the first level (the warm-up).</summary>
     public sealed class Stats
@@ -46,6 +50,10 @@ public sealed class HeadlessPlay
         var fromEnvironment = System.Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable);
         var dataDir = DataDir ?? (string.IsNullOrWhiteSpace(fromEnvironment) ? null : Path.GetFullPath(fromEnvironment)) ?? Path.Combine(Path.GetTempPath(), "vento-autoplay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         bool temp = DataDir == null && string.IsNullOrWhiteSpace(fromEnvironment);
+        // Choosing a first level is not an input a replay could feed again.
+        if (Recorder != null && StartLevel != null) throw new InvalidOperationException("A run that opens a chosen level first cannot be recorded.");
+        // The start record is what the folder holds before the framework's start-up writes to it.
+        Recorder?.TakeStartRecord(dataDir);
         var oldConsole = Log.ConsoleLevel;
         Log.ConsoleLevel = LogSeverity.Error;
         try
@@ -60,7 +68,9 @@ public sealed class HeadlessPlay
                 Configure = () =>
                 {
                     VentoRoller.GameContent.Register();
-                    if (Menus != null) VentoRoller.MenuPreviewSystem.Install(Menus);
+                    // Installed as the window installs it, so that a replay of either plays the same.
+                    VentoRoller.MenuPreviewSystem.Install(Menus ?? new VentoRoller.MenuOptions());
+                    Recorder?.Attach();
                 },
             });
             if (StartLevel != null) VentoTemplate.Gallery?.SetActiveLevel(StartLevel);
@@ -106,6 +116,7 @@ public sealed class HeadlessPlay
                 }
             }
             TimedOut = !failed && Results.Count < Levels;
+            if (Recorder != null) Recording = Recorder.Finish(dataDir);
             if (warm)
             {
                 Measured.Frames = frames;

@@ -117,6 +117,7 @@ public static class LevelBuilder
         camObj.Transform.Position = built.Roller.Transform.Position + new Vector3(0, 6.5f, -9.5f);
 
         new SceneObject("Keys").AddComponent<GameKeys>();
+        new SceneObject("Tutorial").AddComponent<TutorialHints>();
         Current = built;
         return built;
     }

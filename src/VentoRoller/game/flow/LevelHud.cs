@@ -10,7 +10,11 @@ using Vento.Engine;
 public sealed class LevelHud : Behaviour
 {
     public const float BUTTON_SIZE = 250f;
+    /// <summary>The canvas's height in canvas units (the 1080×1920 reference layout).</summary>
+    public const float REFERENCE_HEIGHT = 1920f;
     public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
+    /// <summary>The keys that press the shape buttons, in their order.</summary>
+    public static readonly string[] KeyNames = { "1", "2", "3" };
     public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
 
     /// <summary>The progress bar's display (the player shows it during play).</summary>
@@ -33,8 +37,14 @@ public sealed class LevelHud : Behaviour
         ((RectTransform)canvasObj.Transform).Stretch();
         var hud = canvasObj.AddComponent<LevelHud>();
 
+        // Edge pieces sit in one panel per edge, which a compensator pushes clear of notches and
+        // gesture bars by the same amount as the framework's top bar and menus, so the bar stays
+        // under the moved caption and buttons instead of being covered by them.
+        var topPanel = SceneObject.CreateUI("Top Safe Panel", canvasObj.Transform);
+        ((RectTransform)topPanel.Transform).Stretch();
+
         // Progress bar.
-        var bar = SceneObject.CreateUI("ProgressBar", canvasObj.Transform);
+        var bar = SceneObject.CreateUI("ProgressBar", topPanel.Transform);
         var barRt = (RectTransform)bar.Transform;
         barRt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(780, 60));
         var back = bar.AddComponent<Image>();
@@ -113,6 +123,28 @@ public sealed class LevelHud : Behaviour
             rImg.Color = new Color(1f, 0.95f, 0.4f);
             rImg.RaycastTarget = false;
             ring.SetActive(false);
+            // The key that presses the button, on a cap at the face's shoulder.
+            var cap = SceneObject.CreateUI("Key", face.Transform);
+            ((RectTransform)cap.Transform).Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-26, -26), new Vector2(84, 84));
+            var capImg = cap.AddComponent<Image>();
+            capImg.Sprite = ShapeIcons.KeyCap;
+            capImg.Type = ImageType.Sliced;
+            capImg.RaycastTarget = false;
+            var keyText = SceneObject.CreateUI("Text", cap.Transform);
+            ((RectTransform)keyText.Transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 4), Vector2.Zero);
+            var kt = keyText.AddComponent<Text>();
+            kt.Content = KeyNames[i];
+            kt.FontSize = 50;
+            kt.Bold = true;
+            kt.Color = new Color(0.16f, 0.14f, 0.30f);
+            kt.RaycastTarget = false;
+            // A plate under the name: white on the pale track alone cannot be read.
+            var plate = SceneObject.CreateUI("Plate", b.Transform);
+            ((RectTransform)plate.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(ShapeNames[i].Length * 34f + 56f, 68));
+            var plateImg = plate.AddComponent<Image>();
+            plateImg.Sprite = ShapeIcons.LabelPlate;
+            plateImg.Type = ImageType.Sliced;
+            plateImg.RaycastTarget = false;
             var label = SceneObject.CreateUI("Label", b.Transform);
             ((RectTransform)label.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(300, 64));
             var txt = label.AddComponent<Text>();
@@ -143,6 +175,11 @@ public sealed class LevelHud : Behaviour
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;
+
+        var compensator = canvasObj.AddComponent<VentoTemplateNamespace.NotchCompensator>();
+        compensator.referenceResolution = REFERENCE_HEIGHT;
+        compensator.topPanels = [(RectTransform)topPanel.Transform];
+        compensator.bottomPanels = [(RectTransform)buttons.Transform];
         return hud;
     }
 

@@ -47,6 +47,16 @@ public static class ShapeIcons
     public static Sprite Bar => bar ??= Paint("BarBack", 256, 64, p => p.RoundedRect(0, 0, 256, 64, 31, new Color(0.12f, 0.1f, 0.25f, 0.55f)), new Vector4(32, 32, 32, 32));
     public static Sprite BarFill => barFill ??= Paint("BarFill", 256, 64, p => p.RoundedRect(0, 0, 256, 64, 31, new Color(1f, 0.9f, 0.3f), new Color(1f, 0.6f, 0.1f)), new Vector4(32, 32, 32, 32));
 
+    /// <summary>A key cap: a light rounded square on a darker lip, 9-sliced so it widens for long key names.</summary>
+    public static Sprite KeyCap => keyCap ??= Paint("KeyCap", 96, 96, p => p
+        .RoundedRect(0, 0, 96, 96, 22, new Color(0.10f, 0.08f, 0.22f, 0.9f))
+        .RoundedRect(4, 12, 88, 80, 18, new Color(1f, 1f, 1f), new Color(0.86f, 0.86f, 0.92f)), new Vector4(30, 30, 30, 30));
+    static Sprite? keyCap;
+
+    /// <summary>A dark plate that keeps a white caption readable over the pale track.</summary>
+    public static Sprite LabelPlate => labelPlate ??= Paint("LabelPlate", 128, 64, p => p.RoundedRect(0, 0, 128, 64, 31, new Color(0.08f, 0.06f, 0.20f, 0.72f)), new Vector4(32, 32, 32, 32));
+    static Sprite? labelPlate;
+
     public static Sprite For(string shape) => shape switch { "BIG" => Big, "NEEDLE" => Needle, _ => Spiral };
 
     static Sprite Paint(string name, Action<SpritePainter> draw) => Paint(name, 256, 256, draw, default);

@@ -15,11 +15,31 @@ public static class LevelFile
     const float MinLength = 30f, MaxLength = 1000f, MinWidth = 3f, MaxWidth = 10f;
     const int MaxRows = 4, MaxColumns = 12, MaxDepth = 4, MaxCrew = 10;
 
+    // Limits far above any level a designer makes (the largest shipped level has 22 entries), so
+    // that a runaway file is a level error instead of gigabytes of walls. The README's level
+    // format section lists them.
+    /// <summary>A level file longer than this is not read.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+    /// <summary>Most entries in a level's track.</summary>
+    public const int MAX_TRACK_ENTRIES = 500;
+    /// <summary>Most wall pieces in one level, every slice of every wall counted.</summary>
+    public const int MAX_PIECES = 10_000;
+    /// <summary>Most across positions of one TNT, power-up or miner entry.</summary>
+    public const int MAX_POSITIONS = 12;
+    /// <summary>Most of each kind in one level (TNT, power-ups and miners counted by position).</summary>
+    public const int MAX_WALLS = 300, MAX_ROCKS = 100, MAX_TNT = 100, MAX_POWER_UPS = 100, MAX_MINERS = 50;
+
     /// <summary>Reads a level file from disk; <paramref name="id"/> names the level (its scene).</summary>
     public static LevelReadResult Read(string path, string id)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = Vento.Engine.RegularFile.ReadAllBytes(path, MAX_FILE_BYTES); }
+        catch (Vento.Engine.FileTooLargeException)
+        {
+            var failed = new LevelReadResult();
+            failed.Problems.Add(new LevelProblem(path, 0, "$", $"the file is larger than {MAX_FILE_BYTES / 1024} KiB, the most a level file may be"));
+            return failed;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             var failed = new LevelReadResult();
@@ -33,10 +53,15 @@ public static class LevelFile
     public static LevelReadResult Parse(string file, ReadOnlySpan<byte> utf8, string id)
     {
         var result = new LevelReadResult();
-        var root = JsonTree.Parse(utf8, out int line, out string error);
+        if (utf8.Length > MAX_FILE_BYTES)
+        {
+            result.Problems.Add(new LevelProblem(file, 0, "$", $"the file is larger than {MAX_FILE_BYTES / 1024} KiB, the most a level file may be"));
+            return result;
+        }
+        var root = JsonTree.Parse(utf8, out int line, out string field, out string error);
         if (root == null)
         {
-            result.Problems.Add(new LevelProblem(file, line, "$", error));
+            result.Problems.Add(new LevelProblem(file, line, field, error));
             return result;
         }
         var level = new LevelData { Id = id };
@@ -62,6 +87,7 @@ public static class LevelFile
         }
         if (track == null) ctx.Add(root.Line, "track", "missing: the list of walls, rocks, TNT, power-ups and miners");
         else if (track.Kind != JsonTokenType.StartArray) ctx.Add(track.Line, "track", $"must be a list [ ... ], found {track.KindName}");
+        else if (track.Items!.Count > MAX_TRACK_ENTRIES) ctx.Add(track.Line, "track", $"has {track.Items.Count} entries, more than the {MAX_TRACK_ENTRIES} a level may have");
         else
             for (int i = 0; i < track.Items!.Count; i++)
             {
@@ -70,6 +96,7 @@ public static class LevelFile
             }
         if (result.Problems.Count > 0) return result;
         if (level.Items.Count == 0) ctx.Add(track!.Line, "track", "is empty: a level needs at least one wall");
+        CheckTotals(ctx, track!, level);
         // A stable sort keeps the file's order for things at the same distance.
         var sorted = level.Items.OrderBy(it => it.At).ToList();
         level.Items.Clear();
@@ -130,6 +157,37 @@ public static class LevelFile
         return ctx.Count == before ? item : null;
     }
 
+    static void CheckTotals(Ctx ctx, JsonTree track, LevelData level)
+    {
+        int walls = 0, rocks = 0, tnt = 0, powerUps = 0, miners = 0;
+        long pieces = 0;
+        foreach (var item in level.Items)
+        {
+            switch (item.Kind)
+            {
+                case LevelItemKind.Wall:
+                    walls++;
+                    pieces += item.PieceCount;
+                    break;
+                case LevelItemKind.Rock: rocks++; break;
+                case LevelItemKind.TNT: tnt += item.X.Length; break;
+                case LevelItemKind.PowerUp: powerUps += item.X.Length; break;
+                case LevelItemKind.Miner: miners += item.X.Length; break;
+            }
+        }
+        Over(ctx, track, walls, MAX_WALLS, "walls");
+        Over(ctx, track, pieces, MAX_PIECES, "wall pieces");
+        Over(ctx, track, rocks, MAX_ROCKS, "rocks");
+        Over(ctx, track, tnt, MAX_TNT, "TNT crates");
+        Over(ctx, track, powerUps, MAX_POWER_UPS, "power-ups");
+        Over(ctx, track, miners, MAX_MINERS, "miners");
+    }
+
+    static void Over(Ctx ctx, JsonTree track, long count, int max, string what)
+    {
+        if (count > max) ctx.Add(track.Line, "track", $"holds {count} {what}, more than the {max} a level may have");
+    }
+
     static bool TryKind(string text, out LevelItemKind kind)
     {
         foreach (var k in Enum.GetValues<LevelItemKind>())
@@ -176,6 +234,11 @@ public static class LevelFile
         if (node.Kind != JsonTokenType.StartArray || node.Items!.Count == 0)
         {
             ctx.Add(node.Line, path, $"must be a number or a non-empty list of numbers, found {node.KindName}");
+            return Array.Empty<float>();
+        }
+        if (node.Items.Count > MAX_POSITIONS)
+        {
+            ctx.Add(node.Line, path, $"has {node.Items.Count} positions, more than the {MAX_POSITIONS} one entry may have");
             return Array.Empty<float>();
         }
         var xs = new float[node.Items.Count];

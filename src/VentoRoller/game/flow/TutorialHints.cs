@@ -1,0 +1,198 @@
+using Vento.Engine;
+using VentoRoller;
+using VentoTemplateNamespace;
+
+/// <summary>
+/// Teaches what a level brings for the first time. Before a wall whose shape the player has never
+/// pressed, the game slows down and the tap tutorial points at that shape's button with its key;
+/// before a TNT crate, while the player has never lifted over one, the hold tutorial asks for a
+/// hold (the mouse button or the space bar). A hint lasts until the player does it (the slow-down
+/// lets go at once) or the wall or crate is behind the roller; once done, it is kept in the
+/// preferences and never shown again, so a returning player is never slowed.
+/// </summary>
+public sealed class TutorialHints : Behaviour
+{
+    /// <summary>Preference keys (int, 1 once done) for each shape, in <see cref="LevelHud.ShapeNames"/> order, and for the hold.</summary>
+    public static readonly string[] ShapeKeys = { "Tutorial_BIG", "Tutorial_NEEDLE", "Tutorial_SPIRAL" };
+    public const string HOLD_KEY = "Tutorial_Hold";
+    /// <summary>The keys that press the shape buttons, in the same order.</summary>
+    public static readonly string[] ShapeKeyNames = { "1", "2", "3" };
+
+    /// <summary>Time scale while a hint waits for the player.</summary>
+    public const float SLOW_TIME_SCALE = 0.2f;
+    /// <summary>Metres before a wall's front at which its shape hint appears.</summary>
+    public const float SHAPE_HINT_DISTANCE = 7.5f;
+    /// <summary>Metres before a crate at which the hold hint appears.</summary>
+    public const float HOLD_HINT_DISTANCE = 6.5f;
+    // How fast the time scale moves, per real second (slowing takes about a third of a second).
+    const float EASE_PER_SECOND = 2.5f;
+    // The roller is past a crate this far beyond it; lifted means above the middle of the lift.
+    const float PAST_CRATE = 1f;
+
+    enum Hint { None, Shape, Hold }
+
+    [NonSerialized] Hint showing;
+    [NonSerialized] int shownShape = -1;
+    [NonSerialized] bool ownsTimeScale;
+    [NonSerialized] readonly bool[] shapeDone = new bool[3];
+    [NonSerialized] bool holdDone;
+    [NonSerialized] int cratesJudged;
+    [NonSerialized] TutorialHintView? view;
+
+    /// <summary>True while a hint is shown.</summary>
+    public bool ShowingHint => showing != Hint.None;
+    /// <summary>The shape (index into <see cref="LevelHud.ShapeNames"/>) whose hint is shown, or −1.</summary>
+    public int ShownShape => showing == Hint.Shape ? shownShape : -1;
+    /// <summary>True while the hold hint is shown.</summary>
+    public bool ShowingHold => showing == Hint.Hold;
+
+    /// <summary>Whether the player has done a shape (pressed its button) at some time.</summary>
+    public static bool ShapeLearned(int shape) => Prefs.GetInt(ShapeKeys[shape], 0) == 1;
+    /// <summary>Whether the player has lifted over a crate at some time.</summary>
+    public static bool HoldLearned => Prefs.GetInt(HOLD_KEY, 0) == 1;
+
+    protected override void OnFirstFrame()
+    {
+        for (int i = 0; i < shapeDone.Length; i++) shapeDone[i] = ShapeLearned(i);
+        holdDone = HoldLearned;
+        view = VentoTemplate.UI?.GetComponentInChildren<TutorialHintView>(includeInactive: true);
+    }
+
+    protected override void OnFrame()
+    {
+        var built = LevelBuilder.Current;
+        var gm = GameManager.Instance;
+        var shape = CylinderChanger.Instance;
+        bool playing = built != null && gm != null && gm.IsGamePlaying && EngineObject.Alive(built.Roller) && built.Roller.ActiveInHierarchy
+            && built.Rig.GetComponent<EndGame>() is { IsActiveAndEnabled: false };
+        if (shape != null)
+        {
+            if (shape.rollerBigBool) Learn(0);
+            if (shape.rollerNeedleBool) Learn(1);
+            if (shape.rollerSpiralBool) Learn(2);
+        }
+
+        var want = Hint.None;
+        int wantShape = -1;
+        bool lifted = false;
+        if (playing)
+        {
+            var items = built!.Level.Items;
+            float z = built.Roller.Transform.Position.Z;
+            lifted = Lifted(built);
+            JudgeCrates(items, z, lifted);
+            float nearest = float.MaxValue;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var it = items[i];
+                float front = it.At - z;
+                if (it.Kind == LevelItemKind.Wall)
+                {
+                    float back = it.At + (it.Depth - 1) * LevelBuilder.SLICE_GAP - z;
+                    if (back < -0.5f || front > SHAPE_HINT_DISTANCE || front >= nearest) continue;
+                    int s = ShapeOf(it);
+                    if (s < 0 || shapeDone[s]) continue;
+                    nearest = front;
+                    want = Hint.Shape;
+                    wantShape = s;
+                }
+                else if (it.Kind == LevelItemKind.TNT && !holdDone)
+                {
+                    if (front < -PAST_CRATE || front > HOLD_HINT_DISTANCE || front >= nearest) continue;
+                    nearest = front;
+                    want = Hint.Hold;
+                    wantShape = -1;
+                }
+            }
+        }
+        if (want != showing || wantShape != shownShape) Switch(want, wantShape, built);
+
+        // A hint waits for the player at a slow pace; a hold that is already up needs no waiting.
+        bool slow = showing == Hint.Shape || (showing == Hint.Hold && !lifted);
+        EaseTime(slow);
+    }
+
+    protected override void OnDisabled() => Release();
+
+    protected override void OnDestroyed() => Release();
+
+    // Hides what is shown and hands the clock back at its normal pace.
+    void Release()
+    {
+        if (showing != Hint.None) Switch(Hint.None, -1, null);
+        if (ownsTimeScale && Clock.TimeScale > 0f) Clock.TimeScale = 1f;
+        ownsTimeScale = false;
+    }
+
+    void Learn(int shape)
+    {
+        if (shapeDone[shape]) return;
+        shapeDone[shape] = true;
+        Prefs.SetInt(ShapeKeys[shape], 1);
+        Prefs.Save();
+    }
+
+    // Each crate is judged once, when the roller is past it: lifted over it, the hold is learnt.
+    void JudgeCrates(List<LevelItem> items, float z, bool lifted)
+    {
+        int seen = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Kind != LevelItemKind.TNT || z < it.At + PAST_CRATE) continue;
+            seen++;
+            if (seen <= cratesJudged) continue;
+            cratesJudged = seen;
+            if (lifted && !holdDone)
+            {
+                holdDone = true;
+                Prefs.SetInt(HOLD_KEY, 1);
+                Prefs.Save();
+            }
+        }
+    }
+
+    static bool Lifted(LevelBuilder.Built built)
+    {
+        var move = built.Lift.GetComponent<PlayerMove>();
+        if (move == null) return false;
+        return built.Lift.Transform.Position.Y > (move.startPoint + move.movePoint) * 0.5f;
+    }
+
+    static int ShapeOf(LevelItem wall)
+    {
+        var tag = wall.MainColourTag;
+        return tag == null ? -1 : Array.IndexOf(LevelHud.ShapeNames, PieceTags.ShapeFor(tag));
+    }
+
+    void Switch(Hint want, int wantShape, LevelBuilder.Built? built)
+    {
+        var ui = VentoTemplate.UI;
+        if (showing == Hint.Shape)
+        {
+            ui?.Hide(UIElementType.TapToDoStuffTutorial);
+        }
+        else if (showing == Hint.Hold) ui?.Hide(UIElementType.SwipeTutorial);
+        showing = want;
+        shownShape = wantShape;
+        if (ui == null) return;
+        if (want == Hint.Shape && built?.Hud.ButtonOf(LevelHud.ShapeNames[wantShape]) is { } button)
+        {
+            view?.PointAt((RectTransform)button.Transform, LevelHud.ShapeNames[wantShape], ShapeKeyNames[wantShape]);
+            ui.Show(UIElementType.TapToDoStuffTutorial);
+        }
+        else if (want == Hint.Hold) ui.Show(UIElementType.SwipeTutorial);
+    }
+
+    void EaseTime(bool slow)
+    {
+        // A paused game (time scale 0) is left alone; so is a clock this component never slowed.
+        float scale = Clock.TimeScale;
+        if (scale <= 0f || (!slow && !ownsTimeScale)) return;
+        float target = slow ? SLOW_TIME_SCALE : 1f;
+        ownsTimeScale = true;
+        float next = MathUtil.MoveTowards(scale, target, EASE_PER_SECOND * Clock.UnscaledDeltaTime);
+        if (next != scale) Clock.TimeScale = next;
+        if (!slow && next >= 1f) ownsTimeScale = false;
+    }
+}

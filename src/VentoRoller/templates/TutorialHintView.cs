@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vento.Engine;
+using VentoTemplateNamespace;
+
+namespace VentoRoller;
+
+/// <summary>
+/// Lays out and animates the two tutorial elements of the root template. The tap tutorial is the
+/// finisher's "TAP! TAP!" in the middle of the screen; before a wall that brings a new shape it
+/// moves over that shape's button instead (a pulsing marker on the button, a finger pointing at
+/// it, "TAP BIG" and the button's key above) and goes back to the finisher's look when the
+/// finisher asks for it. The hold tutorial's finger presses into the track in a loop.
+/// </summary>
+public sealed class TutorialHintView : Behaviour
+{
+    /// <summary>Ring and dot of the tap tutorial: where to tap.</summary>
+    public RectTransform? marker;
+    /// <summary>The marker's filled dot, shown only over the finisher (a button keeps its icon visible).</summary>
+    public SceneObject? dot;
+    /// <summary>The plate holding the tap tutorial's caption and key line.</summary>
+    public RectTransform? caption;
+    /// <summary>The key line under the tap caption (on the plate), its key cap and the key's text.</summary>
+    public RectTransform? tapKeys, tapKeyCap;
+    public Text? tapKeyText;
+    /// <summary>A finger pointing down at the button to press (shown only then).</summary>
+    public RectTransform? pointer;
+    /// <summary>The hold tutorial's finger and its key line.</summary>
+    public RectTransform? holdFinger, holdKeys;
+
+    /// <summary>What the finisher's key line names.</summary>
+    public const string FINISHER_KEY = "SPACE";
+
+    // Canvas units between the button's top and the caption above it, and the caption's half width.
+    const float CAPTION_ABOVE = 120f, POINTER_ABOVE = 45f, CAPTION_HALF_WIDTH = 410f;
+    const float CAP_RIGHT_OF_CAPTION = 190f, WIDE_CAP = 220f, NARROW_CAP = 96f;
+
+    [NonSerialized] RectTransform? button;
+    [NonSerialized] Vector2 markerRest, captionRest, pointerRest, holdRest;
+    [NonSerialized] bool restTaken;
+    [NonSerialized] string? finisherLabel;
+
+    /// <summary>The shape button the tap tutorial points at, or null in the finisher's look.</summary>
+    public RectTransform? PointingAt => button;
+
+    void TakeRest()
+    {
+        if (restTaken) return;
+        restTaken = true;
+        if (marker != null) markerRest = marker.AnchoredPosition;
+        if (caption != null) captionRest = caption.AnchoredPosition;
+        if (pointer != null) pointerRest = pointer.AnchoredPosition;
+        if (holdFinger != null) holdRest = holdFinger.AnchoredPosition;
+    }
+
+    /// <summary>Points the tap tutorial at a shape button: "TAP " + the shape's name, and its key.</summary>
+    public void PointAt(RectTransform shapeButton, string shapeName, string key)
+    {
+        TakeRest();
+        var ui = VentoTemplate.UI;
+        if (button == null && ui != null) finisherLabel = ui.TapToDoStuffTutorialLabel;
+        button = shapeButton;
+        if (ui != null) ui.TapToDoStuffTutorialLabel = "TAP " + shapeName;
+        SetKey(key, NARROW_CAP);
+        pointer?.SceneObject.SetActive(true);
+        dot?.SetActive(false);
+        Follow();
+    }
+
+    /// <summary>Back to the finisher's prompt in the middle, with its own caption.</summary>
+    public void ShowFinisher()
+    {
+        TakeRest();
+        if (button != null && finisherLabel != null && VentoTemplate.UI is { } ui) ui.TapToDoStuffTutorialLabel = finisherLabel;
+        button = null;
+        if (marker != null) { marker.AnchoredPosition = markerRest; marker.LocalScale = Vector3.One; }
+        if (caption != null) caption.AnchoredPosition = captionRest;
+        if (pointer != null) { pointer.AnchoredPosition = pointerRest; pointer.SceneObject.SetActive(false); }
+        dot?.SetActive(true);
+        SetKey(FINISHER_KEY, WIDE_CAP);
+    }
+
+    void SetKey(string key, float width)
+    {
+        if (tapKeyText != null) tapKeyText.Content = key;
+        if (tapKeyCap != null)
+        {
+            tapKeyCap.SizeDelta = new Vector2(width, tapKeyCap.SizeDelta.Y);
+            tapKeyCap.AnchoredPosition = new Vector2(CAP_RIGHT_OF_CAPTION + width / 2f, tapKeyCap.AnchoredPosition.Y);
+        }
+    }
+
+    // Keeps the pointing parts on the button as the window changes size. World positions under a
+    // root canvas are screen pixels; canvas units are scaled by the screen's height.
+    void Follow()
+    {
+        if (button == null) return;
+        float unit = Screen.Height / 1920f;
+        var corners = button.ScreenRect;
+        float x = corners.X + corners.Width / 2f, top = corners.Y + corners.Height;
+        float faceY = top - button.Size.X * 0.5f * unit;
+        if (marker != null) marker.Position = new Vector3(x, faceY, 0f);
+        float half = CAPTION_HALF_WIDTH * unit;
+        float captionX = Math.Clamp(x, half, MathF.Max(half, Screen.Width - half));
+        // The plate's pivot is its bottom edge.
+        if (caption != null) caption.Position = new Vector3(captionX, top + CAPTION_ABOVE * unit, 0f);
+        if (pointer != null) pointer.Position = new Vector3(x, top + POINTER_ABOVE * unit, 0f);
+    }
+
+    protected override void OnLateFrame()
+    {
+        float t = Clock.UnscaledTime;
+        if (button != null)
+        {
+            if (!EngineObject.Alive(button)) { ShowFinisher(); return; }
+            Follow();
+            float s = 1f + 0.12f * MathF.Sin(t * 7f);
+            if (marker != null) marker.LocalScale = new Vector3(s, s, 1f);
+            if (pointer != null) pointer.Position += new Vector3(0f, 18f * (Screen.Height / 1920f) * MathF.Abs(MathF.Sin(t * 5f)), 0f);
+        }
+        // The hold finger goes down into the track and stays a moment, over and over.
+        if (holdFinger != null && restTaken)
+        {
+            float phase = t % 1.4f;
+            float press = phase < 0.2f ? phase / 0.2f : phase < 1f ? 1f : 1f - (phase - 1f) / 0.4f;
+            holdFinger.AnchoredPosition = holdRest - new Vector2(0f, 40f * press);
+        }
+        else TakeRest();
+    }
+}

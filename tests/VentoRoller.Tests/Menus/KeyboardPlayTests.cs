@@ -1,0 +1,268 @@
+using Vento.Engine;
+using VentoRoller.Tests.Game;
+using VentoTemplateNamespace;
+
+namespace VentoRoller.Tests.Menus;
+
+/// <summary>The game played from the keyboard alone, headless, with key taps quicker than a frame.</summary>
+public class KeyboardPlayTests
+{
+    static UIModule UI => global::VentoTemplate.UI;
+
+    static void Key(GameFixture f, Key key, int framesAfter = 1)
+    {
+        f.Host.QuickKey(key);
+        f.Host.RunFrames(framesAfter);
+    }
+
+    static GameFixture AtMainMenu()
+    {
+        var f = GameFixture.Full();
+        f.Host.RunFrames(30);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        return f;
+    }
+
+    [Fact]
+    public void Level_one_from_the_main_menu_to_the_next_level_with_keys_only()
+    {
+        using var f = AtMainMenu();
+        var host = f.Host;
+        Key(f, Vento.Engine.Key.Enter);
+        var gm = GameManager.Instance!;
+        Assert.True(gm.IsGamePlaying);
+        host.RunFrames(20);
+        Key(f, Vento.Engine.Key.D1);                    // level 1 is all purple walls: BIG
+        Assert.True(CylinderChanger.Instance!.rollerBigBool);
+
+        var end = f.Level.Rig.GetComponent<EndGame>()!;
+        Assert.True(host.RunUntil(() => end.IsActiveAndEnabled, 60 * 60));
+        Assert.Equal(0, Destroyer.Instance!.WrongHits);
+        // The finisher's taps are space taps.
+        Assert.True(host.RunUntil(() =>
+        {
+            if (!end.Dropping) host.QuickKey(Vento.Engine.Key.Space);
+            host.RunFrames(12);
+            return !gm.IsGamePlaying;
+        }, 300));
+        Assert.True(host.RunUntil(() => UI.IsVisible(UIElementType.LevelCompletedMenu), 200));
+        host.RunSeconds(1f);
+        // NEXT waits for the next unlock panel's step.
+        Assert.True(host.RunUntil(() => UI.levelCompletedNextLevelButton!.IsInteractable(), 300));
+
+        Key(f, Vento.Engine.Key.Enter);                 // NEXT
+        Assert.True(host.RunUntil(() => Scenes.Active.Name == "Level_02", 120));
+        host.RunFrames(30);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        Key(f, Vento.Engine.Key.Space);                 // PLAY again, from the space bar
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+    }
+
+    [Fact]
+    public void Tab_and_arrows_move_the_ring_over_the_main_menu_and_enter_presses_what_it_is_on()
+    {
+        using var f = AtMainMenu();
+        Assert.Null(UI.FocusedButton);
+        Assert.False(UI.focusRing!.SceneObject.ActiveSelf);
+
+        Key(f, Vento.Engine.Key.Tab);                   // the first key shows the ring where Enter acts
+        Assert.Same(UI.startLevelButton, UI.FocusedButton);
+        Assert.True(UI.focusRing.SceneObject.ActiveSelf);
+        Key(f, Vento.Engine.Key.Down);
+        var below = UI.FocusedButton;
+        Assert.True(ReferenceEquals(below, UI.galleryButton) || ReferenceEquals(below, UI.shopButton));
+        Key(f, Vento.Engine.Key.Right);
+        Assert.Same(UI.shopButton, UI.FocusedButton);
+        Key(f, Vento.Engine.Key.Left);
+        Assert.Same(UI.galleryButton, UI.FocusedButton);
+        Key(f, Vento.Engine.Key.Down);                  // nothing further down: the ring stays
+        Assert.Same(UI.galleryButton, UI.FocusedButton);
+
+        f.Host.QuickTap(new System.Numerics.Vector2(540, 1700));   // a touch hides the ring
+        Assert.Null(UI.FocusedButton);
+
+        Key(f, Vento.Engine.Key.Tab);
+        Key(f, Vento.Engine.Key.Tab);
+        Assert.Same(UI.galleryButton, UI.FocusedButton);
+        Key(f, Vento.Engine.Key.Enter, 30);
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
+        Assert.False(GameManager.Instance!.IsGamePlaying);
+
+        Key(f, Vento.Engine.Key.Escape, 30);            // back, through the gallery's own button
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
+    }
+
+    [Fact]
+    public void Esc_on_the_main_menu_asks_before_quitting_and_esc_again_keeps_the_game()
+    {
+        using var f = AtMainMenu();
+        Key(f, Vento.Engine.Key.Escape, 20);
+        Assert.True(UI.IsVisible(UIElementType.Dialog));
+        Assert.Equal("QUIT THE GAME?", UI.dialogLabel!.Content);
+        Key(f, Vento.Engine.Key.Escape, 20);
+        Assert.False(UI.IsVisible(UIElementType.Dialog));
+        Assert.False(App.QuitRequested);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+
+        Key(f, Vento.Engine.Key.Escape, 20);
+        Key(f, Vento.Engine.Key.Enter, 20);             // YES
+        Assert.True(App.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_closes_an_open_settings_panel_before_it_asks_to_quit()
+    {
+        using var f = AtMainMenu();
+        UI.settingsButton!.Click();
+        f.Host.RunFrames(20);
+        Assert.True(UI.settingsPanelVisible);
+        Key(f, Vento.Engine.Key.Escape, 20);
+        Assert.False(UI.settingsPanelVisible);
+        Assert.False(UI.IsVisible(UIElementType.Dialog));
+    }
+
+    sealed class OwnKeys : Behaviour, IKeyHandler
+    {
+        public readonly List<Key> Taken = new();
+        public bool OnKey(Key key)
+        {
+            if (key == Vento.Engine.Key.Escape) return false;
+            Taken.Add(key);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_screen_with_its_own_key_handler_gets_the_keys_first_and_esc_still_backs_out()
+    {
+        using var f = AtMainMenu();
+        // The gallery stands in for any screen: the shop has a handler of its own (ShopKeys).
+        var screen = UI.GetElement(UIElementType.GalleryMenu)!.NavigationHandler!.SceneObject;
+        var own = screen.AddComponent<OwnKeys>();
+        UI.galleryButton!.Click();
+        f.Host.RunFrames(30);
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
+
+        Key(f, Vento.Engine.Key.Enter);
+        Key(f, Vento.Engine.Key.Right);
+        Assert.Equal(new[] { Vento.Engine.Key.Enter, Vento.Engine.Key.Right }, own.Taken);
+        Assert.Null(UI.FocusedButton);
+
+        Key(f, Vento.Engine.Key.Escape, 30);
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+    }
+
+    static GameFixture Playing()
+    {
+        var f = AtMainMenu();
+        Key(f, Vento.Engine.Key.Enter, 30);
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(Vento.Engine.Key.Escape)]
+    [InlineData(Vento.Engine.Key.P)]
+    public void Esc_or_p_pauses_a_level_and_either_resumes_it_with_its_own_time_scale(Key key)
+    {
+        using var f = Playing();
+        Clock.TimeScale = 0.5f;                           // a slowed-down moment (a tutorial)
+        var rig = f.Level.Rig.Transform;
+        Key(f, key, 20);
+        Assert.True(UI.IsPaused);
+        Assert.True(UI.pauseOverlay!.IsVisible);
+        Assert.Equal(0f, Clock.TimeScale);
+        var at = rig.Position;
+        f.Host.RunFrames(30);
+        Assert.Equal(at, rig.Position);                   // the track stands still
+        Key(f, Vento.Engine.Key.D2);                      // no shape changes under the overlay
+        Assert.False(CylinderChanger.Instance!.rollerNeedleBool);
+
+        Key(f, key, 20);
+        Assert.False(UI.IsPaused);
+        Assert.Equal(0.5f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_lost_focus_pauses_a_level_and_a_regained_one_does_not_resume_it()
+    {
+        using var f = Playing();
+        App.SetFocused(false);
+        f.Host.RunFrames(10);
+        Assert.True(UI.IsPaused);
+        App.SetFocused(true);
+        f.Host.RunFrames(10);
+        Assert.True(UI.IsPaused);
+        Assert.Equal(0f, Clock.TimeScale);
+        Key(f, Vento.Engine.Key.Enter, 20);               // RESUME is the overlay's main button
+        Assert.False(UI.IsPaused);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_lost_focus_on_the_main_menu_opens_no_overlay()
+    {
+        using var f = AtMainMenu();
+        App.SetFocused(false);
+        f.Host.RunFrames(10);
+        App.SetFocused(true);
+        f.Host.RunFrames(10);
+        Assert.False(UI.IsPaused);
+        Assert.False(UI.pauseOverlay!.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(1, true)]    // RESTART: the level again, playing at once
+    [InlineData(2, false)]   // MAIN MENU: the level's main menu
+    public void The_pause_overlay_restarts_the_level_or_goes_to_its_main_menu(int downs, bool playing)
+    {
+        using var f = Playing();
+        var before = Destroyer.Instance;
+        Key(f, Vento.Engine.Key.Escape, 20);
+        Key(f, Vento.Engine.Key.Down);                    // the ring on RESUME
+        for (int i = 0; i < downs; i++) Key(f, Vento.Engine.Key.Down);
+        Key(f, Vento.Engine.Key.Enter);
+        Assert.True(f.Host.RunUntil(() => Destroyer.Instance != null && !ReferenceEquals(Destroyer.Instance, before), 120));
+        f.Host.RunFrames(30);
+        Assert.Equal("Level_01", Scenes.Active.Name);
+        Assert.False(UI.IsPaused);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.Equal(playing, GameManager.Instance!.IsGamePlaying);
+        Assert.Equal(!playing, UI.IsVisible(UIElementType.MainMenu));
+    }
+
+    [Fact]
+    public void The_overlay_switches_flip_sound_and_vibration_and_say_which_way_they_are()
+    {
+        using var f = Playing();
+        Key(f, Vento.Engine.Key.Escape, 20);
+        bool sound = global::VentoTemplate.Audio!.AudioEnabled;
+        Assert.Equal(sound ? "SOUND: ON" : "SOUND: OFF", UI.pauseSoundText!.Content);
+        UI.pauseSoundButton!.Click();
+        Assert.Equal(!sound, global::VentoTemplate.Audio.AudioEnabled);
+        Assert.Equal(sound ? "SOUND: OFF" : "SOUND: ON", UI.pauseSoundText.Content);
+        bool vibration = HapticsSwitch.VibrationEnabled;
+        UI.pauseVibrationButton!.Click();
+        Assert.Equal(!vibration, HapticsSwitch.VibrationEnabled);
+        Assert.EndsWith(vibration ? ": OFF" : ": ON", UI.pauseVibrationText!.Content);
+        Assert.True(UI.IsPaused);
+    }
+
+    [Fact]
+    public void Space_that_presses_play_does_not_also_touch_the_track()
+    {
+        using var f = AtMainMenu();
+        Key(f, Vento.Engine.Key.Space, 0);
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.RunFrame();
+            Assert.False(Input.TryGetPointerById(GameKeys.SPACE_POINTER, out _));
+        }
+        Key(f, Vento.Engine.Key.Space, 0);                // in play the space bar is the touch
+        f.Host.RunFrame();
+        Assert.True(Input.TryGetPointerById(GameKeys.SPACE_POINTER, out var touch) && touch.WentDown && touch.WentUp);
+    }
+}
