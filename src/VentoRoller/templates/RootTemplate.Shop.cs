@@ -74,24 +74,7 @@ public static partial class RootTemplate
 
         // The grid: a scroll view over the cells, the highlight frame left where the module puts it.
         var area = Place(background, "Items", At.Top, new Vector2(0, -186), new Vector2(960, 560));
-        Paint(area, GameArt.Panel, GridBack, raycast: true);
-        var viewport = Fill(area, "Viewport");
-        ((RectTransform)viewport.Transform).SizeDelta = new Vector2(-24, -24);
-        Paint(viewport, null, new Color(1, 1, 1, 0), raycast: true);
-        viewport.AddComponent<RectMask>();
-        var content = SceneObject.CreateUI("Cells", viewport.Transform);
-        var grid = content.AddComponent<GridLayout>();
-        grid.Spacing = new Vector2(20, 20);
-        grid.Padding = new GridPadding(12, 12, 14, 14);
-        grid.CenterColumns = true;
-        var scroll = area.AddComponent<ScrollView>();
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Content = (RectTransform)content.Transform;
-        var highlight = SceneObject.CreateUI("Selected", content.Transform);
-        highlight.AddComponent<LayoutElement>();
-        var frame = Fill(highlight, "Frame");
-        ((RectTransform)frame.Transform).SizeDelta = new Vector2(22, 22);
-        Paint(frame, SelectionFrame, Palette.Yellow);
+        var (scroll, grid, highlight) = CellGrid(area, GridBack, 20f, new GridPadding(12, 12, 14, 14));
         highlight.SetActive(false);
 
         // Buy: the caption over the price; the video-ad purchase beside it.
