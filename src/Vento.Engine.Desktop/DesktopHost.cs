@@ -94,7 +94,6 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
             Raylib.SetTargetFPS(fps);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
@@ -102,6 +101,10 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            // The preferences are read now: the window takes its place before its first frame.
+            bool fullscreen = PlaceWindow(options);
+            var windowed = CurrentWindow();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
             target = MakeTarget(area.Width, area.Height);
             int appliedFps = Clock.TargetFrameRate;
             buttonEvents = X11ButtonEvents.TryOpen();
@@ -115,6 +118,7 @@ public static class DesktopHost
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (now.Width != area.Width || now.Height != area.Height)
                 {
@@ -169,6 +173,7 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 if (last) break;
             }
+            if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             LastStats = stats.Result(ui.FontDescription, App.IsFocused);
             if (options.Stats) Console.WriteLine(LastStats.ToString());
         }
@@ -186,6 +191,28 @@ public static class DesktopHost
             GameWidth = GameHeight = 0;
         }
         return exitCode;
+    }
+
+    /// <summary>Sizes and places the window as <see cref="DesktopOptions.FitToScreen"/> and the
+    /// remembered placement say; true when it is to open fullscreen.</summary>
+    static bool PlaceWindow(DesktopOptions options)
+    {
+        if (!options.FitToScreen) return options.Fullscreen;
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+            ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        return options.Fullscreen || (options.RememberPlacement && WindowPlacement.RememberedFullscreen);
+    }
+
+    static WindowPlacement.Area CurrentWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     static RenderTexture2D MakeTarget(int w, int h)

@@ -7,6 +7,14 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>Ignore <see cref="Width"/> and <see cref="Height"/>: open at the remembered size, or
+    /// the largest portrait window in 90% of the monitor's work area (see <see cref="WindowPlacement"/>).</summary>
+    public bool FitToScreen { get; set; }
+
+    /// <summary>Open where the player left the window (with <see cref="FitToScreen"/>) and keep its
+    /// size, position and fullscreen choice in the preferences at close.</summary>
+    public bool RememberPlacement { get; set; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; set; } = "Vento Roller";
 

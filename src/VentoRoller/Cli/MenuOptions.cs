@@ -25,7 +25,7 @@ public sealed class MenuOptions
         "      failed:    " + string.Join(", ", Enum.GetNames<UIModule.LevelFailedMenu>()),
         "      bonus:     " + string.Join(", ", Enum.GetNames<UIModule.BonusLevelRewardMenu>()),
         "--safe-area TOP,BOTTOM   simulate unsafe strips of TOP and BOTTOM window pixels",
-        "--open-menu completed|failed|bonus|gallery|shop|next-unlock   open that menu at start (to look at a layout;\n      next-unlock counts one step toward the next free item, as a completed level does)",
+        "--open-menu completed|failed|bonus|gallery|shop|next-unlock|pause|quit   open that menu at start (to look at a layout;\n      next-unlock counts one step toward the next free item, as a completed level does)",
         "B (key)   opens the bonus menu while the level-completed menu is up",
     ];
 
@@ -38,8 +38,11 @@ public sealed class MenuOptions
     /// <summary>The end menu to open at start, if any.</summary>
     public UIElementType? OpenMenu { get; private set; }
 
+    /// <summary>Start the level and pause it at once (the pause overlay over the level).</summary>
+    public bool OpenPause { get; private set; }
+
     /// <summary>True when any menu option was given.</summary>
-    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea || OpenMenu.HasValue;
+    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea || OpenMenu.HasValue || OpenPause;
 
     /// <summary>
     /// Takes <paramref name="args"/>[<paramref name="index"/>] when it is one of the menu options,
@@ -57,7 +60,7 @@ public sealed class MenuOptions
             {
                 LAYOUTS_OPTION => $"{LAYOUTS_OPTION} needs a value such as completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier.",
                 SAFE_AREA_OPTION => $"{SAFE_AREA_OPTION} needs a value TOP,BOTTOM in pixels, such as 60,40.",
-                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed, bonus, gallery, shop or next-unlock.",
+                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed, bonus, gallery, shop, next-unlock, pause or quit.",
             };
             return false;
         }
@@ -146,8 +149,10 @@ public sealed class MenuOptions
             case "gallery": OpenMenu = UIElementType.GalleryMenu; return true;
             case "shop": OpenMenu = UIElementType.ShopMenu; return true;
             case "next-unlock": OpenMenu = UIElementType.NextUnlockPanel; return true;
+            case "pause": OpenPause = true; return true;
+            case "quit": OpenMenu = UIElementType.Dialog; return true;
         }
-        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus, gallery, shop or next-unlock.";
+        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus, gallery, shop, next-unlock, pause or quit.";
         return false;
     }
 

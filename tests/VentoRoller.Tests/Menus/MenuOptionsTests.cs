@@ -59,13 +59,23 @@ public sealed class MenuOptionsTests
     [InlineData("gallery", UIElementType.GalleryMenu)]
     [InlineData("shop", UIElementType.ShopMenu)]
     [InlineData("next-unlock", UIElementType.NextUnlockPanel)]
-    [InlineData("store", null)]
+    [InlineData("quit", UIElementType.Dialog)]
+    [InlineData("bogus", null)]
     public void OpenMenuNamesAMenu(string value, UIElementType? expected)
     {
         var options = new MenuOptions();
         Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
         Assert.Equal(expected, options.OpenMenu);
-        if (expected == null) Assert.Contains("use completed, failed, bonus, gallery, shop or next-unlock", error);
+        if (expected == null) Assert.Contains("is not a menu to open; use completed, failed, bonus, gallery, shop, next-unlock, pause or quit", error);
+    }
+
+    [Fact]
+    public void OpenMenuPauseStartsTheLevelAndPausesIt()
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseOpenMenu("pause", out _));
+        Assert.True(options.OpenPause && options.Any);
+        Assert.Null(options.OpenMenu);
     }
 
     [Theory]
