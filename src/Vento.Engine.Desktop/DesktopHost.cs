@@ -149,7 +149,15 @@ public static class DesktopHost
                 }
 
                 stats.BeginFrame();
-                World.Current.Step(options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // Frames that nobody needs to see are run without drawing them (a screen tour
+                // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
+                int steps = options.FrameSteps == null ? 1 : Math.Max(1, options.FrameSteps());
+                for (int s = 0; s < steps; s++)
+                {
+                    World.Current.Step(step);
+                    if (pendingPicture != null || App.QuitRequested) break;
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToColor(options.BarColor));
@@ -170,6 +178,11 @@ public static class DesktopHost
                 stats.EndFrame();
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (pendingPicture != null)
+                {
+                    if (!WriteScreenshot(pendingPicture)) exitCode = 1;
+                    pendingPicture = null;
+                }
                 Raylib.EndDrawing();
                 if (last) break;
             }
@@ -188,10 +201,20 @@ public static class DesktopHost
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
             IsRunning = false;
+            pendingPicture = null;
             GameWidth = GameHeight = 0;
         }
         return exitCode;
     }
+
+    static string? pendingPicture;
+
+    /// <summary>
+    /// Writes a PNG of the window once the frame running now (or, between frames, the next one)
+    /// has been drawn; the frames still due in the same pass are left for later. A failed write makes the
+    /// run's exit code 1.
+    /// </summary>
+    public static void RequestScreenshot(string path) => pendingPicture = path;
 
     /// <summary>Sizes and places the window as <see cref="DesktopOptions.FitToScreen"/> and the
     /// remembered placement say; true when it is to open fullscreen.</summary>
