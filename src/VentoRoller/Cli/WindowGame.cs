@@ -82,6 +82,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
+        // --stats counts allocation over the frames in which a level runs.
+        DesktopHost.PlayFrame = static () => GameManager.Instance?.IsGamePlaying == true;
         int code;
         using (AudioOutput.Install())
             code = DesktopHost.Run(host, settings.Window);
