@@ -5,17 +5,18 @@ using VentoTemplateNamespace;
 namespace VentoRoller.Benchmarks;
 
 /// <summary>
-/// The shop screen on the game's root template and shop configuration, headless: opening and
-/// closing it, switching tabs and moving the selection with the keys. Cells are made once and
-/// reused, so once warm none of them may allocate.
+/// The shop's items on the game, headless on the first level with its miners: equipping an item of
+/// each tab in turn (which tells the game at once) and applying the whole active list as a level
+/// start does. Once every hat has been worn once by every miner, neither may allocate.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class ShopBenchmarks
 {
     HeadlessHost host = null!;
-    UIModule ui = null!;
     ShopModule shop = null!;
+    CustomizationItem[] hats = null!, patterns = null!, themes = null!;
+    int next;
 
     [GlobalSetup]
     public void Setup()
@@ -23,41 +24,33 @@ public class ShopBenchmarks
         Log.ConsoleEnabled = false;
         var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = GameContent.Register });
-        host.RunFrames(5);
-        ui = global::VentoTemplate.UI;
+        host.RunFrames(30);
         shop = global::VentoTemplate.Shop!;
-        ui.Show(UIElementType.ShopMenu, 0f);
-        host.RunFrame();
-        for (int i = 0; i < 3; i++) { Open(); SwitchTabs(); MoveSelection(); }
+        // Unlocking saves once here, so the measured equips below only change the record in memory.
+        shop.UnlockAllCustomizationItems();
+        var tabs = shop.Configuration!.Tabs;
+        hats = tabs[0].Items;
+        patterns = tabs[1].Items;
+        themes = tabs[2].Items;
+        for (int i = 0; i < 2 * hats.Length; i++) EquipEachTab();
+        ApplyActive();
     }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    /// <summary>The shop's opening over an open shop (balance, cached look, the grid rebuilt from its reused cells), then a frame.
-    /// Closing is left out: it saves the record, which is file access.</summary>
+    /// <summary>One item of each tab equipped (without saving) and shown on the miners, roller and track.</summary>
     [Benchmark]
-    public void Open()
+    public void EquipEachTab()
     {
-        shop.OnShopOpening();
-        host.RunFrame();
+        int k = next++;
+        shop.EquipCustomizationItem(hats[k % hats.Length], false);
+        shop.EquipCustomizationItem(patterns[k % patterns.Length], false);
+        shop.EquipCustomizationItem(themes[k % themes.Length], false);
+        shop.RefreshCustomization();
     }
 
-    /// <summary>Tab goes through every tab once, two frames each.</summary>
+    /// <summary>The active list applied to everything in the level, as at a level start.</summary>
     [Benchmark]
-    public void SwitchTabs()
-    {
-        int tabs = shop.Configuration?.Tabs.Length ?? 0;
-        for (int i = 0; i < tabs; i++) host.PressKey(Key.Tab);
-    }
-
-    /// <summary>The arrow keys walk the selection right, down, left and up, two frames each.</summary>
-    [Benchmark]
-    public void MoveSelection()
-    {
-        host.PressKey(Key.Right);
-        host.PressKey(Key.Down);
-        host.PressKey(Key.Left);
-        host.PressKey(Key.Up);
-    }
+    public void ApplyActive() => GameCustomization.ApplyActive();
 }
