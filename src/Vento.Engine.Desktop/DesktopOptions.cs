@@ -48,6 +48,12 @@ public sealed class DesktopOptions
     /// </summary>
     public Action? ReplaceInput { get; set; }
 
+    /// <summary>
+    /// Asked before each drawn frame how many frames to run before drawing (at least 1; null: 1).
+    /// The frames in between are run and not drawn.
+    /// </summary>
+    public Func<int>? FrameSteps { get; set; }
+
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }
 

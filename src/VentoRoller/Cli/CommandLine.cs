@@ -10,6 +10,7 @@ public static class CommandLine
         new PlayCommand(),
         new LevelsCommand(),
         new SoundsCommand(),
+        new ScreensCommand(),
         new ShopCommand(),
         new IconCommand(),
     };
