@@ -47,6 +47,8 @@ public class KeyboardPlayTests
         }, 300));
         Assert.True(host.RunUntil(() => UI.IsVisible(UIElementType.LevelCompletedMenu), 200));
         host.RunSeconds(1f);
+        // NEXT waits for the next unlock panel's step.
+        Assert.True(host.RunUntil(() => UI.levelCompletedNextLevelButton!.IsInteractable(), 300));
 
         Key(f, Vento.Engine.Key.Enter);                 // NEXT
         Assert.True(host.RunUntil(() => Scenes.Active.Name == "Level_02", 120));
@@ -80,6 +82,14 @@ public class KeyboardPlayTests
         Assert.Null(UI.FocusedButton);
 
         Key(f, Vento.Engine.Key.Tab);
+        // A Shift+Tab typed quicker than a frame: the shift's release is already in the frame.
+        Input.SetKey(Vento.Engine.Key.Shift, true);
+        Input.SetKey(Vento.Engine.Key.Tab, true);
+        Input.SetKey(Vento.Engine.Key.Tab, false);
+        Input.SetKey(Vento.Engine.Key.Shift, false);
+        f.Host.RunFrames(2);
+        Assert.Same(UI.settingsButton, UI.FocusedButton);
+        Key(f, Vento.Engine.Key.Tab);
         Key(f, Vento.Engine.Key.Tab);
         Assert.Same(UI.galleryButton, UI.FocusedButton);
         Key(f, Vento.Engine.Key.Enter, 30);
@@ -89,6 +99,64 @@ public class KeyboardPlayTests
         Key(f, Vento.Engine.Key.Escape, 30);            // back, through the gallery's own button
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
         Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
+    }
+
+    [Fact]
+    public void Enter_on_the_failed_menu_retries_the_same_level()
+    {
+        using var f = AtMainMenu();
+        GameManager.Instance!.StartLevel();
+        f.Host.RunFrames(5);
+        GameManager.Instance.FailLevel();
+        f.Host.RunSeconds(1f);
+        var before = Destroyer.Instance;
+        Key(f, Vento.Engine.Key.Enter);                   // RETRY
+        Assert.True(f.Host.RunUntil(() => Destroyer.Instance != null && !ReferenceEquals(Destroyer.Instance, before), 120));
+        Assert.Equal("Level_01", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Enter_presses_the_bonus_menus_claim_and_esc_says_no_thanks_once_it_can_be_seen()
+    {
+        using var f = AtMainMenu();
+        UI.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
+        UI.HideAllUIElements(0f);
+        UI.Show(UIElementType.BonusLevelRewardMenu);
+        f.Host.RunFrames(10);
+        int pressed = 0;
+        UI.bonusLevelRewardV1AdButton!.PointerDown += _ => pressed++;
+        Key(f, Vento.Engine.Key.Enter);                   // CLAIM reacts on the press itself
+        Assert.Equal(1, pressed);
+
+        Key(f, Vento.Engine.Key.Escape);                  // NO, THANKS is still locked and hidden
+        Assert.True(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        f.Host.RunSeconds(2.5f);
+        Key(f, Vento.Engine.Key.Escape, 30);
+        Assert.False(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
+    }
+
+    [Fact]
+    public void Arrows_walk_the_gallery_grid_and_scroll_it_to_the_ringed_cell()
+    {
+        using var f = AtMainMenu();
+        UI.galleryButton!.Click();
+        f.Host.RunFrames(40);
+        var scroll = global::VentoTemplate.Gallery!.itemsScrollView!;
+        Assert.True(scroll.ScrollRange > 0);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        Key(f, Vento.Engine.Key.Up);                      // the ring starts on PLAY, below the grid
+        for (int i = 0; i < 8; i++) Key(f, Vento.Engine.Key.Up);
+        var top = UI.FocusedButton!;
+        Assert.NotSame(global::VentoTemplate.Gallery.playButton, top);
+        Assert.True(top.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring did not reach the grid");
+        for (int i = 0; i < 3; i++) Key(f, Vento.Engine.Key.Down);   // to the last row, hidden at first
+        var cell = UI.FocusedButton!;
+        Assert.True(cell.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring left the grid");
+        Assert.True(scroll.VerticalNormalizedPosition < 1f, "the grid did not scroll");
+        var view = scroll.Viewport!.ScreenRect;
+        var r = ((RectTransform)cell.Transform).ScreenRect;
+        Assert.True(r.Y >= view.Y - 1 && r.Y + r.Height <= view.Y + view.Height + 1, "the ringed cell is outside the viewport");
     }
 
     [Fact]
@@ -135,11 +203,12 @@ public class KeyboardPlayTests
     public void A_screen_with_its_own_key_handler_gets_the_keys_first_and_esc_still_backs_out()
     {
         using var f = AtMainMenu();
-        var shop = UI.GetElement(UIElementType.ShopMenu)!.NavigationHandler!.SceneObject;
-        var own = shop.AddComponent<OwnKeys>();
-        UI.shopButton!.Click();
+        // The gallery stands in for any screen: the shop has a handler of its own (ShopKeys).
+        var screen = UI.GetElement(UIElementType.GalleryMenu)!.NavigationHandler!.SceneObject;
+        var own = screen.AddComponent<OwnKeys>();
+        UI.galleryButton!.Click();
         f.Host.RunFrames(30);
-        Assert.True(UI.IsVisible(UIElementType.ShopMenu));
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
 
         Key(f, Vento.Engine.Key.Enter);
         Key(f, Vento.Engine.Key.Right);
@@ -147,7 +216,7 @@ public class KeyboardPlayTests
         Assert.Null(UI.FocusedButton);
 
         Key(f, Vento.Engine.Key.Escape, 30);
-        Assert.False(UI.IsVisible(UIElementType.ShopMenu));
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
     }
 
