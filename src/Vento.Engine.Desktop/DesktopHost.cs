@@ -36,7 +36,7 @@ public static class DesktopHost
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
 
-    /// <summary>How long the last run took to open and show its first frame (set with <c>--stats</c>).</summary>
+    /// <summary>How long the last run took to open and show its first frame.</summary>
     public static DesktopStartup LastStartup { get; private set; }
 
     /// <summary>Tells the statistics which frames are frames of play (the game sets it; null:
@@ -81,6 +81,8 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are found and rasterised while the window opens.
+        var faces = FontFaces.StartLoading();
         // No multisampling: the window only ever shows one full-screen picture of the game area, so
         // it would change no pixel and still cost a fifth of the frame in a software renderer.
         var flags = ConfigFlags.ResizableWindow;
@@ -108,7 +110,7 @@ public static class DesktopHost
             // The loop paces itself (see the end of a frame), so the statistics can time a frame
             // up to its presentation and leave the wait out.
             Raylib.SetTargetFPS(0);
-            ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            ui = new UiRenderer(faces.Result);
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -122,8 +124,10 @@ public static class DesktopHost
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
-            mouseReported = false;
+            mouseReported = mousePolled = false;
             mouseMismatch = 0;
+            feedFrame = 0;
+            lastRawFrame = -10;
 
             var stats = new StatsCounter();
             long nextFrameAt = Stopwatch.GetTimestamp();
@@ -231,11 +235,11 @@ public static class DesktopHost
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused);
+            // The start's moments were only marked; they become times since launch now, off the frames.
+            LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
             if (options.Stats)
             {
-                // Reading the process's start time loads code of its own: only when asked for.
-                LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
                 Console.WriteLine(LastStats.ToString());
                 Console.WriteLine(LastStartup.ToString());
             }
@@ -352,6 +356,8 @@ public static class DesktopHost
     static bool mouseReported;
     static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
+    static bool mousePolled;
+    static int feedFrame, lastRawFrame = -10;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
     // release the edge source never saw (a press that began over another window) must not leave
@@ -399,10 +405,18 @@ public static class DesktopHost
                 }
             }
             if (n > 0) p = at;
+            // A device whose clicks the raw stream does not carry (a touch screen's emulated
+            // pointer) still changes the polled button: while no raw edge came this frame or the
+            // last, a change of the poll is a press or release of its own. Right after raw edges
+            // the poll only lags behind them and is not heard.
+            feedFrame++;
+            if (n > 0) lastRawFrame = feedFrame;
+            if (polled != mousePolled && feedFrame - lastRawFrame > 1) mouseReported = polled;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }
         else mouseReported = polled;
+        mousePolled = polled;
         Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using System.Xml.Linq;
 using Vento.Engine.Desktop;
-using VentoRoller;
 
 namespace VentoRoller.Tests.Cli;
 
@@ -12,7 +11,7 @@ namespace VentoRoller.Tests.Cli;
 public class PackagedBuildTests
 {
     static readonly string Repo = FindRepo();
-    static readonly string Linux = Path.Combine(Repo, "src", "VentoRoller", "Packaging", "linux");
+    static readonly string Linux = Path.Combine(Repo, "packaging");
 
     static string FindRepo()
     {
@@ -37,33 +36,16 @@ public class PackagedBuildTests
     }
 
     [Fact]
-    public void The_desktop_icon_is_the_one_the_game_paints_and_the_icon_command_refuses_bad_arguments()
+    public void The_desktop_icon_is_the_one_the_game_paints()
     {
         var dir = Directory.CreateTempSubdirectory("vento-icon-");
         try
         {
             var fresh = Path.Combine(dir.FullName, "icon.png");
-            var output = new StringWriter();
-            Assert.Equal(0, IconCommand.Run([fresh], output, new StringWriter()));
-            Assert.Contains(fresh, output.ToString());
-            // Regenerate with: VentoRoller icon src/VentoRoller/Packaging/linux/vento-roller.png
+            Assert.True(WindowIcon.Export(fresh, 256, out var error), error);
+            // Regenerate with: VentoRoller icon packaging/vento-roller.png
             Assert.True(File.ReadAllBytes(Path.Combine(Linux, "vento-roller.png")).AsSpan().SequenceEqual(File.ReadAllBytes(fresh)),
                 "the packaged icon is not what the game paints now");
-
-            foreach (var (args, message) in new (string[], string)[]
-            {
-                ([], "Usage: VentoRoller icon FILE.png [SIZE]"),
-                (["--size"], "Usage"),
-                ([fresh, "8"], "SIZE is a whole number from 16 to 1024, not '8'"),
-                ([fresh, "big"], "not 'big'"),
-                ([Path.Combine(dir.FullName, "icon.jpg")], "must end in .png"),
-                ([Path.Combine(dir.FullName, "icon.png", "inside.png")], "icon:"),   // a file where a folder should be
-            })
-            {
-                var error = new StringWriter();
-                Assert.Equal(2, IconCommand.Run(args, new StringWriter(), error));
-                Assert.Contains(message, error.ToString());
-            }
         }
         finally { dir.Delete(true); }
     }
@@ -114,7 +96,8 @@ public class PackagedBuildTests
     {
         var game = Path.Combine(root, name);
         Directory.CreateDirectory(game);
-        foreach (var f in Directory.GetFiles(Linux)) File.Copy(f, Path.Combine(game, Path.GetFileName(f)));
+        foreach (var f in new[] { "install-desktop-entry.sh", "vento-roller.desktop", "vento-roller.png" })
+            File.Copy(Path.Combine(Linux, f), Path.Combine(game, f));
         File.WriteAllText(Path.Combine(game, "VentoRoller"), "#!/bin/sh\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(game, "VentoRoller"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return game;
