@@ -11,75 +11,34 @@ public class WorldWindowTests
     readonly ITestOutputHelper output;
     public WorldWindowTests(ITestOutputHelper output) { this.output = output; }
 
-    [Fact]
-    public unsafe void The_world_pass_draws_lit_meshes_and_particles_under_the_camera()
+    /// <summary>Opens the window on a scene built by <paramref name="build"/>, runs
+    /// <paramref name="frames"/> frames, and hands the world pass and the screenshot to
+    /// <paramref name="check"/>; false when there is no display (the reason is in the test output).</summary>
+    unsafe bool RunWorld(string name, Action build, int frames, Action<WorldRenderer, Func<int, int, Raylib_cs.Color>, int, int> check)
     {
         using var display = VirtualDisplay.Acquire(output);
-        if (!display.Available) return;   // skipped: the reason was written to the test output
+        if (!display.Available) return false;
 
-        var dir = Directory.CreateTempSubdirectory("vento-world-");
+        var dir = Directory.CreateTempSubdirectory("vento-" + name + "-");
         var renderer = WorldRenderer.Install();
         try
         {
-            var shot = Path.Combine(dir.FullName, "world.png");
+            var shot = Path.Combine(dir.FullName, name + ".png");
             var host = new HostOptions
             {
                 DataDir = dir.FullName,
                 LogToFile = false,
                 StartupAssemblies = [],
-                Configure = () => Scenes.Register("World", _ =>
-                {
-                    var cam = new SceneObject("cam").AddComponent<Camera>();
-                    cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
-                    cam.Transform.Position = new Vector3(0, 2, -6);
-                    cam.Transform.LookAt(Vector3.Zero);
-                    var sun = new SceneObject("sun").AddComponent<Light>();
-                    sun.Transform.LookAt(new Vector3(0.3f, -1f, 0.5f));
-                    Lighting.Ambient = new Vento.Engine.Color(0.2f, 0.2f, 0.2f);
-                    // One box left of centre drawn many times over at the same place (one instanced group),
-                    var box = Mesh.Box(2, 2, 2);
-                    var red = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0) };
-                    for (int i = 0; i < 50; i++)
-                    {
-                        var o = new SceneObject("box");
-                        o.Transform.Position = new Vector3(-1.6f, 0, 0);
-                        o.AddComponent<MeshHolder>().SharedMesh = box;
-                        o.AddComponent<MeshRenderer>().SharedMaterial = red;
-                    }
-                    // and a cloud of white particles right of it.
-                    var fx = new SceneObject("fx");
-                    fx.Transform.Position = new Vector3(1.8f, 0, 0);
-                    var ps = fx.AddComponent<ParticleSystem>();
-                    ps.StartSpeed = 0; ps.ShapeRadius = 0.3f; ps.StartSize = 1.2f; ps.Lifetime = 5; ps.EmissionRate = 0;
-                    ps.Bursts = new[] { new ParticleBurst(0, 40) };
-                }),
+                Configure = () => Scenes.Register("World", _ => build()),
             };
-            var window = new DesktopOptions { Width = 540, Height = 960, Frames = 5, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+            var window = new DesktopOptions { Width = 540, Height = 960, Frames = frames, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
             Assert.Equal(0, DesktopHost.Run(host, window));
-            Assert.Equal(1, renderer.LastGroupCount);
-            Assert.Equal(50, renderer.LastInstanceCount);
-            Assert.True(renderer.LastParticleCount > 0);
-
             var image = Raylib.LoadImage(shot);
             var colors = Raylib.LoadImageColors(image);
             try
             {
-                Raylib_cs.Color At(int x, int y) => colors[y * image.Width + x];
-                var sky = At(5, 5);
-                Assert.True(sky.B > 200 && sky.R < 30 && sky.G < 30, $"sky is {sky.R},{sky.G},{sky.B}");
-                // Scan the middle row: red lit box on the left, white particles on the right.
-                bool red = false, white = false;
-                var shades = new HashSet<int>();
-                for (int y = 380; y < 600; y += 4)
-                    for (int x = 0; x < image.Width; x += 3)
-                    {
-                        var c = At(x, y);
-                        if (c.R > 60 && c.G < 30 && c.B < 30) { red = true; shades.Add(c.R / 16); }
-                        if (c.R > 200 && c.G > 200 && c.B > 200) white = true;
-                    }
-                Assert.True(red, "no red box");
-                Assert.True(shades.Count >= 2, "the box's faces are not lit differently");
-                Assert.True(white, "no particles");
+                int width = image.Width;
+                check(renderer, (x, y) => colors[y * width + x], image.Width, image.Height);
             }
             finally { Raylib.UnloadImageColors(colors); Raylib.UnloadImage(image); }
         }
@@ -89,6 +48,58 @@ public class WorldWindowTests
             renderer.Dispose();
             try { dir.Delete(true); } catch { }
         }
+        return true;
+    }
+
+    [Fact]
+    public void The_world_pass_draws_lit_meshes_and_particles_under_the_camera()
+    {
+        RunWorld("world", () =>
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
+            cam.Transform.Position = new Vector3(0, 2, -6);
+            cam.Transform.LookAt(Vector3.Zero);
+            var sun = new SceneObject("sun").AddComponent<Light>();
+            sun.Transform.LookAt(new Vector3(0.3f, -1f, 0.5f));
+            Lighting.Ambient = new Vento.Engine.Color(0.2f, 0.2f, 0.2f);
+            // One box left of centre drawn many times over at the same place (one instanced group),
+            var box = Mesh.Box(2, 2, 2);
+            var red = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0) };
+            for (int i = 0; i < 50; i++)
+            {
+                var o = new SceneObject("box");
+                o.Transform.Position = new Vector3(-1.6f, 0, 0);
+                o.AddComponent<MeshHolder>().SharedMesh = box;
+                o.AddComponent<MeshRenderer>().SharedMaterial = red;
+            }
+            // and a cloud of white particles right of it.
+            var fx = new SceneObject("fx");
+            fx.Transform.Position = new Vector3(1.8f, 0, 0);
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.StartSpeed = 0; ps.ShapeRadius = 0.3f; ps.StartSize = 1.2f; ps.Lifetime = 5; ps.EmissionRate = 0;
+            ps.Bursts = new[] { new ParticleBurst(0, 40) };
+        }, 5, (renderer, At, width, height) =>
+        {
+            Assert.Equal(1, renderer.LastGroupCount);
+            Assert.Equal(50, renderer.LastInstanceCount);
+            Assert.True(renderer.LastParticleCount > 0);
+            var sky = At(5, 5);
+            Assert.True(sky.B > 200 && sky.R < 30 && sky.G < 30, $"sky is {sky.R},{sky.G},{sky.B}");
+            // Scan the middle row: red lit box on the left, white particles on the right.
+            bool red = false, white = false;
+            var shades = new HashSet<int>();
+            for (int y = 380; y < 600; y += 4)
+                for (int x = 0; x < width; x += 3)
+                {
+                    var c = At(x, y);
+                    if (c.R > 60 && c.G < 30 && c.B < 30) { red = true; shades.Add(c.R / 16); }
+                    if (c.R > 200 && c.G > 200 && c.B > 200) white = true;
+                }
+            Assert.True(red, "no red box");
+            Assert.True(shades.Count >= 2, "the box's faces are not lit differently");
+            Assert.True(white, "no particles");
+        });
     }
 
     sealed class NudgeOnce : Behaviour
@@ -103,76 +114,47 @@ public class WorldWindowTests
     }
 
     [Fact]
-    public unsafe void A_blended_renderer_is_drawn_in_its_pose_and_blended_again_only_when_a_weight_changes()
+    public void A_blended_renderer_is_drawn_in_its_pose_and_blended_again_only_when_a_weight_changes()
     {
-        using var display = VirtualDisplay.Acquire(output);
-        if (!display.Available) return;
-
-        var dir = Directory.CreateTempSubdirectory("vento-blend-");
-        var renderer = WorldRenderer.Install();
-        try
+        RunWorld("blend", () =>
         {
-            var shot = Path.Combine(dir.FullName, "blend.png");
-            var host = new HostOptions
-            {
-                DataDir = dir.FullName,
-                LogToFile = false,
-                StartupAssemblies = [],
-                Configure = () => Scenes.Register("World", _ =>
-                {
-                    var cam = new SceneObject("cam").AddComponent<Camera>();
-                    cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
-                    cam.Transform.Position = new Vector3(0, 0, -8);
-                    cam.Transform.LookAt(Vector3.Zero);
-                    Lighting.Ambient = new Vento.Engine.Color(0.6f, 0.6f, 0.6f);
-                    // One box mesh with a shape that carries it 2.5 to the right.
-                    var box = Mesh.Box(1, 1, 1);
-                    var right = new Vector3[box.VertexCount];
-                    Array.Fill(right, new Vector3(2.5f, 0, 0));
-                    box.AddBlendShape("Right", right);
-                    var moved = new SceneObject("moved");
-                    moved.AddComponent<MeshHolder>().SharedMesh = box;
-                    var mr = moved.AddComponent<MeshRenderer>();
-                    mr.SharedMaterial = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0), Unlit = true };
-                    mr.SetBlendShapeWeight(0, 1f);
-                    moved.AddComponent<NudgeOnce>().Target = mr;
-                    // The same mesh at rest below it is drawn shared, unblended, in the middle.
-                    var still = new SceneObject("still");
-                    still.Transform.Position = new Vector3(0, -2f, 0);
-                    still.AddComponent<MeshHolder>().SharedMesh = box;
-                    still.AddComponent<MeshRenderer>().SharedMaterial = new Material("green") { Color = new Vento.Engine.Color(0, 1, 0), Unlit = true };
-                }),
-            };
-            var window = new DesktopOptions { Width = 540, Height = 960, Frames = 8, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
-            Assert.Equal(0, DesktopHost.Run(host, window));
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
+            cam.Transform.Position = new Vector3(0, 0, -8);
+            cam.Transform.LookAt(Vector3.Zero);
+            Lighting.Ambient = new Vento.Engine.Color(0.6f, 0.6f, 0.6f);
+            // One box mesh with a shape that carries it 2.5 to the right.
+            var box = Mesh.Box(1, 1, 1);
+            var right = new Vector3[box.VertexCount];
+            Array.Fill(right, new Vector3(2.5f, 0, 0));
+            box.AddBlendShape("Right", right);
+            var moved = new SceneObject("moved");
+            moved.AddComponent<MeshHolder>().SharedMesh = box;
+            var mr = moved.AddComponent<MeshRenderer>();
+            mr.SharedMaterial = new Material("red") { Color = new Vento.Engine.Color(1, 0, 0), Unlit = true };
+            mr.SetBlendShapeWeight(0, 1f);
+            moved.AddComponent<NudgeOnce>().Target = mr;
+            // The same mesh at rest below it is drawn shared, unblended, in the middle.
+            var still = new SceneObject("still");
+            still.Transform.Position = new Vector3(0, -2f, 0);
+            still.AddComponent<MeshHolder>().SharedMesh = box;
+            still.AddComponent<MeshRenderer>().SharedMaterial = new Material("green") { Color = new Vento.Engine.Color(0, 1, 0), Unlit = true };
+        }, 8, (renderer, At, width, height) =>
+        {
             Assert.Equal(1, renderer.LastBlendedCount);
             Assert.Equal(1, renderer.LastGroupCount);
             Assert.Equal(2, renderer.BlendUploads);   // the first pose and the one change, not once a frame
-
-            var image = Raylib.LoadImage(shot);
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                Raylib_cs.Color At(int x, int y) => colors[y * image.Width + x];
-                int redLeft = 0, redRight = 0, greenMiddle = 0;
-                for (int y = 0; y < image.Height; y += 3)
-                    for (int x = 0; x < image.Width; x += 3)
-                    {
-                        var c = At(x, y);
-                        if (c.R > 150 && c.G < 60 && c.B < 60) { if (x < image.Width * 0.6f) redLeft++; else redRight++; }
-                        if (c.G > 150 && c.R < 60 && c.B < 60 && Math.Abs(x - image.Width / 2) < image.Width / 8) greenMiddle++;
-                    }
-                Assert.True(redRight > 50, $"the blended box is not on the right ({redRight} red pixels there)");
-                Assert.Equal(0, redLeft);
-                Assert.True(greenMiddle > 50, "the unblended box is missing");
-            }
-            finally { Raylib.UnloadImageColors(colors); Raylib.UnloadImage(image); }
-        }
-        finally
-        {
-            DesktopHost.WorldPasses.Remove(renderer);
-            renderer.Dispose();
-            try { dir.Delete(true); } catch { }
-        }
+            int redLeft = 0, redRight = 0, greenMiddle = 0;
+            for (int y = 0; y < height; y += 3)
+                for (int x = 0; x < width; x += 3)
+                {
+                    var c = At(x, y);
+                    if (c.R > 150 && c.G < 60 && c.B < 60) { if (x < width * 0.6f) redLeft++; else redRight++; }
+                    if (c.G > 150 && c.R < 60 && c.B < 60 && Math.Abs(x - width / 2) < width / 8) greenMiddle++;
+                }
+            Assert.True(redRight > 50, $"the blended box is not on the right ({redRight} red pixels there)");
+            Assert.Equal(0, redLeft);
+            Assert.True(greenMiddle > 50, "the unblended box is missing");
+        });
     }
 }
