@@ -32,7 +32,7 @@ public sealed class TutorialHintView : Behaviour
 
     // Canvas units between the button's top and the caption above it, and the caption's half width.
     const float CAPTION_ABOVE = 120f, POINTER_ABOVE = 45f, CAPTION_HALF_WIDTH = 410f;
-    const float CAP_RIGHT_OF_CAPTION = 190f, WIDE_CAP = 220f, NARROW_CAP = 96f;
+    const float CAP_RIGHT_OF_CAPTION = 90f, WIDE_CAP = 220f, NARROW_CAP = 96f;
 
     [NonSerialized] RectTransform? button;
     [NonSerialized] Vector2 markerRest, captionRest, pointerRest, holdRest;
