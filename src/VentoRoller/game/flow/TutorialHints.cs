@@ -42,7 +42,6 @@ public sealed class TutorialHints : Behaviour
     // Something learnt is stored at once but written to disk when play stops, so play allocates nothing.
     [NonSerialized] bool unsaved;
     [NonSerialized] int cratesJudged;
-    [NonSerialized] TutorialHintView? view;
 
     /// <summary>True while a hint is shown.</summary>
     public bool ShowingHint => showing != Hint.None;
@@ -60,7 +59,6 @@ public sealed class TutorialHints : Behaviour
     {
         for (int i = 0; i < shapeDone.Length; i++) shapeDone[i] = ShapeLearned(i);
         holdDone = HoldLearned;
-        view = TutorialHintView.Current;
         // The first showing of an element makes what it needs; made now, while the level waits
         // on its menu, a hint in the middle of play costs nothing.
         bool anyLeft = !holdDone;
@@ -216,7 +214,7 @@ public sealed class TutorialHints : Behaviour
         if (ui == null) return;
         if (want == Hint.Shape && built?.Hud.ButtonOf(LevelHud.ShapeNames[wantShape]) is { } button)
         {
-            view?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], ShapeKeyNames[wantShape]);
+            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], ShapeKeyNames[wantShape]);
             ui.Show(UIElementType.TapToDoStuffTutorial);
         }
         else if (want == Hint.Hold) ui.Show(UIElementType.SwipeTutorial);
