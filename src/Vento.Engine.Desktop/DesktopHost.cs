@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -7,8 +8,8 @@ namespace Vento.Engine.Desktop;
 /// <summary>
 /// The engine in a desktop window. One loop, three sections: open the window and start the
 /// engine; every frame read the window's input into <see cref="Input"/>, step the world, draw
-/// (clear → <see cref="WorldPasses"/> → UI) into a render target the size of the letterboxed game
-/// area and show it centred in the window; then close everything. The game area keeps the 9:16
+/// (clear → <see cref="WorldPasses"/> → UI) into the game area (straight into the window when it
+/// fills it, else into a render target shown centred between bars); then close everything. The game area keeps the 9:16
 /// reference shape; <see cref="Screen"/> gets its size in pixels, so UI scale follows the window.
 /// The mouse is pointer 0 with Y flipped to the engine's bottom-left origin; F11 toggles
 /// fullscreen; the window closes on its close button or <see cref="App.Quit"/>.
@@ -25,7 +26,7 @@ public static class DesktopHost
     /// <summary>Raised after the engine stopped, before the window closes: release GPU resources here.</summary>
     public static event Action? WindowClosing;
 
-    /// <summary>Size of the game area (the render target) in pixels.</summary>
+    /// <summary>Size of the game area (what the passes draw into) in pixels.</summary>
     public static int GameWidth { get; private set; }
     public static int GameHeight { get; private set; }
 
@@ -34,6 +35,10 @@ public static class DesktopHost
 
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
+
+    /// <summary>Tells the statistics which frames are frames of play (the game sets it; null:
+    /// none are, and no allocation figure is kept).</summary>
+    public static Func<bool>? PlayFrame { get; set; }
 
     /// <summary>The largest area of the reference shape (9:16) that fits a window, centred.</summary>
     public static (int X, int Y, int Width, int Height) FitGameArea(int windowWidth, int windowHeight, float aspect = 1080f / 1920f)
@@ -73,7 +78,9 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the window only ever shows one full-screen picture of the game area, so
+        // it would change no pixel and still cost a fifth of the frame in a software renderer.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -93,8 +100,9 @@ public static class DesktopHost
             WindowIcon.Apply(options.Icon ?? WindowIcon.Default());
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
-            Raylib.SetTargetFPS(fps);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The loop paces itself (see the end of a frame), so the statistics can time a frame
+            // up to its presentation and leave the wait out.
+            Raylib.SetTargetFPS(0);
             ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
@@ -102,32 +110,38 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
-            target = MakeTarget(area.Width, area.Height);
-            int appliedFps = Clock.TargetFrameRate;
+            // The preferences are read now: the window takes its place before its first frame.
+            bool fullscreen = PlaceWindow(options);
+            var windowed = CurrentWindow();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
+            GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
             mouseReported = false;
             mouseMismatch = 0;
 
             var stats = new StatsCounter();
-            Scenes.ActiveSceneChanged += (_, _) => stats.SceneLoaded();
+            long nextFrameAt = Stopwatch.GetTimestamp();
+            // A loaded scene (the first one too) is prepared on the frames after it that are not play.
+            bool prepareDue = true, preparing = false;
+            Action<Scene, Scene> sceneChanged = (_, _) => prepareDue = true;
+            Scenes.ActiveSceneChanged += sceneChanged;
             bool everFocused = false;
             int frame = 0;
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
+                long frameStart = Stopwatch.GetTimestamp();
+                stats.BeginFrame(IsPlayFrame());
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (now.Width != area.Width || now.Height != area.Height)
+                if (target.Id != 0 && (now.Width != target.Texture.Width || now.Height != target.Texture.Height))
                 {
                     Raylib.UnloadRenderTexture(target);
-                    target = MakeTarget(now.Width, now.Height);
+                    target = default;
                 }
                 area = now;
+                GameWidth = area.Width; GameHeight = area.Height;
                 Screen.SetSize(area.Width, area.Height);
-                if (Clock.TargetFrameRate != appliedFps)
-                {
-                    appliedFps = Clock.TargetFrameRate;
-                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
-                }
 
                 if (options.ReplaceInput != null)
                 {
@@ -144,13 +158,30 @@ public static class DesktopHost
                     App.SetFocused(focused || !everFocused);
                 }
 
-                stats.BeginFrame();
-                World.Current.Step(options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                // Frames that nobody needs to see are run without drawing them (a screen tour
+                // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
+                int steps = options.FrameSteps == null ? 1 : Math.Max(1, options.FrameSteps());
+                for (int s = 0; s < steps; s++)
+                {
+                    World.Current.Step(step);
+                    if (pendingPicture != null || App.QuitRequested) break;
+                }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToColor(options.BarColor));
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(ToColor(options.ClearColor));
+                // A game area that fills the window is drawn straight into it; only a letterboxed
+                // one goes through the render target, whose copy into the window costs a software
+                // renderer as much as drawing the world.
+                bool letterboxed = area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight();
+                if (letterboxed)
+                {
+                    Raylib.ClearBackground(ToColor(options.BarColor));
+                    if (target.Id == 0) target = MakeTarget(area.Width, area.Height);
+                    Raylib.BeginTextureMode(target);
+                }
+                // The target is cleared once: by the pass that paints a background, else here.
+                if (!PassClears(out var background)) background = options.ClearColor;
+                Raylib.ClearBackground(ToColor(background));
                 for (int i = 0; i < WorldPasses.Count; i++)
                 {
                     try { WorldPasses[i].Draw(); }
@@ -158,17 +189,37 @@ public static class DesktopHost
                 }
                 Rlgl.DrawRenderBatchActive();
                 ui.Draw(CanvasSystem.Instance.DrawList, area.Height);
-                Raylib.EndTextureMode();
-                // Render targets are stored bottom-up: draw with a negative source height.
-                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
-                    new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+                if (letterboxed)
+                {
+                    Raylib.EndTextureMode();
+                    // Render targets are stored bottom-up: draw with a negative source height.
+                    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
+                        new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+                }
                 frame++;
-                stats.EndFrame();
                 bool last = options.Frames > 0 && frame >= options.Frames;
+                long pictureFrom = stats.PauseBegin();
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (pendingPicture != null)
+                {
+                    if (!WriteScreenshot(pendingPicture)) exitCode = 1;
+                    pendingPicture = null;
+                }
+                stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
+                bool playing = IsPlayFrame();
+                if (!playing && (prepareDue || preparing))
+                {
+                    if (prepareDue) BeginPrepare(ui);
+                    prepareDue = false;
+                    preparing = !Prepare(ui, frameStart + PrepareBudgetTicks);
+                }
+                stats.EndFrame(playing);
                 if (last) break;
+                nextFrameAt = WaitForNextFrame(nextFrameAt, Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : fps);
             }
+            Scenes.ActiveSceneChanged -= sceneChanged;
+            if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
             LastStats = stats.Result(ui.FontDescription, App.IsFocused);
             if (options.Stats) Console.WriteLine(LastStats.ToString());
         }
@@ -183,14 +234,97 @@ public static class DesktopHost
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
             IsRunning = false;
+            pendingPicture = null;
             GameWidth = GameHeight = 0;
         }
         return exitCode;
     }
 
+    static string? pendingPicture;
+
+    /// <summary>
+    /// Writes a PNG of the window once the frame running now (or, between frames, the next one)
+    /// has been drawn; the frames still due in the same pass are left for later. A failed write makes the
+    /// run's exit code 1.
+    /// </summary>
+    public static void RequestScreenshot(string path) => pendingPicture = path;
+
+    /// <summary>Sizes and places the window as <see cref="DesktopOptions.FitToScreen"/> and the
+    /// remembered placement say; true when it is to open fullscreen.</summary>
+    static bool PlaceWindow(DesktopOptions options)
+    {
+        if (!options.FitToScreen) return options.Fullscreen;
+        int m = Raylib.GetCurrentMonitor();
+        var mp = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+            ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
+        Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+        return options.Fullscreen || (options.RememberPlacement && WindowPlacement.RememberedFullscreen);
+    }
+
+    static WindowPlacement.Area CurrentWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // Uploads ahead of need stop once a frame has used this much of its 16.7 ms.
+    static readonly long PrepareBudgetTicks = Stopwatch.Frequency * 12 / 1000;
+
+    static void BeginPrepare(UiRenderer ui)
+    {
+        try
+        {
+            ui.BeginPrepare();
+            for (int i = 0; i < WorldPasses.Count; i++) WorldPasses[i].BeginPrepare();
+        }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static bool Prepare(UiRenderer ui, long deadline)
+    {
+        try
+        {
+            bool done = ui.Prepare(deadline);
+            for (int i = 0; i < WorldPasses.Count; i++) done &= WorldPasses[i].Prepare(deadline);
+            return done;
+        }
+        catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
+    }
+
+    static bool IsPlayFrame()
+    {
+        try { return PlayFrame?.Invoke() == true; }
+        catch (Exception e) { Log.Exception(e); PlayFrame = null; return false; }
+    }
+
+    static bool PassClears(out Vento.Engine.Color colour)
+    {
+        for (int i = 0; i < WorldPasses.Count; i++)
+            if (WorldPasses[i].TryGetBackground(out colour)) return true;
+        colour = default;
+        return false;
+    }
+
+    /// <summary>Sleeps until the next frame is due and returns when the one after it is due. A
+    /// loop that fell behind (a long frame) starts counting afresh rather than rushing frames to
+    /// catch up.</summary>
+    static long WaitForNextFrame(long due, int fps)
+    {
+        if (fps <= 0) return Stopwatch.GetTimestamp();
+        long period = Stopwatch.Frequency / fps;
+        long now = Stopwatch.GetTimestamp();
+        due += period;
+        if (due <= now) return now;
+        Raylib.WaitTime((double)(due - now) / Stopwatch.Frequency);
+        return due;
+    }
+
     static RenderTexture2D MakeTarget(int w, int h)
     {
-        GameWidth = w; GameHeight = h;
         var t = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         return t;

@@ -7,6 +7,14 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>Ignore <see cref="Width"/> and <see cref="Height"/>: open at the remembered size, or
+    /// the largest portrait window in 90% of the monitor's work area (see <see cref="WindowPlacement"/>).</summary>
+    public bool FitToScreen { get; set; }
+
+    /// <summary>Open where the player left the window (with <see cref="FitToScreen"/>) and keep its
+    /// size, position and fullscreen choice in the preferences at close.</summary>
+    public bool RememberPlacement { get; set; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; set; } = "Vento Roller";
 
@@ -39,6 +47,12 @@ public sealed class DesktopOptions
     /// feeds its recorded input here); null reads the window.
     /// </summary>
     public Action? ReplaceInput { get; set; }
+
+    /// <summary>
+    /// Asked before each drawn frame how many frames to run before drawing (at least 1; null: 1).
+    /// The frames in between are run and not drawn.
+    /// </summary>
+    public Func<int>? FrameSteps { get; set; }
 
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }

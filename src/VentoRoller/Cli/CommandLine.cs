@@ -10,6 +10,8 @@ public static class CommandLine
         new PlayCommand(),
         new LevelsCommand(),
         new SoundsCommand(),
+        new ScreensCommand(),
+        new ShopCommand(),
     };
 
     public static int Run(string[] args)
@@ -48,5 +50,7 @@ public static class CommandLine
         w.WriteLine(WindowGame.OptionsHelp);
         w.WriteLine("  any of them with --data-dir DIR   keep preferences, saves and the log in DIR");
         foreach (var c in commands) w.WriteLine("  " + c.Usage);
+        w.WriteLine();
+        w.WriteLine(WindowGame.ControlsHelp);
     }
 }

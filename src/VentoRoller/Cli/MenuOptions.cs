@@ -25,7 +25,7 @@ public sealed class MenuOptions
         "      failed:    " + string.Join(", ", Enum.GetNames<UIModule.LevelFailedMenu>()),
         "      bonus:     " + string.Join(", ", Enum.GetNames<UIModule.BonusLevelRewardMenu>()),
         "--safe-area TOP,BOTTOM   simulate unsafe strips of TOP and BOTTOM window pixels",
-        "--open-menu completed|failed|bonus|gallery   open that menu at start (to look at a layout)",
+        "--open-menu completed|failed|bonus|gallery|pause|quit   open that menu at start (to look at a layout)",
         "B (key)   opens the bonus menu while the level-completed menu is up",
     ];
 
@@ -38,8 +38,11 @@ public sealed class MenuOptions
     /// <summary>The end menu to open at start, if any.</summary>
     public UIElementType? OpenMenu { get; private set; }
 
+    /// <summary>Start the level and pause it at once (the pause overlay over the level).</summary>
+    public bool OpenPause { get; private set; }
+
     /// <summary>True when any menu option was given.</summary>
-    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea || OpenMenu.HasValue;
+    public bool Any => Completed.HasValue || Failed.HasValue || Bonus.HasValue || HasSafeArea || OpenMenu.HasValue || OpenPause;
 
     /// <summary>
     /// Takes <paramref name="args"/>[<paramref name="index"/>] when it is one of the menu options,
@@ -143,8 +146,10 @@ public sealed class MenuOptions
             case "failed": OpenMenu = UIElementType.LevelFailedMenu; return true;
             case "bonus": OpenMenu = UIElementType.BonusLevelRewardMenu; return true;
             case "gallery": OpenMenu = UIElementType.GalleryMenu; return true;
+            case "pause": OpenPause = true; return true;
+            case "quit": OpenMenu = UIElementType.Dialog; return true;
         }
-        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus or gallery.";
+        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus, gallery, pause or quit.";
         return false;
     }
 

@@ -15,6 +15,8 @@ public sealed class MenuPreviewSystem : IFrameSystem
     readonly MenuOptions options;
     int appliedWidth = -1, appliedHeight = -1;
     bool menuOpened;
+    int pauseAtFrame;
+    const int PAUSE_AFTER_FRAMES = 20;
 
     /// <summary>Frames the game gets to set up its first level before a menu is opened over it.</summary>
     const int OPEN_MENU_FRAME = 3;
@@ -41,12 +43,27 @@ public sealed class MenuPreviewSystem : IFrameSystem
         if (options.Bonus is { } bonus && ui.BonusLevelRewardMenuType != bonus) ui.BonusLevelRewardMenuType = bonus;
         // Opened once the level has shown its main menu (or after a second without one), so that
         // the level's own start-up does not hide it again.
-        if (!menuOpened && options.OpenMenu is { } menu && Clock.FrameCount >= OPEN_MENU_FRAME
+        if (!menuOpened && (options.OpenMenu.HasValue || options.OpenPause) && Clock.FrameCount >= OPEN_MENU_FRAME
             && (ui.IsVisible(UIElementType.MainMenu) || Clock.FrameCount >= OPEN_MENU_FALLBACK_FRAME))
         {
             menuOpened = true;
-            ui.HideAllUIElements(0f);
-            ui.Show(menu, 0f);
+            if (options.OpenPause)
+            {
+                // The level is played for a moment, so the overlay is seen over a running level.
+                ui.StartLevelButtonClicked?.Invoke();
+                pauseAtFrame = Clock.FrameCount + PAUSE_AFTER_FRAMES;
+            }
+            else if (options.OpenMenu == UIElementType.Dialog) ui.AskToQuit();
+            else
+            {
+                ui.HideAllUIElements(0f);
+                ui.Show(options.OpenMenu!.Value, 0f);
+            }
+        }
+        if (pauseAtFrame > 0 && Clock.FrameCount >= pauseAtFrame)
+        {
+            pauseAtFrame = 0;
+            ui.PauseLevel();
         }
         if (Input.GetKeyDown(Key.B) && ui.IsVisible(UIElementType.LevelCompletedMenu) && !ui.IsVisible(UIElementType.BonusLevelRewardMenu))
         {

@@ -19,8 +19,20 @@ public static class WindowGame
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
         "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
-        "                  --open-menu completed|failed|bonus|gallery  (B key: bonus menu after a level)\n" +
+        "                  --open-menu completed|failed|bonus|gallery|pause|quit  (B key: bonus menu after a level)\n" +
         "                  --record FILE   write a replay of the run when the window closes";
+
+    /// <summary>The controls, for the usage text.</summary>
+    public const string ControlsHelp =
+        "Controls (the mouse or the keyboard alone):\n" +
+        "  in a level    1 2 3: BIG, NEEDLE, SPIRAL   space or the mouse: tap and hold (lift, TAP! TAP!)\n" +
+        "                Esc or P: pause (also when the window loses the focus)\n" +
+        "  in a menu     Enter or space: the main button (PLAY, NEXT, RETRY, CLAIM, YES)\n" +
+        "                Tab, Shift+Tab, arrows: move the ring; Enter then presses the ringed button\n" +
+        "                Esc: back (NO in a question, the main menu, resume); on the main menu: quit?\n" +
+        "  anywhere      F11: fullscreen on and off\n" +
+        "Without --width/--height the window is the largest portrait one in 90% of the screen\n" +
+        "(less its panels), and later comes back as it was left (size, place, fullscreen).";
 
     /// <summary>What the command line asked for.</summary>
     /// <param name="Record">The replay file to write when the window closes, if any.</param>
@@ -70,6 +82,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
+        // --stats counts allocation over the frames in which a level runs.
+        DesktopHost.PlayFrame = static () => GameManager.Instance?.IsGamePlaying == true;
         int code;
         using (AudioOutput.Install())
             code = DesktopHost.Run(host, settings.Window);
@@ -84,7 +98,7 @@ public static class WindowGame
         var menus = new MenuOptions();
         var menuArgs = new List<string>();
         string? record = null;
-        bool demo = false, framesSet = false;
+        bool demo = false, framesSet = false, sizeSet = false;
         settings = new Settings(w, false);
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -101,7 +115,9 @@ public static class WindowGame
                 case "--height":
                 case "--frames":
                     if (!TryInt(args, ref i, a, a == "--frames" ? 1 : 64, a == "--frames" ? 10_000_000 : 16384, out int v, out error)) return false;
-                    if (a == "--width") w.Width = v; else if (a == "--height") w.Height = v; else { w.Frames = v; framesSet = true; }
+                    if (a == "--width") { w.Width = v; sizeSet = true; }
+                    else if (a == "--height") { w.Height = v; sizeSet = true; }
+                    else { w.Frames = v; framesSet = true; }
                     break;
                 case "--screenshot":
                     if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. --screenshot shot.png"; return false; }
@@ -127,6 +143,11 @@ public static class WindowGame
             }
         }
         if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
+        // A player's window fits the screen and is remembered; a scripted run (screenshots, a
+        // number of frames) keeps the fixed default size so its pictures are alike everywhere.
+        bool scripted = w.Frames > 0;
+        w.FitToScreen = !sizeSet && !scripted;
+        w.RememberPlacement = !scripted;
         settings = new Settings(w, demo, menus, record, menuArgs);
         return true;
     }

@@ -79,8 +79,24 @@ public static partial class RootTemplate
         BuildSafeAreaPanels(s);
         BuildPauseMenu(s);
         BuildFocusRing(s);
+        BuildDataNotice(s);
         ui.uiElements = s.Elements.ToArray();
     });
+
+    /// <summary>
+    /// The notice about the player's data (a damaged save kept aside, a save that failed): above
+    /// everything, the fade included, and outside the registry so that hiding the menus keeps it.
+    /// </summary>
+    static void BuildDataNotice(Screens s)
+    {
+        var canvas = MakeCanvas(s.UIObject, "Notice Canvas", 110);
+        var banner = canvas.AddComponent<DataNoticeBanner>();
+        var panel = Panel(canvas, "Data Notice", At.Top, new Vector2(0, -170), new Vector2(1000, 190));
+        banner.panel = panel;
+        banner.group = panel.AddComponent<CanvasGroup>();
+        banner.group.BlocksRaycasts = false;
+        banner.noticeText = Label(panel, "Message", "", 38f, Palette.Ink, At.Center, Vector2.Zero, new Vector2(920, 170), shadow: false);
+    }
 
     static SceneObject Child(SceneObject parent, string name)
     {

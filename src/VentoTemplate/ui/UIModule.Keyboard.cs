@@ -325,7 +325,7 @@ public partial class UIModule
         {
             case UIElementType.MainMenu:
                 if (settingsPanelVisible) SettingsClicked();
-                else ShowDialog(quitQuestion, App.Quit, null);
+                else AskToQuit();
                 break;
             case UIElementType.GalleryMenu:
                 var close = VentoTemplate.Gallery?.closeButton;
@@ -344,6 +344,9 @@ public partial class UIModule
                 break;
         }
     }
+
+    /// <summary>Asks <see cref="quitQuestion"/> with the yes/no dialog; yes ends the game.</summary>
+    public void AskToQuit() => ShowDialog(quitQuestion, App.Quit, null);
 
     void BackToMainMenu(UIElementType menu)
     {

@@ -20,6 +20,17 @@ public class WindowGameTests
     }
 
     [Theory]
+    [InlineData("", true, true)]                         // a player's window fits the screen and is remembered
+    [InlineData("--width 720 --height 1280", false, true)]
+    [InlineData("--screenshot a.png", false, false)]     // scripted runs keep 540x960 and remember nothing
+    [InlineData("--frames 10", false, false)]
+    public void Only_a_players_window_fits_the_screen_and_is_remembered(string line, bool fit, bool remember)
+    {
+        Assert.True(WindowGame.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var s, out _));
+        Assert.Equal((fit, remember), (s.Window.FitToScreen, s.Window.RememberPlacement));
+    }
+
+    [Theory]
     [InlineData("--bogus", "Unknown window option '--bogus'")]
     [InlineData("--width", "--width needs a whole number")]
     [InlineData("--width abc", "not 'abc'")]

@@ -132,6 +132,40 @@ public class CommandTests
         }
     }
 
+    [Fact]
+    public void Headless_play_whose_saves_fail_says_so_once_and_exits_non_zero()
+    {
+        // A file where the data folder should be: nothing can be saved there.
+        var blocked = Path.Combine(Path.GetTempPath(), "vento-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "");
+        try
+        {
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "3", "--data-dir", blocked);
+            Assert.Equal(3, code);
+            int told = output.Split('\n').Count(l => l.StartsWith("[warning] Progress could not be saved to " + Path.Combine(blocked, "levels.dat")));
+            Assert.True(told == 1, output);
+            Assert.Contains("save(s) failed during the run", output);
+        }
+        finally { File.Delete(blocked); }
+    }
+
+    [Fact]
+    public void Headless_play_shows_warnings_about_the_players_data_on_the_console()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+        File.WriteAllBytes(Path.Combine(dir, "levels.dat"), [0, 1, 2]);
+        try
+        {
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "1", "--data-dir", dir);
+            Assert.True(code == 0, output);
+            Assert.Contains("[warning] Preferences file", output);
+            Assert.Contains("[warning] Your saved level progress could not be read and was kept as levels.dat.bad", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static void CopyDir(string from, string to)
     {
         Directory.CreateDirectory(to);

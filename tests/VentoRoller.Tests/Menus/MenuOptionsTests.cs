@@ -57,13 +57,23 @@ public sealed class MenuOptionsTests
     [InlineData("completed", UIElementType.LevelCompletedMenu)]
     [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
     [InlineData("gallery", UIElementType.GalleryMenu)]
-    [InlineData("shop", null)]
+    [InlineData("quit", UIElementType.Dialog)]
+    [InlineData("bogus", null)]
     public void OpenMenuNamesAMenu(string value, UIElementType? expected)
     {
         var options = new MenuOptions();
         Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
         Assert.Equal(expected, options.OpenMenu);
-        if (expected == null) Assert.Contains("use completed, failed, bonus or gallery", error);
+        if (expected == null) Assert.Contains("is not a menu to open; use completed, failed, bonus, gallery", error);
+    }
+
+    [Fact]
+    public void OpenMenuPauseStartsTheLevelAndPausesIt()
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseOpenMenu("pause", out _));
+        Assert.True(options.OpenPause && options.Any);
+        Assert.Null(options.OpenMenu);
     }
 
     [Theory]

@@ -103,7 +103,7 @@ public sealed class AutoPlayer : Behaviour
                 if (ui != null && (EngineObject.Alive(ui.levelFailedRestartButton) || EngineObject.Alive(ui.levelFailedContinueButton)))
                 {
                     if (!ui.IsVisible(UIElementType.LevelFailedMenu)) return;
-                    // The restart-only layout has RETRY; the other one restarts through "NO, THANKS".
+                    // The restart-only layout has RETRY; the other one goes on through "NO, THANKS".
                     if (!TapButton(ui.levelFailedRestartButton)) TapButton(ui.levelFailedContinueButton);
                     return;
                 }

@@ -29,6 +29,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Counts coins collected in this level (the miners' gold pickups).</summary>
     public void AddCollectedCoins(int coins) => CoinsCollected += coins;
 
+    /// <summary>Coins this level added to the shop's balance when it completed: the coins collected,
+    /// or 0 when the game settings keep collected coins on the HUD only, and before completion.</summary>
+    public long CoinsBanked { get; private set; }
+
+    [NonSerialized] bool banked;
+
     // Set by the gallery's Play: the level it loads starts at once instead of waiting on its menu.
     static bool startOnLoad;
 
@@ -68,6 +74,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameMenus.ChooseLayouts(ui);
         VentoTemplate.Ads?.ShowBannerAd(true);
         ui.SetTotalCoins(VentoTemplate.Shop?.Coins ?? 0, false);
+        CoinIncome.Attach(ui);
+        // The level shows the shop's items from its first frame: behind the main menu already.
+        GameCustomization.Attach();
+        GameCustomization.ApplyActive();
         // A level smashes walls and pays miners in bursts: the sources and flying coins those need
         // are made now, while the level waits on its menu, not in the middle of play.
         VentoTemplate.Audio?.PrepareSources(SoundSourcesReady);
@@ -110,6 +120,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameStarted = false;
         VentoTemplate.Analytics?.LevelCompletedEvent(new Progression(LevelName("_completed")));
         VentoTemplate.Ads?.ShowInterstitialAd();
+        // A skipped level that completes after its ad must not pay twice.
+        if (!banked) { banked = true; CoinsBanked = CoinIncome.Bank(CoinsCollected); }
         var result = SubmitResult();
         var ui = VentoTemplate.UI;
         if (ui != null)

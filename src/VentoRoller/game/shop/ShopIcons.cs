@@ -116,12 +116,13 @@ public static class ShopIcons
         for (int y = 34; y < 126; y++)
             for (int x = 18; x < 142; x++)
             {
-                float u = (y - 34) / 92f, v = (x - 18) / 124f;
-                var band = bands[Math.Min(2, (int)(v * 3f))];
+                // The side facing the viewer is half the way round.
+                float u = (y - 34) / 92f * 0.5f, v = (x - 18) / 124f * 0.6f;
+                var band = bands[Math.Min(2, (x - 18) * 3 / 124)];
                 int tx = Math.Clamp((int)(u * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(v * tex.Height), 0, tex.Height - 1);
                 float g = tex.Pixels[(ty * tex.Width + tx) * 4] / 255f;
                 // Light from above: rows near the top are brighter.
-                float light = 0.8f + 0.35f * MathF.Sin(u * MathF.PI);
+                float light = 0.8f + 0.35f * MathF.Sin(u * 2f * MathF.PI);
                 Put(sprite, x, y, new Color(band.R * g * light, band.G * g * light, band.B * g * light), 30f, 14, 30, 132, 100);
             }
         sprite.MarkChanged();
@@ -174,10 +175,14 @@ public static class ShopIcons
 
     // ---- tabs and ranks: white, for the buttons' tint ----
 
-    static Sprite TabHats() => new SpritePainter(128, 128)
-        .Circle(new Vector2(64, 66), 44, White)
-        .RoundedRect(8, 70, 112, 18, 9, White)
-        .ToSprite("Icon Tab Hats");
+    static Sprite TabHats()
+    {
+        var p = new SpritePainter(128, 128).Circle(new Vector2(64, 76), 46, White);
+        p.Erase = true;
+        p.Rect(0, 76, 128, 52, White);
+        p.Erase = false;
+        return p.RoundedRect(6, 70, 116, 18, 9, White).RoundedRect(40, 44, 48, 10, 5, new Color(1, 1, 1, 0.55f)).ToSprite("Icon Tab Hats");
+    }
 
     static Sprite TabPatterns()
     {

@@ -1,0 +1,69 @@
+namespace Vento.Engine.Desktop;
+
+/// <summary>
+/// Where the window opens and what it remembers. Without a size on the command line the window is
+/// the largest portrait (9:16) window that fits in 90% of the monitor's work area (the screen less
+/// its panels), centred there; the player's last size, position and fullscreen choice are kept in
+/// the preferences and used again when they still fit a monitor.
+/// </summary>
+public static class WindowPlacement
+{
+    /// <summary>Preference keys of the remembered window.</summary>
+    public const string PREFS_WIDTH = "Window_Width", PREFS_HEIGHT = "Window_Height",
+        PREFS_X = "Window_X", PREFS_Y = "Window_Y", PREFS_FULLSCREEN = "Window_Fullscreen";
+
+    /// <summary>The share of the work area a fitted window may take.</summary>
+    public const float WORK_AREA_SHARE = 0.9f;
+
+    /// <summary>The smallest window kept (the host's minimum size).</summary>
+    public const int MIN_WIDTH = 90, MIN_HEIGHT = 160;
+
+    /// <summary>A rectangle of the desktop in pixels, origin top-left (the window system's way).</summary>
+    public readonly record struct Area(int X, int Y, int Width, int Height)
+    {
+        /// <summary>True when <paramref name="other"/> lies wholly inside.</summary>
+        public bool Contains(Area other) => other.X >= X && other.Y >= Y && other.X + other.Width <= X + Width && other.Y + other.Height <= Y + Height;
+    }
+
+    /// <summary>The largest window of the reference shape inside <see cref="WORK_AREA_SHARE"/> of
+    /// <paramref name="workArea"/>, centred on it.</summary>
+    public static Area Fit(Area workArea, float aspect = 1080f / 1920f)
+    {
+        int maxW = Math.Max(MIN_WIDTH, (int)(workArea.Width * WORK_AREA_SHARE));
+        int maxH = Math.Max(MIN_HEIGHT, (int)(workArea.Height * WORK_AREA_SHARE));
+        int h = maxH, w = (int)MathF.Round(h * aspect);
+        if (w > maxW) { w = maxW; h = (int)MathF.Round(w / aspect); }
+        return new Area(workArea.X + (workArea.Width - w) / 2, workArea.Y + (workArea.Height - h) / 2, w, h);
+    }
+
+    /// <summary>The remembered window when it is whole and lies inside <paramref name="monitor"/>;
+    /// else null (a monitor unplugged or made smaller since).</summary>
+    public static Area? Remembered(Area monitor)
+    {
+        if (!Prefs.HasKey(PREFS_WIDTH) || !Prefs.HasKey(PREFS_HEIGHT)) return null;
+        int w = Prefs.GetInt(PREFS_WIDTH), h = Prefs.GetInt(PREFS_HEIGHT);
+        int x = Prefs.GetInt(PREFS_X, int.MinValue), y = Prefs.GetInt(PREFS_Y, int.MinValue);
+        if (w < MIN_WIDTH || h < MIN_HEIGHT || w > monitor.Width || h > monitor.Height) return null;
+        var placed = new Area(x, y, w, h);
+        if (x == int.MinValue || y == int.MinValue || !monitor.Contains(placed))
+            placed = new Area(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h);
+        return placed;
+    }
+
+    /// <summary>Whether the player left the game fullscreen.</summary>
+    public static bool RememberedFullscreen => Prefs.GetInt(PREFS_FULLSCREEN) != 0;
+
+    /// <summary>Keeps the windowed placement and the fullscreen choice for the next start.</summary>
+    public static void Remember(Area windowed, bool fullscreen)
+    {
+        if (windowed.Width >= MIN_WIDTH && windowed.Height >= MIN_HEIGHT)
+        {
+            Prefs.SetInt(PREFS_WIDTH, windowed.Width);
+            Prefs.SetInt(PREFS_HEIGHT, windowed.Height);
+            Prefs.SetInt(PREFS_X, windowed.X);
+            Prefs.SetInt(PREFS_Y, windowed.Y);
+        }
+        Prefs.SetInt(PREFS_FULLSCREEN, fullscreen ? 1 : 0);
+        Prefs.Save();
+    }
+}

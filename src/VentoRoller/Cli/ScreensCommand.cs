@@ -1,0 +1,85 @@
+using Vento.Engine;
+using Vento.Engine.Desktop;
+
+namespace VentoRoller;
+
+/// <summary>
+/// <c>screens DIR</c>: opens the window at 540×960 and writes a PNG of every screen and layout a
+/// player can reach (<see cref="ScreenTour.Shots"/>) into DIR, from a fresh data folder, the fixed
+/// seed and the fixed clock, so that two runs on one machine give the same pictures. The docs'
+/// screenshots and the screen test's reference pictures are made with it.
+/// </summary>
+public sealed class ScreensCommand : ICommand
+{
+    /// <summary>The size the pictures are taken at.</summary>
+    public const int WIDTH = 540, HEIGHT = 960;
+
+    public string Name => "screens";
+    public string Usage => "screens DIR   write a picture of every screen (540x960) into DIR";
+
+    public int Run(string[] args)
+    {
+        if (args.Length == 1 && args[0] == "--list")
+        {
+            foreach (var shot in ScreenTour.Shots) Console.WriteLine(shot.Name);
+            return 0;
+        }
+        if (args.Length != 1 || args[0].StartsWith('-'))
+        {
+            Console.Error.WriteLine("Usage: VentoRoller screens DIR   (or screens --list)");
+            return 2;
+        }
+        string dir;
+        try { dir = Directory.CreateDirectory(args[0]).FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"screens: cannot make the folder {args[0]}: {e.Message}");
+            return 2;
+        }
+        var data = Directory.CreateTempSubdirectory("vento-screens-").FullName;
+        try
+        {
+            var tour = new ScreenTour(dir);
+            var host = new HostOptions
+            {
+                DataDir = data,
+                Seed = 12345,
+                LogToFile = false,
+                Configure = () =>
+                {
+                    GameContent.Register();
+                    MenuPreviewSystem.Install(new MenuOptions());
+                    World.Current.AddSystem(tour);
+                    // The tour is at the controls: a mouse over the window changes nothing.
+                    Input.AcceptDeviceEdges = false;
+                },
+            };
+            var window = new DesktopOptions
+            {
+                Width = WIDTH,
+                Height = HEIGHT,
+                Vsync = false,
+                FixedStep = ReplayPlayback.STEP,
+                FrameSteps = tour.StepsBeforeDraw,
+                // Neither the mouse nor the window's focus: a focus lost would pause the game.
+                ReplaceInput = static () => { },
+                // A tour that never ends (a screen that never shows) still stops.
+                Frames = 5000,
+            };
+            WorldRenderer.Install();
+            int code = DesktopHost.Run(host, window);
+            if (code != 0) return 1;
+            if (!tour.Finished)
+            {
+                Console.Error.WriteLine($"screens: stopped after {tour.Written.Count} of {ScreenTour.Shots.Count} pictures");
+                return 1;
+            }
+            Console.WriteLine($"{tour.Written.Count} screens written to {dir}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
