@@ -351,22 +351,37 @@ public static class DesktopHost
         if (buttonEvents != null)
         {
             int n = buttonEvents.Read(buttonEdges);
-            bool over = Raylib.IsCursorOnScreen();
+            bool over = false;
+            var at = p;
+            if (n > 0)
+            {
+                // The window library's cursor may be stale (it hears of a pointer only once it
+                // enters); the X server says where the pointer is now.
+                var wp = Raylib.GetWindowPosition();
+                if (buttonEvents.TryPointer(out int rx, out int ry))
+                {
+                    float lx = rx - wp.X, ly = ry - wp.Y;
+                    over = lx >= 0 && ly >= 0 && lx < Raylib.GetScreenWidth() && ly < Raylib.GetScreenHeight();
+                    at = new Vector2(lx - areaX, areaHeight - (ly - areaY));
+                }
+                else over = Raylib.IsCursorOnScreen();
+            }
             for (int i = 0; i < n; i++)
             {
                 if (buttonEdges[i])
                 {
                     // Presses elsewhere on the screen are not ours; a release always ends our press.
                     if (!over) continue;
-                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, p));
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, at));
                     mouseReported = true;
                 }
                 else if (mouseReported)
                 {
-                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, p));
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, at));
                     mouseReported = false;
                 }
             }
+            if (n > 0) p = at;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }

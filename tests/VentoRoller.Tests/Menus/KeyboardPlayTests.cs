@@ -92,6 +92,41 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Enter_on_the_failed_menu_retries_the_same_level()
+    {
+        using var f = AtMainMenu();
+        GameManager.Instance!.StartLevel();
+        f.Host.RunFrames(5);
+        GameManager.Instance.FailLevel();
+        f.Host.RunSeconds(1f);
+        var before = Destroyer.Instance;
+        Key(f, Vento.Engine.Key.Enter);                   // RETRY
+        Assert.True(f.Host.RunUntil(() => Destroyer.Instance != null && !ReferenceEquals(Destroyer.Instance, before), 120));
+        Assert.Equal("Level_01", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Enter_presses_the_bonus_menus_claim_and_esc_says_no_thanks_once_it_can_be_seen()
+    {
+        using var f = AtMainMenu();
+        UI.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
+        UI.HideAllUIElements(0f);
+        UI.Show(UIElementType.BonusLevelRewardMenu);
+        f.Host.RunFrames(10);
+        int pressed = 0;
+        UI.bonusLevelRewardV1AdButton!.PointerDown += _ => pressed++;
+        Key(f, Vento.Engine.Key.Enter);                   // CLAIM reacts on the press itself
+        Assert.Equal(1, pressed);
+
+        Key(f, Vento.Engine.Key.Escape);                  // NO, THANKS is still locked and hidden
+        Assert.True(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        f.Host.RunSeconds(2.5f);
+        Key(f, Vento.Engine.Key.Escape, 30);
+        Assert.False(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
+    }
+
+    [Fact]
     public void Esc_on_the_main_menu_asks_before_quitting_and_esc_again_keeps_the_game()
     {
         using var f = AtMainMenu();
