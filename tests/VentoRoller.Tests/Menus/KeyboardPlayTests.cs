@@ -127,6 +127,29 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Arrows_walk_the_gallery_grid_and_scroll_it_to_the_ringed_cell()
+    {
+        using var f = AtMainMenu();
+        UI.galleryButton!.Click();
+        f.Host.RunFrames(40);
+        var scroll = global::VentoTemplate.Gallery!.itemsScrollView!;
+        Assert.True(scroll.ScrollRange > 0);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        Key(f, Vento.Engine.Key.Up);                      // the ring starts on PLAY, below the grid
+        for (int i = 0; i < 8; i++) Key(f, Vento.Engine.Key.Up);
+        var top = UI.FocusedButton!;
+        Assert.NotSame(global::VentoTemplate.Gallery.playButton, top);
+        Assert.True(top.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring did not reach the grid");
+        for (int i = 0; i < 3; i++) Key(f, Vento.Engine.Key.Down);   // to the last row, hidden at first
+        var cell = UI.FocusedButton!;
+        Assert.True(cell.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring left the grid");
+        Assert.True(scroll.VerticalNormalizedPosition < 1f, "the grid did not scroll");
+        var view = scroll.Viewport!.ScreenRect;
+        var r = ((RectTransform)cell.Transform).ScreenRect;
+        Assert.True(r.Y >= view.Y - 1 && r.Y + r.Height <= view.Y + view.Height + 1, "the ringed cell is outside the viewport");
+    }
+
+    [Fact]
     public void Esc_on_the_main_menu_asks_before_quitting_and_esc_again_keeps_the_game()
     {
         using var f = AtMainMenu();
