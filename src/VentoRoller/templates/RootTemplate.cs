@@ -37,6 +37,8 @@ public static partial class RootTemplate
         public required SceneObject CoinCanvas;
         /// <summary>The level module, whose gallery screen the menus build.</summary>
         public GalleryModule? Gallery;
+        /// <summary>The shop module, whose screen the shop menu builds.</summary>
+        public ShopModule? Shop;
         public readonly List<UIElement> Elements = new();
     }
 
@@ -61,6 +63,7 @@ public static partial class RootTemplate
             CoinCanvas = MakeCanvas(uiObject, "Coin Canvas", 30),
             DialogCanvas = MakeCanvas(uiObject, "Dialog Canvas", 40),
             Gallery = vt.galleryModule,
+            Shop = vt.shopModule,
         };
 
         BuildMainMenu(s);

@@ -56,7 +56,8 @@ public sealed class ShopInPlayTests : IDisposable
         gm.CompleteLevel();
         Assert.Equal(0, gm.CoinsBanked);
         Assert.Equal(0, VentoTemplate.Shop!.Coins);
-        Assert.False(File.Exists(Path.Combine(dataDir, ShopModule.SAVE_FILE_NAME)));
+        // The record may be saved for the next unlock panel's step, but with no coins in it.
+        Assert.Equal(0, ShopModule.LoadSettingsInternal().coins);
     }
 
     [Fact]

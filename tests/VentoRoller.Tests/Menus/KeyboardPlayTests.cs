@@ -47,6 +47,8 @@ public class KeyboardPlayTests
         }, 300));
         Assert.True(host.RunUntil(() => UI.IsVisible(UIElementType.LevelCompletedMenu), 200));
         host.RunSeconds(1f);
+        // NEXT waits for the next unlock panel's step.
+        Assert.True(host.RunUntil(() => UI.levelCompletedNextLevelButton!.IsInteractable(), 300));
 
         Key(f, Vento.Engine.Key.Enter);                 // NEXT
         Assert.True(host.RunUntil(() => Scenes.Active.Name == "Level_02", 120));
@@ -193,11 +195,12 @@ public class KeyboardPlayTests
     public void A_screen_with_its_own_key_handler_gets_the_keys_first_and_esc_still_backs_out()
     {
         using var f = AtMainMenu();
-        var shop = UI.GetElement(UIElementType.ShopMenu)!.NavigationHandler!.SceneObject;
-        var own = shop.AddComponent<OwnKeys>();
-        UI.shopButton!.Click();
+        // The gallery stands in for any screen: the shop has a handler of its own (ShopKeys).
+        var screen = UI.GetElement(UIElementType.GalleryMenu)!.NavigationHandler!.SceneObject;
+        var own = screen.AddComponent<OwnKeys>();
+        UI.galleryButton!.Click();
         f.Host.RunFrames(30);
-        Assert.True(UI.IsVisible(UIElementType.ShopMenu));
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
 
         Key(f, Vento.Engine.Key.Enter);
         Key(f, Vento.Engine.Key.Right);
@@ -205,7 +208,7 @@ public class KeyboardPlayTests
         Assert.Null(UI.FocusedButton);
 
         Key(f, Vento.Engine.Key.Escape, 30);
-        Assert.False(UI.IsVisible(UIElementType.ShopMenu));
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
     }
 
