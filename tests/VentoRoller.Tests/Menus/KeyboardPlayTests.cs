@@ -82,6 +82,14 @@ public class KeyboardPlayTests
         Assert.Null(UI.FocusedButton);
 
         Key(f, Vento.Engine.Key.Tab);
+        // A Shift+Tab typed quicker than a frame: the shift's release is already in the frame.
+        Input.SetKey(Vento.Engine.Key.Shift, true);
+        Input.SetKey(Vento.Engine.Key.Tab, true);
+        Input.SetKey(Vento.Engine.Key.Tab, false);
+        Input.SetKey(Vento.Engine.Key.Shift, false);
+        f.Host.RunFrames(2);
+        Assert.Same(UI.settingsButton, UI.FocusedButton);
+        Key(f, Vento.Engine.Key.Tab);
         Key(f, Vento.Engine.Key.Tab);
         Assert.Same(UI.galleryButton, UI.FocusedButton);
         Key(f, Vento.Engine.Key.Enter, 30);
