@@ -78,6 +78,8 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are found and rasterised while the window opens.
+        var faces = FontFaces.StartLoading();
         // No multisampling: the window only ever shows one full-screen picture of the game area, so
         // it would change no pixel and still cost a fifth of the frame in a software renderer.
         var flags = ConfigFlags.ResizableWindow;
@@ -103,7 +105,7 @@ public static class DesktopHost
             // The loop paces itself (see the end of a frame), so the statistics can time a frame
             // up to its presentation and leave the wait out.
             Raylib.SetTargetFPS(0);
-            ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            ui = new UiRenderer(faces.Result);
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -120,6 +122,7 @@ public static class DesktopHost
             mouseMismatch = 0;
 
             var stats = new StatsCounter();
+            double firstFrameMs = 0;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
             bool prepareDue = true, preparing = false;
@@ -207,6 +210,7 @@ public static class DesktopHost
                 }
                 stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
+                if (frame == 1) firstFrameMs = SinceLaunchMs();
                 bool playing = IsPlayFrame();
                 if (!playing && (prepareDue || preparing))
                 {
@@ -220,8 +224,12 @@ public static class DesktopHost
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused);
-            if (options.Stats) Console.WriteLine(LastStats.ToString());
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = firstFrameMs };
+            if (options.Stats)
+            {
+                Console.WriteLine(LastStats.ToString());
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup: first_frame_ms={firstFrameMs:0}"));
+            }
         }
         finally
         {
@@ -293,6 +301,17 @@ public static class DesktopHost
             return done;
         }
         catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
+    }
+
+    /// <summary>Milliseconds since the process started (what a player waits from the launch).</summary>
+    static double SinceLaunchMs()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception) { return double.NaN; }
     }
 
     static bool IsPlayFrame()
