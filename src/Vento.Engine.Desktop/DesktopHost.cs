@@ -118,8 +118,10 @@ public static class DesktopHost
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
-            mouseReported = false;
+            mouseReported = mousePolled = false;
             mouseMismatch = 0;
+            feedFrame = 0;
+            lastRawFrame = -10;
 
             var stats = new StatsCounter();
             double firstFrameMs = 0;
@@ -354,6 +356,8 @@ public static class DesktopHost
     static bool mouseReported;
     static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
+    static bool mousePolled;
+    static int feedFrame, lastRawFrame = -10;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
     // release the edge source never saw (a press that began over another window) must not leave
@@ -401,10 +405,18 @@ public static class DesktopHost
                 }
             }
             if (n > 0) p = at;
+            // A device whose clicks the raw stream does not carry (a touch screen's emulated
+            // pointer) still changes the polled button: while no raw edge came this frame or the
+            // last, a change of the poll is a press or release of its own. Right after raw edges
+            // the poll only lags behind them and is not heard.
+            feedFrame++;
+            if (n > 0) lastRawFrame = feedFrame;
+            if (polled != mousePolled && feedFrame - lastRawFrame > 1) mouseReported = polled;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }
         else mouseReported = polled;
+        mousePolled = polled;
         Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);
