@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Vento.Engine;
 using Vento.Engine.Desktop;
 
@@ -15,25 +16,40 @@ public sealed class ScreensCommand : ICommand
     public const int WIDTH = 540, HEIGHT = 960;
 
     public string Name => "screens";
-    public string Usage => "screens DIR   write a picture of every screen (540x960) into DIR";
-
-    public int Run(string[] args)
+    public Command Build()
     {
-        if (args.Length == 1 && args[0] == "--list")
+        var dir = new Argument<string>("DIR") { Description = "the folder for the pictures (made when missing)", Arity = ArgumentArity.ZeroOrOne };
+        var list = new Option<bool>("--list") { Description = "only name the pictures the tour takes" };
+        var c = new Command(Name, $"write a picture of every screen and layout ({WIDTH}x{HEIGHT}) into DIR") { dir, list };
+        c.SetAction(r =>
         {
-            foreach (var shot in ScreenTour.Shots) Console.WriteLine(shot.Name);
-            return 0;
-        }
-        if (args.Length != 1 || args[0].StartsWith('-'))
-        {
-            Console.Error.WriteLine("Usage: VentoRoller screens DIR   (or screens --list)");
-            return 2;
-        }
+            string? folder = r.GetValue(dir);
+            if (r.GetValue(list) && folder == null)
+            {
+                foreach (var shot in ScreenTour.Shots) r.InvocationConfiguration.Output.WriteLine(shot.Name);
+                return 0;
+            }
+            if (folder == null || r.GetValue(list))
+            {
+                r.InvocationConfiguration.Error.WriteLine(UsageError(""));
+                return 2;
+            }
+            return Write(folder);
+        });
+        return c;
+    }
+
+    public string UsageError(string token) => "Usage: VentoRoller screens DIR   (or screens --list)";
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
+
+    static int Write(string folder)
+    {
         string dir;
-        try { dir = Directory.CreateDirectory(args[0]).FullName; }
+        try { dir = Directory.CreateDirectory(folder).FullName; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"screens: cannot make the folder {args[0]}: {e.Message}");
+            Console.Error.WriteLine($"screens: cannot make the folder {folder}: {e.Message}");
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("vento-screens-").FullName;
