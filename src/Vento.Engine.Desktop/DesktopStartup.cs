@@ -39,5 +39,5 @@ public readonly record struct DesktopStartup(double WindowOpenMs, double EngineS
 
     /// <summary>Methods compiled so far and the time spent compiling them, over all threads.</summary>
     internal static (long Methods, double Ms) JitSoFar()
-        => (JitInfo.GetCompiledMethodCount(false), JitInfo.GetCompilationTime(false).TotalMilliseconds);
+        => (JitInfo.GetCompiledMethodCount(true), JitInfo.GetCompilationTime(true).TotalMilliseconds);
 }
