@@ -78,6 +78,8 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The faces are found and rasterised while the window opens.
+        var faces = FontFaces.StartLoading();
         // No multisampling: the window only ever shows one full-screen picture of the game area, so
         // it would change no pixel and still cost a fifth of the frame in a software renderer.
         var flags = ConfigFlags.ResizableWindow;
@@ -103,7 +105,7 @@ public static class DesktopHost
             // The loop paces itself (see the end of a frame), so the statistics can time a frame
             // up to its presentation and leave the wait out.
             Raylib.SetTargetFPS(0);
-            ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            ui = new UiRenderer(faces.Result);
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -116,10 +118,13 @@ public static class DesktopHost
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
-            mouseReported = false;
+            mouseReported = mousePolled = false;
             mouseMismatch = 0;
+            feedFrame = 0;
+            lastRawFrame = -10;
 
             var stats = new StatsCounter();
+            double firstFrameMs = 0;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
             bool prepareDue = true, preparing = false;
@@ -207,6 +212,7 @@ public static class DesktopHost
                 }
                 stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
+                if (frame == 1) firstFrameMs = SinceLaunchMs();
                 bool playing = IsPlayFrame();
                 if (!playing && (prepareDue || preparing))
                 {
@@ -220,8 +226,12 @@ public static class DesktopHost
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused);
-            if (options.Stats) Console.WriteLine(LastStats.ToString());
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = firstFrameMs };
+            if (options.Stats)
+            {
+                Console.WriteLine(LastStats.ToString());
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup: first_frame_ms={firstFrameMs:0}"));
+            }
         }
         finally
         {
@@ -295,6 +305,17 @@ public static class DesktopHost
         catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
     }
 
+    /// <summary>Milliseconds since the process started (what a player waits from the launch).</summary>
+    static double SinceLaunchMs()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception) { return double.NaN; }
+    }
+
     static bool IsPlayFrame()
     {
         try { return PlayFrame?.Invoke() == true; }
@@ -335,6 +356,8 @@ public static class DesktopHost
     static bool mouseReported;
     static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
+    static bool mousePolled;
+    static int feedFrame, lastRawFrame = -10;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
     // release the edge source never saw (a press that began over another window) must not leave
@@ -382,10 +405,18 @@ public static class DesktopHost
                 }
             }
             if (n > 0) p = at;
+            // A device whose clicks the raw stream does not carry (a touch screen's emulated
+            // pointer) still changes the polled button: while no raw edge came this frame or the
+            // last, a change of the poll is a press or release of its own. Right after raw edges
+            // the poll only lags behind them and is not heard.
+            feedFrame++;
+            if (n > 0) lastRawFrame = feedFrame;
+            if (polled != mousePolled && feedFrame - lastRawFrame > 1) mouseReported = polled;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }
         else mouseReported = polled;
+        mousePolled = polled;
         Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);

@@ -9,6 +9,9 @@ namespace Vento.Engine.Desktop;
 public readonly record struct DesktopStats(int Frames, double MeanMs, double P50Ms, double P99Ms, double MaxMs, int OverBudget,
     double AllocBytesPerPlayFrame, long PlayFrames, string Font, bool Focused = true)
 {
+    /// <summary>Milliseconds from the launch of the process to the end of the first frame shown.</summary>
+    public double FirstFrameMs { get; init; }
+
     /// <summary>The one line <c>--stats</c> prints.</summary>
     public override string ToString()
         => string.Create(CultureInfo.InvariantCulture,

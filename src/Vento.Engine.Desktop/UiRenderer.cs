@@ -28,11 +28,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     int targetHeight;
     Matrix4x4 matrix;
 
-    /// <summary>Loads the regular and bold faces from files (null or unreadable: the built-in font).</summary>
-    public UiRenderer(string? regularFile, string? boldFile)
+    /// <summary>Uploads the rasterised faces (a missing one: the built-in font, or the regular face drawn twice for bold).</summary>
+    public UiRenderer(FontFaces faces)
     {
-        hasRegular = TryLoadFont(regularFile, out regular);
-        hasBold = TryLoadFont(boldFile, out bold);
+        hasRegular = TryUpload(faces.Regular, out regular);
+        hasBold = TryUpload(faces.Bold, out bold);
         if (!hasRegular)
         {
             regular = Raylib.GetFontDefault();
@@ -42,20 +42,21 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public string FontDescription => hasRegular ? (hasBold ? "TrueType regular and bold" : "TrueType regular") : "built-in";
 
-    static bool TryLoadFont(string? file, out Font font)
+    static bool TryUpload(FontFaces.Face? face, out Font font)
     {
         font = default;
-        if (file == null) return false;
-        // Latin-1 and the few typographic marks the screens use.
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2713, 0x2605]);
-        var arr = cps.ToArray();
-        font = Raylib.LoadFontEx(file, 96, arr, arr.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (face == null) return false;
+        int levels = face.Levels;
+        uint id;
+        fixed (byte* p = face.Pixels) id = Rlgl.LoadTexture(p, face.Width, face.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        if (id == 0) return false;
+        font = new Font
+        {
+            BaseSize = face.BaseSize, GlyphCount = face.Count, GlyphPadding = face.Padding, Glyphs = face.Glyphs, Recs = face.Recs,
+            Texture = new Texture2D { Id = id, Width = face.Width, Height = face.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        face.Pixels = Array.Empty<byte>();
         return true;
     }
 

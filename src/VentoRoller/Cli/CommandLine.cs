@@ -10,6 +10,7 @@ public static class CommandLine
         new PlayCommand(),
         new LevelsCommand(),
         new SoundsCommand(),
+        new IconCommand(),
         new ScreensCommand(),
         new ShopCommand(),
     };

@@ -27,6 +27,7 @@ public partial class UIModule
     [NonSerialized] List<Button>? navigable;
     [NonSerialized] List<IKeyHandler>? keyHandlers;
     [NonSerialized] PointerEventData? keyboardPointer;
+    [NonSerialized] bool shiftHeld;
 
     /// <summary>The button the focus ring is on, or null while the ring is hidden (it shows once a
     /// key moves the focus and hides at the next touch or click).</summary>
@@ -59,8 +60,14 @@ public partial class UIModule
             focusedButton = null;
             focusShown = false;
         }
+        // Shift as it stood before this frame's edges: a quick Shift+Tab arrives whole in one frame,
+        // and the frame's held state is already past the Shift's release.
+        shiftHeld = Input.GetKey(Key.Shift);
+        for (int i = 0; i < edges.Length; i++)
+            if (edges[i].Key == Key.Shift) { shiftHeld = edges[i].Kind == InputEdgeKind.KeyUp; break; }
         for (int i = 0; i < edges.Length; i++)
         {
+            if (edges[i].Key == Key.Shift) { shiftHeld = edges[i].Kind == InputEdgeKind.KeyDown; continue; }
             if (edges[i].Kind != InputEdgeKind.KeyDown) continue;
             var key = edges[i].Key;
             if (screen == null)
@@ -115,7 +122,7 @@ public partial class UIModule
                 if (IsPaused && !IsVisible(UIElementType.Dialog)) ResumeLevel();
                 break;
             case Key.Tab:
-                MoveFocus(screen, type, Vector2.Zero, Input.GetKey(Key.Shift) ? -1 : 1);
+                MoveFocus(screen, type, Vector2.Zero, shiftHeld ? -1 : 1);
                 break;
             case Key.Left: MoveFocus(screen, type, new Vector2(-1, 0), 0); break;
             case Key.Right: MoveFocus(screen, type, new Vector2(1, 0), 0); break;
