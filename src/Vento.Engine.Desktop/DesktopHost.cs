@@ -36,6 +36,9 @@ public static class DesktopHost
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
 
+    /// <summary>How long the last run took to open and show its first frame.</summary>
+    public static DesktopStartup LastStartup { get; private set; }
+
     /// <summary>Tells the statistics which frames are frames of play (the game sets it; null:
     /// none are, and no allocation figure is kept).</summary>
     public static Func<bool>? PlayFrame { get; set; }
@@ -87,6 +90,8 @@ public static class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         DisplayCheck.Release(probe);
+        long windowOpenAt = DesktopStartup.Mark(), engineStartedAt = 0, firstFrameAt = 0;
+        (long Methods, double Ms) jitAtFirstFrame = default;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");
@@ -112,6 +117,7 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
             bool fullscreen = PlaceWindow(options);
             var windowed = CurrentWindow();
@@ -124,7 +130,6 @@ public static class DesktopHost
             lastRawFrame = -10;
 
             var stats = new StatsCounter();
-            double firstFrameMs = 0;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
             bool prepareDue = true, preparing = false;
@@ -212,7 +217,11 @@ public static class DesktopHost
                 }
                 stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
-                if (frame == 1) firstFrameMs = SinceLaunchMs();
+                if (firstFrameAt == 0)
+                {
+                    firstFrameAt = DesktopStartup.Mark();
+                    jitAtFirstFrame = DesktopStartup.JitSoFar();
+                }
                 bool playing = IsPlayFrame();
                 if (!playing && (prepareDue || preparing))
                 {
@@ -226,11 +235,13 @@ public static class DesktopHost
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = firstFrameMs };
+            // The start's moments were only marked; they become times since launch now, off the frames.
+            LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
             if (options.Stats)
             {
                 Console.WriteLine(LastStats.ToString());
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup: first_frame_ms={firstFrameMs:0}"));
+                Console.WriteLine(LastStartup.ToString());
             }
         }
         finally
@@ -303,17 +314,6 @@ public static class DesktopHost
             return done;
         }
         catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
-    }
-
-    /// <summary>Milliseconds since the process started (what a player waits from the launch).</summary>
-    static double SinceLaunchMs()
-    {
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            return (DateTime.Now - self.StartTime).TotalMilliseconds;
-        }
-        catch (Exception) { return double.NaN; }
     }
 
     static bool IsPlayFrame()
