@@ -36,6 +36,9 @@ public static class DesktopHost
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
 
+    /// <summary>How long the last run took to open and show its first frame.</summary>
+    public static DesktopStartup LastStartup { get; private set; }
+
     /// <summary>Tells the statistics which frames are frames of play (the game sets it; null:
     /// none are, and no allocation figure is kept).</summary>
     public static Func<bool>? PlayFrame { get; set; }
@@ -87,6 +90,8 @@ public static class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         DisplayCheck.Release(probe);
+        long windowOpenAt = DesktopStartup.Mark(), engineStartedAt = 0, firstFrameAt = 0;
+        (long Methods, double Ms) jitAtFirstFrame = default;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");
@@ -112,17 +117,19 @@ public static class DesktopHost
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
             bool fullscreen = PlaceWindow(options);
             var windowed = CurrentWindow();
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
-            mouseReported = false;
+            mouseReported = mousePolled = false;
             mouseMismatch = 0;
+            feedFrame = 0;
+            lastRawFrame = -10;
 
             var stats = new StatsCounter();
-            double firstFrameMs = 0;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
             bool prepareDue = true, preparing = false;
@@ -210,7 +217,11 @@ public static class DesktopHost
                 }
                 stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
-                if (frame == 1) firstFrameMs = SinceLaunchMs();
+                if (firstFrameAt == 0)
+                {
+                    firstFrameAt = DesktopStartup.Mark();
+                    jitAtFirstFrame = DesktopStartup.JitSoFar();
+                }
                 bool playing = IsPlayFrame();
                 if (!playing && (prepareDue || preparing))
                 {
@@ -224,11 +235,13 @@ public static class DesktopHost
             }
             Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = firstFrameMs };
+            // The start's moments were only marked; they become times since launch now, off the frames.
+            LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
             if (options.Stats)
             {
                 Console.WriteLine(LastStats.ToString());
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup: first_frame_ms={firstFrameMs:0}"));
+                Console.WriteLine(LastStartup.ToString());
             }
         }
         finally
@@ -303,17 +316,6 @@ public static class DesktopHost
         catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
     }
 
-    /// <summary>Milliseconds since the process started (what a player waits from the launch).</summary>
-    static double SinceLaunchMs()
-    {
-        try
-        {
-            using var self = Process.GetCurrentProcess();
-            return (DateTime.Now - self.StartTime).TotalMilliseconds;
-        }
-        catch (Exception) { return double.NaN; }
-    }
-
     static bool IsPlayFrame()
     {
         try { return PlayFrame?.Invoke() == true; }
@@ -354,6 +356,8 @@ public static class DesktopHost
     static bool mouseReported;
     static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
+    static bool mousePolled;
+    static int feedFrame, lastRawFrame = -10;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
     // release the edge source never saw (a press that began over another window) must not leave
@@ -401,10 +405,18 @@ public static class DesktopHost
                 }
             }
             if (n > 0) p = at;
+            // A device whose clicks the raw stream does not carry (a touch screen's emulated
+            // pointer) still changes the polled button: while no raw edge came this frame or the
+            // last, a change of the poll is a press or release of its own. Right after raw edges
+            // the poll only lags behind them and is not heard.
+            feedFrame++;
+            if (n > 0) lastRawFrame = feedFrame;
+            if (polled != mousePolled && feedFrame - lastRawFrame > 1) mouseReported = polled;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }
         else mouseReported = polled;
+        mousePolled = polled;
         Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);

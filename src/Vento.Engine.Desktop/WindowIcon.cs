@@ -33,6 +33,8 @@ public static class WindowIcon
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var icon = Default(size);
+            // A failure gets its own message here; the library's lines would only repeat it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fixed (byte* px = icon.Pixels)
             {
                 var image = new Raylib_cs.Image { Data = px, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

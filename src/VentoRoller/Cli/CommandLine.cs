@@ -10,9 +10,9 @@ public static class CommandLine
         new PlayCommand(),
         new LevelsCommand(),
         new SoundsCommand(),
-        new IconCommand(),
         new ScreensCommand(),
         new ShopCommand(),
+        new IconCommand(),
     };
 
     public static int Run(string[] args)

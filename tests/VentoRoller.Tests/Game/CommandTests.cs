@@ -72,6 +72,66 @@ public class CommandTests
         }
     }
 
+    // A copy of the shipped resources in which Level_02 is left out of the list and the list
+    // names a Level_13 that has no file; only those two and Level_01 are kept, to play quickly.
+    static string TrimmedResources(string into)
+    {
+        CopyDir(Path.Combine(AppContext.BaseDirectory, "Resources"), into);
+        foreach (var f in Directory.GetFiles(Path.Combine(into, "Levels")))
+            if (Path.GetFileNameWithoutExtension(f) is not ("Level_01" or "Level_02")) File.Delete(f);
+        File.WriteAllText(Path.Combine(into, "Default Gallery Config.json"),
+            "{\n  \"m_levels\": [\n    { \"ID\": \"Level_01\" },\n    { \"ID\": \"Level_13\" }\n  ],\n  \"CheckpointsPerLevel\": 3\n}\n");
+        return into;
+    }
+
+    [Fact]
+    public void Levels_check_names_the_source_trees_files_and_holds_them_against_the_level_list()
+    {
+        var tree = Path.Combine(Path.GetTempPath(), "vento-tree-" + Guid.NewGuid().ToString("N"));
+        var resources = App.ResourcesPath;
+        try
+        {
+            var source = TrimmedResources(Path.Combine(tree, LevelsCommand.SourceResources));
+            // Started from deep inside the tree, as a designer's shell might be.
+            var inside = Directory.CreateDirectory(Path.Combine(tree, "src", "VentoRoller", "game")).FullName;
+            var (code, output) = Run(new LevelsCommand { SourceSearchStarts = [inside] }, "check", "--data-dir", Path.Combine(tree, "data"));
+            Assert.Equal(1, code);
+            var list = Path.Combine(source, "Default Gallery Config.json");
+            Assert.Contains($"{list}, line 4, field m_levels[1].ID: the level \"Level_13\" has no file {Path.Combine(source, "Levels", "Level_13.json")}", output);
+            Assert.Contains($"{Path.Combine(source, "Levels", "Level_02.json")}, line 0, field $: not in the level list", output);
+            Assert.DoesNotContain(AppContext.BaseDirectory, output);
+            // Both files are still played, from the source tree.
+            Assert.Matches(@"Level_01 +\d+ +\d+ +\d+ +\d+ +[\d.]+ +\d  yes", output);
+            Assert.Matches(@"Level_02 +\d+ +\d+ +\d+ +\d+ +[\d.]+ +\d  yes", output);
+        }
+        finally
+        {
+            App.ResourcesPath = resources;
+            try { Directory.Delete(tree, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Levels_check_outside_a_source_tree_names_files_inside_the_resource_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-res-" + Guid.NewGuid().ToString("N"));
+        var resources = App.ResourcesPath;
+        try
+        {
+            App.ResourcesPath = TrimmedResources(Path.Combine(dir, "Resources"));
+            var (code, output) = Run(new LevelsCommand { SourceSearchStarts = [dir] }, "check", "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(1, code);
+            Assert.Contains("Default Gallery Config.json, line 4, field m_levels[1].ID: the level \"Level_13\" has no file " + Path.Combine("Levels", "Level_13.json"), output);
+            Assert.Contains(Path.Combine("Levels", "Level_02.json") + ", line 0, field $: not in the level list", output);
+            Assert.DoesNotContain(Path.Combine(dir, "Resources", "Levels"), output);
+        }
+        finally
+        {
+            App.ResourcesPath = resources;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Headless_play_whose_saves_fail_says_so_once_and_exits_non_zero()
     {

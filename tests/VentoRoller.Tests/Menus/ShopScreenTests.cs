@@ -308,6 +308,21 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void AnUnlockWhileTheShopIsClosedShowsInTheRankAtTheNextOpening()
+    {
+        Start();
+        var ranks = new[] { new RankData { Name = "ROOKIE", ProgressToNext = 1 }, new RankData { Name = "PRO", ProgressToNext = 2 } };
+        var config = Install(new ShopConfiguration { Tabs = [Tab("hats", 10, 10, 10)], Ranks = ranks });
+        Open();
+        Close();
+        // A free unlock from the next unlock panel counts toward the ranks too.
+        Shop.UnlockCustomizationItem(config.Tabs[0].Items[0], false);
+        Open();
+        Assert.Equal("PRO", Shop.rankText!.Content);
+        Assert.Equal(0f, Shop.nextRankProgress!.FillAmount);
+    }
+
+    [Fact]
     public void WithoutRanksTheRankRowIsOff()
     {
         Start();

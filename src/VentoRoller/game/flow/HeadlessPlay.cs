@@ -9,6 +9,8 @@ using Vento.Engine;
 public sealed class HeadlessPlay
 {
     public string? DataDir;
+    /// <summary>A resource folder to play from instead of the one beside the program.</summary>
+    public string? ResourcesDir;
     public int Seed = 12345;
     public float MistakeRate;
     /// <summary>Levels to play in a row from the main menu.</summary>
@@ -63,6 +65,7 @@ public sealed class HeadlessPlay
             using var host = new HeadlessHost(new HostOptions
             {
                 DataDir = dataDir,
+                ResourcesDir = ResourcesDir,
                 Seed = Seed,
                 LogToFile = false,
                 ScreenWidth = 1080,
