@@ -280,7 +280,7 @@ public static partial class RootTemplate
         var tops = new List<RectTransform?>();
         var bottoms = new List<RectTransform?>();
         GroupEdges(s.HudCanvas, tops, bottoms);
-        string[] screens = ["Main Menu", "Level Completed Menu", "Level Failed Menu/Restart Only", "Level Failed Menu/Allow Skip",
+        string[] screens = ["Main Menu", "Shop Menu", "Level Completed Menu", "Level Failed Menu/Restart Only", "Level Failed Menu/Allow Skip",
             "Bonus Reward Menu", "Bonus Reward Menu/Stick Layout", "Bonus Reward Menu/Multiplier Layout"];
         foreach (var path in screens)
             if (s.MenuCanvas.Transform.Find(path) is { } screen) GroupEdges(screen.SceneObject, tops, bottoms);

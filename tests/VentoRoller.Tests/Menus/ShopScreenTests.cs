@@ -437,10 +437,19 @@ public sealed class ShopScreenTests : IDisposable
         h.PressKey(Key.Enter);   // too few coins: refused, nothing bought
         Assert.False(Shop.ShopItems[2].IsUnlocked);
 
+        // Enter on an unlocked item equips it and saves it.
+        h.PressKey(Key.Left);
+        h.PressKey(Key.Enter);
+        Assert.Contains("hats-0", ShopModule.LoadSettingsInternal().equippedItems);
+
         h.PressKey(Key.Tab);
         Assert.Equal(1, Shop.SelectedTab);
         h.PressKey(Key.Tab);
         Assert.Equal(0, Shop.SelectedTab);
+        Input.SetKey(Key.Shift, true);
+        h.PressKey(Key.Tab);
+        Input.SetKey(Key.Shift, false);
+        Assert.Equal(1, Shop.SelectedTab);
 
         h.PressKey(Key.Escape);
         Assert.False(UI.IsVisible(UIElementType.ShopMenu));
