@@ -20,13 +20,16 @@ public sealed class ScreensCommand : ICommand
     {
         var dir = new Argument<string>("DIR") { Description = "the folder for the pictures (made when missing)", Arity = ArgumentArity.ZeroOrOne };
         var list = new Option<bool>("--list") { Description = "only name the pictures the tour takes" };
-        var c = new Command(Name, $"write a picture of every screen and layout ({WIDTH}x{HEIGHT}) into DIR") { dir, list };
+        // The shop's moments (tabs, hops, a rank-up, the next unlock panel) are a tour of their own.
+        var shop = new Option<bool>("--shop") { Description = "the shop's moments instead of every screen" };
+        var c = new Command(Name, $"write a picture of every screen and layout ({WIDTH}x{HEIGHT}), or of the shop's moments, into DIR") { dir, shop, list };
         c.SetAction(r =>
         {
+            var shots = r.GetValue(shop) ? ShopScreenShots.Shots : ScreenTour.Shots;
             string? folder = r.GetValue(dir);
             if (r.GetValue(list) && folder == null)
             {
-                foreach (var shot in ScreenTour.Shots) r.InvocationConfiguration.Output.WriteLine(shot.Name);
+                foreach (var shot in shots) r.InvocationConfiguration.Output.WriteLine(shot.Name);
                 return 0;
             }
             if (folder == null || r.GetValue(list))
@@ -34,16 +37,16 @@ public sealed class ScreensCommand : ICommand
                 r.InvocationConfiguration.Error.WriteLine(UsageError(""));
                 return 2;
             }
-            return Write(folder);
+            return Write(folder, shots);
         });
         return c;
     }
 
-    public string UsageError(string token) => "Usage: VentoRoller screens DIR   (or screens --list)";
+    public string UsageError(string token) => "Usage: VentoRoller screens [--shop] DIR   (or screens [--shop] --list)";
 
     public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
 
-    static int Write(string folder)
+    static int Write(string folder, IReadOnlyList<ScreenTour.Shot> shots)
     {
         string dir;
         try { dir = Directory.CreateDirectory(folder).FullName; }
@@ -55,7 +58,7 @@ public sealed class ScreensCommand : ICommand
         var data = Directory.CreateTempSubdirectory("vento-screens-").FullName;
         try
         {
-            var tour = new ScreenTour(dir);
+            var tour = new ScreenTour(dir, shots);
             var host = new HostOptions
             {
                 DataDir = data,
@@ -87,7 +90,7 @@ public sealed class ScreensCommand : ICommand
             if (code != 0) return 1;
             if (!tour.Finished)
             {
-                Console.Error.WriteLine($"screens: stopped after {tour.Written.Count} of {ScreenTour.Shots.Count} pictures");
+                Console.Error.WriteLine($"screens: stopped after {tour.Written.Count} of {shots.Count} pictures");
                 return 1;
             }
             Console.WriteLine($"{tour.Written.Count} screens written to {dir}");

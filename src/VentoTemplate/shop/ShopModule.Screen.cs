@@ -238,8 +238,10 @@ public partial class ShopModule
             if (selectedItemHighlight != null) selectedItemHighlight.SizeDelta = size;
             videoAdReward = ReadVideoAdReward(configuration);
             watchVideoAdForCoinsButtonText?.SetText(videoAdReward, "+", null);
-            OpenRankDisplay();
         }
+        // Free unlocks and unlocks by the game count toward the ranks while the shop is closed, so
+        // the rank is read anew at every opening, not only at the first.
+        OpenRankDisplay();
         if (rewardedAdsEnabled)
         {
             if (videoAdCheckAvailabilityRoutine != null) StopRoutine(videoAdCheckAvailabilityRoutine);

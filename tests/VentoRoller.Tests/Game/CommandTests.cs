@@ -142,7 +142,7 @@ public class CommandTests
         {
             var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "3", "--data-dir", blocked);
             Assert.Equal(3, code);
-            int told = output.Split('\n').Count(l => l.StartsWith("[warning] Progress could not be saved to " + Path.Combine(blocked, "levels.dat")));
+            int told = output.Split('\n').Count(l => l.StartsWith("[warning] Progress could not be saved to levels.dat: "));
             Assert.True(told == 1, output);
             Assert.Contains("save(s) failed during the run", output);
         }

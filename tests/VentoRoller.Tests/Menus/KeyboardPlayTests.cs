@@ -268,6 +268,19 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Esc_while_a_restart_fades_the_level_out_does_not_pause_the_next_one()
+    {
+        using var f = Playing();
+        UI.topRestartLevelButton!.Click();
+        f.Host.RunFrames(3);
+        Tap(f, Key.Escape);
+        Assert.False(UI.IsPaused);
+        f.Host.RunFrames(60);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_lost_focus_on_the_main_menu_opens_no_overlay()
     {
         using var f = AtMainMenu();

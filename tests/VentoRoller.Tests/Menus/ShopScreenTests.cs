@@ -308,6 +308,21 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void AnUnlockWhileTheShopIsClosedShowsInTheRankAtTheNextOpening()
+    {
+        Start();
+        var ranks = new[] { new RankData { Name = "ROOKIE", ProgressToNext = 1 }, new RankData { Name = "PRO", ProgressToNext = 2 } };
+        var config = Install(new ShopConfiguration { Tabs = [Tab("hats", 10, 10, 10)], Ranks = ranks });
+        Open();
+        Close();
+        // A free unlock from the next unlock panel counts toward the ranks too.
+        Shop.UnlockCustomizationItem(config.Tabs[0].Items[0], false);
+        Open();
+        Assert.Equal("PRO", Shop.rankText!.Content);
+        Assert.Equal(0f, Shop.nextRankProgress!.FillAmount);
+    }
+
+    [Fact]
     public void WithoutRanksTheRankRowIsOff()
     {
         Start();
@@ -422,10 +437,19 @@ public sealed class ShopScreenTests : IDisposable
         h.PressKey(Key.Enter);   // too few coins: refused, nothing bought
         Assert.False(Shop.ShopItems[2].IsUnlocked);
 
+        // Enter on an unlocked item equips it and saves it.
+        h.PressKey(Key.Left);
+        h.PressKey(Key.Enter);
+        Assert.Contains("hats-0", ShopModule.LoadSettingsInternal().equippedItems);
+
         h.PressKey(Key.Tab);
         Assert.Equal(1, Shop.SelectedTab);
         h.PressKey(Key.Tab);
         Assert.Equal(0, Shop.SelectedTab);
+        Input.SetKey(Key.Shift, true);
+        h.PressKey(Key.Tab);
+        Input.SetKey(Key.Shift, false);
+        Assert.Equal(1, Shop.SelectedTab);
 
         h.PressKey(Key.Escape);
         Assert.False(UI.IsVisible(UIElementType.ShopMenu));
