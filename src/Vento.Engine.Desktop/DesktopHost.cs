@@ -275,11 +275,17 @@ public static class DesktopHost
     static bool PlaceWindow(DesktopOptions options)
     {
         if (!options.FitToScreen) return options.Fullscreen;
-        int m = Raylib.GetCurrentMonitor();
-        var mp = Raylib.GetMonitorPosition(m);
-        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 1, 16), current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        Span<WindowPlacement.Area> monitors = stackalloc WindowPlacement.Area[count];
+        for (int i = 0; i < count; i++)
+        {
+            var mp = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var monitor = monitors[current];
         if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
-        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+        // A window left on a second monitor opens there again while that monitor is plugged in.
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitors, current) : null)
             ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
         Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);

@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
     readonly List<Collision> collisionPool = new(512);
+    readonly Stack<Entry[]> roomyArrays = new();
     float accumulator;
     int step;
     int nextId = 1;
@@ -52,9 +53,16 @@ internal sealed class PhysicsWorld : IFrameSystem
         public int Count;
         public long Key;
 
-        public int Add(Collider c)
+        public int Add(Collider c, Stack<Entry[]> roomy)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            if (Count == Items.Length)
+            {
+                // A crowded cell (a pile of gold) takes a roomier array from the stock made when
+                // the scene was built, rather than a new one in the middle of play.
+                var bigger = roomy.Count > 0 && roomy.Peek().Length > Count ? roomy.Pop() : new Entry[Count * 2];
+                Array.Copy(Items, bigger, Count);
+                Items = bigger;
+            }
             Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer };
             return Count++;
         }
@@ -99,6 +107,21 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Makes the stocks ready for a scene of about <paramref name="colliders"/> colliders.</summary>
+    public void Reserve(int colliders)
+    {
+        colliders = Math.Clamp(colliders, 0, 100_000);
+        int spare = Math.Clamp(colliders, 1024, 16_384);
+        while (freeCells.Count < spare) freeCells.Push(new Cell());
+        while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
+        moved.EnsureCapacity(colliders + 64);
+        contacts.EnsureCapacity(Math.Max(1024, colliders));
+        ended.EnsureCapacity(Math.Max(256, colliders / 4));
+        events.EnsureCapacity(Math.Max(512, colliders / 4));
+        while (collisionPool.Count < Math.Max(256, colliders / 8)) collisionPool.Add(new Collision());
+        if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
+    }
+
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
     public int BodyCount => bodies.Count;
@@ -132,6 +155,12 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.inGrid = false;
         Array.Clear(c.cells);
         c.cellCount = 0;
+        // A collider spanning many cells gets its room now (a scene's colliders join while it
+        // is built), not when it first moves.
+        var box = c.ComputeShape().Bounds;
+        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
+        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
+        if (span > c.cells.Length && span <= 512) EnsureCellRoom(c, (int)span);
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
@@ -486,7 +515,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n++] = cell.Add(c);
+                        c.cellSlots[n++] = cell.Add(c, roomyArrays);
                     }
             c.cellCount = n;
             return;
@@ -515,7 +544,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w++] = cell.Add(c);
+                    joiningSlots[w++] = cell.Add(c, roomyArrays);
                 }
         for (int k = 0; k < oldCount; k++)
         {

@@ -102,6 +102,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_crowded_cell_grows_into_the_reserved_room_and_every_piece_in_it_is_met()
+    {
+        Engine.Physics.Reserve(100);
+        // Seventy small pieces in one cell: more than a cell holds before it grows.
+        for (int i = 0; i < 70; i++)
+        {
+            var p = Box("c" + i, new Vector3(0.1f + (i % 7) * 0.1f, 0.1f + (i / 7) * 0.08f, 5.5f), trigger: true);
+            p.Transform.LocalScale = new Vector3(0.05f);
+        }
+        var roller = Box("roller", new Vector3(0.5f, 0.5f, 3f), trigger: false, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        for (int i = 0; i < 60; i++) { roller.Transform.Position += new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+        Assert.Equal(70, log.Count(l => l.StartsWith("roller:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);
