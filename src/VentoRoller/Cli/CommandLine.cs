@@ -43,6 +43,8 @@ public static class CommandLine
     /// <summary>Runs the whole command line with explicit output streams.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // "help" was a word of its own before --help; "help play" is "play --help".
+        if (args.Length > 0 && args[0] == "help") args = [.. args[1..], "--help"];
         var root = BuildRoot(out var verbs, out _);
         return RunRoot(root, args, output, error, verbs, keepDataDir: true);
     }
