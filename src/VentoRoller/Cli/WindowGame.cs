@@ -29,6 +29,8 @@ public static class WindowGame
         "  in a menu     Enter or space: the main button (PLAY, NEXT, RETRY, CLAIM, YES)\n" +
         "                Tab, Shift+Tab, arrows: move the ring; Enter then presses the ringed button\n" +
         "                Esc: back (NO in a question, the main menu, resume); on the main menu: quit?\n" +
+        "  in the shop   arrows: move between the items   Tab, Shift+Tab: the next or previous tab\n" +
+        "                Enter or space: buy the item (or a random one), equip an unlocked one   Esc: close\n" +
         "  anywhere      F11: fullscreen on and off\n" +
         "Without --width/--height the window is the largest portrait one in 90% of the screen\n" +
         "(less its panels), and later comes back as it was left (size, place, fullscreen).";
@@ -74,6 +76,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The sounds are made while the window opens.
         if (!demo) GameSounds.SynthesizeAhead();
+        // The buttons, panels and icons are painted while the window opens.
+        if (!demo) InterfaceArt.PaintAhead();
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
         // --stats counts allocation over the frames in which a level runs.

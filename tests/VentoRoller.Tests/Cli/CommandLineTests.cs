@@ -37,6 +37,8 @@ public class CommandLineTests
         Assert.Contains("Controls (the mouse or the keyboard alone):", output);
         Assert.Contains("F11: fullscreen on and off", output);
         Assert.DoesNotContain("Controls (", Run("play", "--help").output);
+        Assert.Equal(output, Run("help").output);
+        Assert.Contains("--headless", Run("help", "play").output);
     }
 
     [Theory]
@@ -51,6 +53,18 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(message, error);
         Assert.Contains("Did you mean " + suggestion, error);
+    }
+
+    [Theory]
+    [InlineData("--width 600 --width 700", "--width")]
+    [InlineData("play --headless --autoplay --levels 1 --levels 2", "play: ")]
+    [InlineData("save print", "Usage: VentoRoller save print FILE")]
+    public void A_line_the_library_refuses_says_why_and_what_is_right(string line, string expected)
+    {
+        var (code, _, error) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain("''", error);
     }
 
     [Fact]
@@ -83,6 +97,33 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Contains(expected, output);
         Assert.Contains("[suggest:", output);
+    }
+
+    [Fact]
+    public void The_bash_script_completes_through_the_real_executable()
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "VentoRoller");
+        if (!OperatingSystem.IsLinux() || !File.Exists(exe) || !File.Exists("/bin/bash")) return;
+        var script = Path.Combine(Path.GetTempPath(), $"vento-completion-{Guid.NewGuid():N}.bash");
+        File.WriteAllText(script, CompletionCommand.Script("bash") + """
+            try() { COMP_LINE="$1"; COMP_POINT=${#COMP_LINE}; read -ra COMP_WORDS <<< "$1"; [[ "$1" == *" " ]] && COMP_WORDS+=(""); COMP_CWORD=$(( ${#COMP_WORDS[@]} - 1 )); _ventoroller_complete; echo "$1 => ${COMPREPLY[*]}"; }
+            try "VentoRoller play --hea"
+            try "VentoRoller --open-menu next"
+            try "VentoRoller sounds ex"
+
+            """);
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("/bin/bash", [script]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.Environment["PATH"] = AppContext.BaseDirectory + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+            using var bash = System.Diagnostics.Process.Start(start)!;
+            string output = bash.StandardOutput.ReadToEnd();
+            Assert.True(bash.WaitForExit(60_000), "bash did not finish");
+            Assert.Contains("VentoRoller play --hea => --headless", output);
+            Assert.Contains("VentoRoller --open-menu next => next-unlock", output);
+            Assert.Contains("VentoRoller sounds ex => export", output);
+        }
+        finally { File.Delete(script); }
     }
 
     [Fact]
