@@ -14,7 +14,7 @@ namespace VentoRoller.Benchmarks;
 public class SaveBenchmarks
 {
     GalleryModule.SaveData record = null!;
-    byte[] bytes = null!;
+    byte[] bytes = null!, hundredThousand = null!, fiveThousandNulls = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,7 +26,26 @@ public class SaveBenchmarks
             record.highscores.Add(i % 101);
         }
         bytes = record.ToBytes();
+
+        var big = new GalleryModule.SaveData { activeLevelID = "Level_1" };
+        for (int i = 0; i < 100_000; i++)
+        {
+            big.passedLevels.Add($"Level_{i + 1}");
+            big.highscores.Add(i % 101);
+        }
+        hundredThousand = big.ToBytes();
+        var nulls = new GalleryModule.SaveData { activeLevelID = "Level_01" };
+        for (int i = 0; i < 5_000; i++) nulls.passedLevels.Add(null!);
+        fiveThousandNulls = nulls.ToBytes();
     }
+
+    /// <summary>The largest genuine record the reader is held to: 100,000 passed levels.</summary>
+    [Benchmark]
+    public int ReadHundredThousandLevels() => GalleryModule.SaveData.FromBytes(hundredThousand).passedLevels.Count;
+
+    /// <summary>5,000 null IDs in 929 bytes: a run of empty slots costs its list and little else.</summary>
+    [Benchmark]
+    public int ReadFiveThousandNulls() => GalleryModule.SaveData.FromBytes(fiveThousandNulls).passedLevels.Count;
 
     [Benchmark]
     public int Write() => SaveFileFormat.Write(GalleryModule.SaveData.Layout, record.ToValues()).Length;

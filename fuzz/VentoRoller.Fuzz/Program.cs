@@ -2,6 +2,18 @@ using System.Globalization;
 using VentoRoller.Fuzz;
 
 // dotnet run -c Release --project fuzz/VentoRoller.Fuzz -- [--inputs N] [--seconds S] [--seed N] [--corpus DIR] [--failures DIR]
+//                                                     -- --hostile   (the memory of each crafted file at the size cap)
+if (args.Length == 1 && args[0] == "--hostile")
+{
+    foreach (var name in HostileRecords.Names)
+    {
+        var bytes = HostileRecords.Build(name, VentoTemplateNamespace.SaveFileFormat.MAX_FILE_BYTES - 16);
+        var one = new SaveFileFuzzer.Result();
+        bool readable = SaveFileFuzzer.One(bytes, one);
+        Console.WriteLine($"{name,-28} {bytes.Length,9} bytes  {(readable ? "reads" : "unreadable"),-10}  allocated {one.LargestAllocation / (1024.0 * 1024.0),6:0.00} MiB with the file{(one.Failures.Count > 0 ? "  FAILURE: " + one.Failures[0].What : "")}");
+    }
+    return 0;
+}
 long inputs = long.MaxValue;
 double seconds = 60;
 int seed = 1;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -7,8 +8,8 @@ namespace Vento.Engine.Desktop;
 /// <summary>
 /// The engine in a desktop window. One loop, three sections: open the window and start the
 /// engine; every frame read the window's input into <see cref="Input"/>, step the world, draw
-/// (clear → <see cref="WorldPasses"/> → UI) into a render target the size of the letterboxed game
-/// area and show it centred in the window; then close everything. The game area keeps the 9:16
+/// (clear → <see cref="WorldPasses"/> → UI) into the game area (straight into the window when it
+/// fills it, else into a render target shown centred between bars); then close everything. The game area keeps the 9:16
 /// reference shape; <see cref="Screen"/> gets its size in pixels, so UI scale follows the window.
 /// The mouse is pointer 0 with Y flipped to the engine's bottom-left origin; F11 toggles
 /// fullscreen; the window closes on its close button or <see cref="App.Quit"/>.
@@ -25,7 +26,7 @@ public static class DesktopHost
     /// <summary>Raised after the engine stopped, before the window closes: release GPU resources here.</summary>
     public static event Action? WindowClosing;
 
-    /// <summary>Size of the game area (the render target) in pixels.</summary>
+    /// <summary>Size of the game area (what the passes draw into) in pixels.</summary>
     public static int GameWidth { get; private set; }
     public static int GameHeight { get; private set; }
 
@@ -34,6 +35,13 @@ public static class DesktopHost
 
     /// <summary>Figures of the last run (for <c>--stats</c>).</summary>
     public static DesktopStats LastStats { get; private set; }
+
+    /// <summary>How long the last run took to open and show its first frame.</summary>
+    public static DesktopStartup LastStartup { get; private set; }
+
+    /// <summary>Tells the statistics which frames are frames of play (the game sets it; null:
+    /// none are, and no allocation figure is kept).</summary>
+    public static Func<bool>? PlayFrame { get; set; }
 
     /// <summary>The largest area of the reference shape (9:16) that fits a window, centred.</summary>
     public static (int X, int Y, int Width, int Height) FitGameArea(int windowWidth, int windowHeight, float aspect = 1080f / 1920f)
@@ -73,11 +81,17 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The faces are found and rasterised while the window opens.
+        var faces = FontFaces.StartLoading();
+        // No multisampling: the window only ever shows one full-screen picture of the game area, so
+        // it would change no pixel and still cost a fifth of the frame in a software renderer.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         DisplayCheck.Release(probe);
+        long windowOpenAt = DesktopStartup.Mark(), engineStartedAt = 0, firstFrameAt = 0;
+        (long Methods, double Ms) jitAtFirstFrame = default;
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open the window: the display refused it.");
@@ -93,45 +107,51 @@ public static class DesktopHost
             WindowIcon.Apply(options.Icon ?? WindowIcon.Default());
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
-            Raylib.SetTargetFPS(fps);
-            ui = new UiRenderer(FontLocator.Find("sans"), FontLocator.Find("sans:bold"));
+            // The loop paces itself (see the end of a frame), so the statistics can time a frame
+            // up to its presentation and leave the wait out.
+            Raylib.SetTargetFPS(0);
+            ui = new UiRenderer(faces.Result);
             try { WindowOpened?.Invoke(); } catch (Exception e) { Log.Exception(e); }
 
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
             EngineHost.Start(hostOptions);
+            engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
             bool fullscreen = PlaceWindow(options);
             var windowed = CurrentWindow();
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
-            target = MakeTarget(area.Width, area.Height);
-            int appliedFps = Clock.TargetFrameRate;
+            GameWidth = area.Width; GameHeight = area.Height;
             buttonEvents = X11ButtonEvents.TryOpen();
-            mouseReported = false;
+            mouseReported = mousePolled = false;
             mouseMismatch = 0;
+            feedFrame = 0;
+            lastRawFrame = -10;
 
             var stats = new StatsCounter();
-            Scenes.ActiveSceneChanged += (_, _) => stats.SceneLoaded();
+            long nextFrameAt = Stopwatch.GetTimestamp();
+            // A loaded scene (the first one too) is prepared on the frames after it that are not play.
+            bool prepareDue = true, preparing = false;
+            Action<Scene, Scene> sceneChanged = (_, _) => prepareDue = true;
+            Scenes.ActiveSceneChanged += sceneChanged;
             bool everFocused = false;
             int frame = 0;
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
+                long frameStart = Stopwatch.GetTimestamp();
+                stats.BeginFrame(IsPlayFrame());
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (now.Width != area.Width || now.Height != area.Height)
+                if (target.Id != 0 && (now.Width != target.Texture.Width || now.Height != target.Texture.Height))
                 {
                     Raylib.UnloadRenderTexture(target);
-                    target = MakeTarget(now.Width, now.Height);
+                    target = default;
                 }
                 area = now;
+                GameWidth = area.Width; GameHeight = area.Height;
                 Screen.SetSize(area.Width, area.Height);
-                if (Clock.TargetFrameRate != appliedFps)
-                {
-                    appliedFps = Clock.TargetFrameRate;
-                    Raylib.SetTargetFPS(appliedFps > 0 ? appliedFps : fps);
-                }
 
                 if (options.ReplaceInput != null)
                 {
@@ -148,7 +168,6 @@ public static class DesktopHost
                     App.SetFocused(focused || !everFocused);
                 }
 
-                stats.BeginFrame();
                 float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 // Frames that nobody needs to see are run without drawing them (a screen tour
                 // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
@@ -160,9 +179,19 @@ public static class DesktopHost
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToColor(options.BarColor));
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(ToColor(options.ClearColor));
+                // A game area that fills the window is drawn straight into it; only a letterboxed
+                // one goes through the render target, whose copy into the window costs a software
+                // renderer as much as drawing the world.
+                bool letterboxed = area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight();
+                if (letterboxed)
+                {
+                    Raylib.ClearBackground(ToColor(options.BarColor));
+                    if (target.Id == 0) target = MakeTarget(area.Width, area.Height);
+                    Raylib.BeginTextureMode(target);
+                }
+                // The target is cleared once: by the pass that paints a background, else here.
+                if (!PassClears(out var background)) background = options.ClearColor;
+                Raylib.ClearBackground(ToColor(background));
                 for (int i = 0; i < WorldPasses.Count; i++)
                 {
                     try { WorldPasses[i].Draw(); }
@@ -170,25 +199,50 @@ public static class DesktopHost
                 }
                 Rlgl.DrawRenderBatchActive();
                 ui.Draw(CanvasSystem.Instance.DrawList, area.Height);
-                Raylib.EndTextureMode();
-                // Render targets are stored bottom-up: draw with a negative source height.
-                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
-                    new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+                if (letterboxed)
+                {
+                    Raylib.EndTextureMode();
+                    // Render targets are stored bottom-up: draw with a negative source height.
+                    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
+                        new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+                }
                 frame++;
-                stats.EndFrame();
                 bool last = options.Frames > 0 && frame >= options.Frames;
+                long pictureFrom = stats.PauseBegin();
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
                 if (pendingPicture != null)
                 {
                     if (!WriteScreenshot(pendingPicture)) exitCode = 1;
                     pendingPicture = null;
                 }
+                stats.PauseEnd(pictureFrom);
                 Raylib.EndDrawing();
+                if (firstFrameAt == 0)
+                {
+                    firstFrameAt = DesktopStartup.Mark();
+                    jitAtFirstFrame = DesktopStartup.JitSoFar();
+                }
+                bool playing = IsPlayFrame();
+                if (!playing && (prepareDue || preparing))
+                {
+                    if (prepareDue) BeginPrepare(ui);
+                    prepareDue = false;
+                    preparing = !Prepare(ui, frameStart + PrepareBudgetTicks);
+                }
+                stats.EndFrame(playing);
                 if (last) break;
+                nextFrameAt = WaitForNextFrame(nextFrameAt, Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : fps);
             }
+            Scenes.ActiveSceneChanged -= sceneChanged;
             if (options.RememberPlacement) WindowPlacement.Remember(windowed, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
-            LastStats = stats.Result(ui.FontDescription, App.IsFocused);
-            if (options.Stats) Console.WriteLine(LastStats.ToString());
+            // The start's moments were only marked; they become times since launch now, off the frames.
+            LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
+            LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
+            if (options.Stats)
+            {
+                Console.WriteLine(LastStats.ToString());
+                Console.WriteLine(LastStartup.ToString());
+            }
         }
         finally
         {
@@ -221,11 +275,17 @@ public static class DesktopHost
     static bool PlaceWindow(DesktopOptions options)
     {
         if (!options.FitToScreen) return options.Fullscreen;
-        int m = Raylib.GetCurrentMonitor();
-        var mp = Raylib.GetMonitorPosition(m);
-        var monitor = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 1, 16), current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1);
+        Span<WindowPlacement.Area> monitors = stackalloc WindowPlacement.Area[count];
+        for (int i = 0; i < count; i++)
+        {
+            var mp = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement.Area((int)mp.X, (int)mp.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var monitor = monitors[current];
         if (monitor.Width < WindowPlacement.MIN_WIDTH || monitor.Height < WindowPlacement.MIN_HEIGHT) return options.Fullscreen;
-        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitor) : null)
+        // A window left on a second monitor opens there again while that monitor is plugged in.
+        var placed = (options.RememberPlacement ? WindowPlacement.Remembered(monitors, current) : null)
             ?? WindowPlacement.Fit(X11WorkArea.Within(monitor) ?? monitor);
         Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);
@@ -238,9 +298,60 @@ public static class DesktopHost
         return new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
+    // Uploads ahead of need stop once a frame has used this much of its 16.7 ms.
+    static readonly long PrepareBudgetTicks = Stopwatch.Frequency * 12 / 1000;
+
+    static void BeginPrepare(UiRenderer ui)
+    {
+        try
+        {
+            ui.BeginPrepare();
+            for (int i = 0; i < WorldPasses.Count; i++) WorldPasses[i].BeginPrepare();
+        }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    static bool Prepare(UiRenderer ui, long deadline)
+    {
+        try
+        {
+            bool done = ui.Prepare(deadline);
+            for (int i = 0; i < WorldPasses.Count; i++) done &= WorldPasses[i].Prepare(deadline);
+            return done;
+        }
+        catch (Exception e) { Log.Exception(e); return true; }   // given up: drawing uploads what it needs
+    }
+
+    static bool IsPlayFrame()
+    {
+        try { return PlayFrame?.Invoke() == true; }
+        catch (Exception e) { Log.Exception(e); PlayFrame = null; return false; }
+    }
+
+    static bool PassClears(out Vento.Engine.Color colour)
+    {
+        for (int i = 0; i < WorldPasses.Count; i++)
+            if (WorldPasses[i].TryGetBackground(out colour)) return true;
+        colour = default;
+        return false;
+    }
+
+    /// <summary>Sleeps until the next frame is due and returns when the one after it is due. A
+    /// loop that fell behind (a long frame) starts counting afresh rather than rushing frames to
+    /// catch up.</summary>
+    static long WaitForNextFrame(long due, int fps)
+    {
+        if (fps <= 0) return Stopwatch.GetTimestamp();
+        long period = Stopwatch.Frequency / fps;
+        long now = Stopwatch.GetTimestamp();
+        due += period;
+        if (due <= now) return now;
+        Raylib.WaitTime((double)(due - now) / Stopwatch.Frequency);
+        return due;
+    }
+
     static RenderTexture2D MakeTarget(int w, int h)
     {
-        GameWidth = w; GameHeight = h;
         var t = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         return t;
@@ -251,6 +362,8 @@ public static class DesktopHost
     static bool mouseReported;
     static readonly bool[] keysHeld = new bool[64];
     static int mouseMismatch;
+    static bool mousePolled;
+    static int feedFrame, lastRawFrame = -10;
 
     // Frames the edge source and the polled button may disagree before the poll is believed: a
     // release the edge source never saw (a press that began over another window) must not leave
@@ -267,26 +380,49 @@ public static class DesktopHost
         if (buttonEvents != null)
         {
             int n = buttonEvents.Read(buttonEdges);
-            bool over = Raylib.IsCursorOnScreen();
+            bool over = false;
+            var at = p;
+            if (n > 0)
+            {
+                // The window library's cursor may be stale (it hears of a pointer only once it
+                // enters); the X server says where the pointer is now.
+                var wp = Raylib.GetWindowPosition();
+                if (buttonEvents.TryPointer(out int rx, out int ry))
+                {
+                    float lx = rx - wp.X, ly = ry - wp.Y;
+                    over = lx >= 0 && ly >= 0 && lx < Raylib.GetScreenWidth() && ly < Raylib.GetScreenHeight();
+                    at = new Vector2(lx - areaX, areaHeight - (ly - areaY));
+                }
+                else over = Raylib.IsCursorOnScreen();
+            }
             for (int i = 0; i < n; i++)
             {
                 if (buttonEdges[i])
                 {
                     // Presses elsewhere on the screen are not ours; a release always ends our press.
                     if (!over) continue;
-                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, p));
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerDown, 0, at));
                     mouseReported = true;
                 }
                 else if (mouseReported)
                 {
-                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, p));
+                    Input.Push(InputEdge.Pointer(InputEdgeKind.PointerUp, 0, at));
                     mouseReported = false;
                 }
             }
+            if (n > 0) p = at;
+            // A device whose clicks the raw stream does not carry (a touch screen's emulated
+            // pointer) still changes the polled button: while no raw edge came this frame or the
+            // last, a change of the poll is a press or release of its own. Right after raw edges
+            // the poll only lags behind them and is not heard.
+            feedFrame++;
+            if (n > 0) lastRawFrame = feedFrame;
+            if (polled != mousePolled && feedFrame - lastRawFrame > 1) mouseReported = polled;
             mouseMismatch = polled == mouseReported ? 0 : mouseMismatch + 1;
             if (mouseMismatch > MouseResyncFrames) { mouseReported = polled; mouseMismatch = 0; }
         }
         else mouseReported = polled;
+        mousePolled = polled;
         Input.SetPointer(0, p, mouseReported);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EventSystem.Current.InjectScroll(p, wheel);

@@ -8,4 +8,21 @@ namespace Vento.Engine.Desktop;
 public interface IDesktopPass
 {
     void Draw();
+
+    /// <summary>The colour this pass wants under everything this frame (the first pass that
+    /// answers true decides, and the target is cleared to it once); false: the window's own.</summary>
+    bool TryGetBackground(out Color colour)
+    {
+        colour = default;
+        return false;
+    }
+
+    /// <summary>A scene was loaded: collect what it may draw that is not on the graphics card yet.</summary>
+    void BeginPrepare() { }
+
+    /// <summary>Uploads collected resources until <paramref name="deadline"/> (a
+    /// <see cref="System.Diagnostics.Stopwatch"/> timestamp); true when nothing is left. The host
+    /// calls it on frames that are not frames of play, after they are shown, so a level's first
+    /// frames do not pay for uploads.</summary>
+    bool Prepare(long deadline) => true;
 }

@@ -11,6 +11,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>True when the mesh's current version is on the graphics card (or known not drawable).</summary>
+    public bool IsUploaded(Mesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
+
     /// <summary>The uploaded mesh, or false when it cannot be drawn (empty or too many vertices).</summary>
     public bool TryGet(Mesh mesh, out RMesh gpu)
     {

@@ -2,51 +2,75 @@ using System.Diagnostics;
 
 namespace Vento.Engine.Desktop;
 
-/// <summary>Collects frame times and allocations for <see cref="DesktopStats"/>.</summary>
+/// <summary>Collects frame times and allocations for <see cref="DesktopStats"/>. Frame times go
+/// into a fixed histogram (10 µs bins up to a quarter of a second), so a run of any length keeps
+/// its percentiles without storing every frame or allocating while it runs.</summary>
 internal sealed class StatsCounter
 {
-    const int WarmUpFrames = 120;
-    // A load's frame and the next one (the new scene's first steps) are the load's cost.
-    const int FramesPerLoad = 2;
-    long start, frameAllocStart;
-    int frames;
-    double totalMs, worstMs;
-    long allocStart = -1, allocEnd, loadBytes;
-    int measuredFrames, loadFrames, loadFramesLeft, loads;
+    /// <summary>One frame at 60 frames per second.</summary>
+    public const double BudgetMs = 1000.0 / 60.0;
+    // The first frames open the window's resources and compile the first code paths: that is the
+    // start-up's cost, not a frame's.
+    const int TimingWarmUpFrames = 5;
+    // Allocation is counted after the first two seconds, once every code path of play has run.
+    const int AllocWarmUpFrames = 120;
+    const int BinsPerMs = 100, MaxMs = 250;
+    readonly int[] bins = new int[MaxMs * BinsPerMs + 1];
+    long start, paused, frameAllocStart;
+    int frames, timed, overBudget;
+    double totalMs, maxMs;
+    long playFrames, playBytes;
+    bool playingAtStart;
 
-    public void BeginFrame()
+    public void BeginFrame(bool playing)
     {
         start = Stopwatch.GetTimestamp();
+        paused = 0;
+        playingAtStart = playing;
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
-        if (frames == WarmUpFrames) allocStart = frameAllocStart;
     }
 
-    /// <summary>A scene load ran in the current frame.</summary>
-    public void SceneLoaded()
-    {
-        loadFramesLeft = FramesPerLoad;
-        if (allocStart >= 0) loads++;
-    }
+    /// <summary>Leaves out work that is not the game's (writing a screenshot) from the frame time.</summary>
+    public long PauseBegin() => Stopwatch.GetTimestamp();
+    public void PauseEnd(long from) => paused += Stopwatch.GetTimestamp() - from;
 
-    public void EndFrame()
+    /// <summary>Ends the frame; <paramref name="playing"/> tells whether a level is running now.
+    /// A frame counts as play only when a level ran at its start and at its end.</summary>
+    public void EndFrame(bool playing)
     {
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long used = GC.GetAllocatedBytesForCurrentThread() - frameAllocStart;
+        long ticks = Stopwatch.GetTimestamp() - start - paused;
         frames++;
+        if (frames > AllocWarmUpFrames && playingAtStart && playing) { playFrames++; playBytes += used; }
+        if (frames > TimingWarmUpFrames) Add(ticks * 1000.0 / Stopwatch.Frequency);
+    }
+
+    /// <summary>Counts one timed frame.</summary>
+    internal void Add(double ms)
+    {
+        timed++;
         totalMs += ms;
-        if (frames > 5 && ms > worstMs) worstMs = ms;
-        bool loading = loadFramesLeft > 0;
-        if (loading) loadFramesLeft--;
-        if (allocStart < 0) return;
-        allocEnd = GC.GetAllocatedBytesForCurrentThread();
-        measuredFrames++;
-        if (loading) { loadFrames++; loadBytes += allocEnd - frameAllocStart; }
+        if (ms > maxMs) maxMs = ms;
+        if (ms > BudgetMs) overBudget++;
+        bins[Math.Min(bins.Length - 1, (int)(ms * BinsPerMs))]++;
+    }
+
+    double Percentile(double q)
+    {
+        if (timed == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(q * timed));
+        long seen = 0;
+        for (int i = 0; i < bins.Length; i++)
+        {
+            seen += bins[i];
+            // The bin's upper edge: a percentile is never reported below the frames it stands for.
+            // The last bin holds every longer frame: only the worst one is known there.
+            if (seen >= rank) return i == bins.Length - 1 ? maxMs : Math.Min(maxMs, (i + 1) / (double)BinsPerMs);
+        }
+        return maxMs;
     }
 
     public DesktopStats Result(string font, bool focused)
-    {
-        int steadyFrames = measuredFrames - loadFrames;
-        return new(frames, frames == 0 ? 0 : totalMs / frames, worstMs,
-            measuredFrames == 0 ? double.NaN : (double)(allocEnd - allocStart) / measuredFrames, font, focused,
-            steadyFrames <= 0 ? double.NaN : (double)(allocEnd - allocStart - loadBytes) / steadyFrames, loads);
-    }
+        => new(timed, timed == 0 ? 0 : totalMs / timed, Percentile(0.50), Percentile(0.99), maxMs, overBudget,
+            playFrames == 0 ? double.NaN : (double)playBytes / playFrames, playFrames, font, focused);
 }

@@ -28,11 +28,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     int targetHeight;
     Matrix4x4 matrix;
 
-    /// <summary>Loads the regular and bold faces from files (null or unreadable: the built-in font).</summary>
-    public UiRenderer(string? regularFile, string? boldFile)
+    /// <summary>Uploads the rasterised faces (a missing one: the built-in font, or the regular face drawn twice for bold).</summary>
+    public UiRenderer(FontFaces faces)
     {
-        hasRegular = TryLoadFont(regularFile, out regular);
-        hasBold = TryLoadFont(boldFile, out bold);
+        hasRegular = TryUpload(faces.Regular, out regular);
+        hasBold = TryUpload(faces.Bold, out bold);
         if (!hasRegular)
         {
             regular = Raylib.GetFontDefault();
@@ -42,20 +42,21 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public string FontDescription => hasRegular ? (hasBold ? "TrueType regular and bold" : "TrueType regular") : "built-in";
 
-    static bool TryLoadFont(string? file, out Font font)
+    static bool TryUpload(FontFaces.Face? face, out Font font)
     {
         font = default;
-        if (file == null) return false;
-        // Latin-1 and the few typographic marks the screens use.
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2713, 0x2605]);
-        var arr = cps.ToArray();
-        font = Raylib.LoadFontEx(file, 96, arr, arr.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (face == null) return false;
+        int levels = face.Levels;
+        uint id;
+        fixed (byte* p = face.Pixels) id = Rlgl.LoadTexture(p, face.Width, face.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        if (id == 0) return false;
+        font = new Font
+        {
+            BaseSize = face.BaseSize, GlyphCount = face.Count, GlyphPadding = face.Padding, Glyphs = face.Glyphs, Recs = face.Recs,
+            Texture = new Texture2D { Id = id, Width = face.Width, Height = face.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        face.Pixels = Array.Empty<byte>();
         return true;
     }
 
@@ -170,48 +171,153 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         foreach (var kv in textures)
         {
-            if (drawFrame - kv.Value.LastUsed < EvictEveryFrames) continue;
+            if (drawFrame - kv.Value.LastUsed < EvictEveryFrames || wanted.Contains(kv.Key)) continue;
             Raylib.UnloadTexture(kv.Value.Texture);
             textures.Remove(kv.Key);   // removing the current entry while walking is allowed
         }
     }
 
+    // ---- uploads ahead of need ----
+
+    // The sprites of every image and text in the loaded scenes, shown or not: they are uploaded
+    // while a level loads or a menu waits, and kept while their scene lives, so the frame that
+    // first shows a HUD or an end menu does not pay for the upload.
+    readonly HashSet<Sprite> wanted = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> pending = new(256);
+    readonly List<Image> foundImages = new(512);
+    readonly List<Text> foundTexts = new(512);
+
+    /// <summary>Collects the sprites of the loaded scenes that are not on the graphics card yet
+    /// (and starts painting deferred ones on a worker thread).</summary>
+    public void BeginPrepare()
+    {
+        wanted.Clear();
+        pending.Clear();
+        World.FindAll(foundImages, includeInactive: true);
+        for (int i = 0; i < foundImages.Count; i++) Want(foundImages[i].Sprite);
+        World.FindAll(foundTexts, includeInactive: true);
+        for (int i = 0; i < foundTexts.Count; i++)
+        {
+            var t = foundTexts[i];
+            for (int r = 0; r < t.RunCount; r++) if (t.GetRun(r).Sprite is { } inline) Want(inline);
+        }
+        foundImages.Clear();
+        foundTexts.Clear();
+    }
+
+    void Want(Sprite? s)
+    {
+        if (s == null || !wanted.Add(s)) return;
+        if (textures.TryGetValue(s, out var cached) && cached.Version == s.Version) return;
+        s.PaintAhead();
+        pending.Add(s);
+    }
+
+    /// <summary>Uploads collected sprites until <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/>
+    /// timestamp); true when none is left. Sprites still being painted wait for a later call.</summary>
+    public bool Prepare(long deadline)
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+            var s = pending[i];
+            if (!s.IsPainted) continue;
+            pending.RemoveAt(i);
+            TextureOf(s);
+        }
+        return pending.Count == 0;
+    }
+
     /// <summary>Number of sprite textures held (for tests and statistics).</summary>
     public int TextureCount => textures.Count;
 
-    // Uploads work in two buffers kept between uploads: a screen that shows new sprites (a level's
-    // HUD, an end menu) then costs the graphics upload only, no garbage.
+    // Uploads work in buffers kept between uploads: a screen that shows new sprites (a level's
+    // HUD, an end menu) then costs the graphics upload only, no garbage. The smaller pictures for
+    // distant sizes are averaged here rather than by the graphics library, which in a software
+    // renderer takes several times as long.
     byte[] uploadPixels = Array.Empty<byte>(), bleedPixels = Array.Empty<byte>();
 
     Texture2D Upload(Sprite s)
     {
         // Transparent pixels take their neighbours' colour so filtering does not darken the edges.
         int length = s.Pixels.Length;
-        if (uploadPixels.Length < length) { uploadPixels = new byte[length]; bleedPixels = new byte[length]; }
+        int levels = MipLevels(s.Width, s.Height, out int total);
+        if (uploadPixels.Length < total) uploadPixels = new byte[total];
+        if (bleedPixels.Length < length) bleedPixels = new byte[length];
         var px = uploadPixels;
         Buffer.BlockCopy(s.Pixels, 0, px, 0, length);
         Bleed(px, bleedPixels, s.Width, s.Height);
+        Mipmaps(px, s.Width, s.Height, levels);
         fixed (byte* p = px)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
+            uint id = Rlgl.LoadTexture(p, s.Width, s.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            var tex = new Texture2D { Id = id, Width = s.Width, Height = s.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
     }
 
-    static void Bleed(byte[] px, byte[] src, int w, int h)
+    /// <summary>Levels down to 1×1 (each half the last, rounded down, at least 1) and the bytes of all of them.</summary>
+    internal static int MipLevels(int w, int h, out int totalBytes)
+    {
+        int levels = 0;
+        totalBytes = 0;
+        while (true)
+        {
+            totalBytes += w * h * 4;
+            levels++;
+            if (w == 1 && h == 1) return levels;
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+        }
+    }
+
+    /// <summary>Fills the levels after the first, laid one after another behind it, each pixel
+    /// the average of the (up to) four it covers in the level above.</summary>
+    internal static void Mipmaps(byte[] px, int w, int h, int levels)
+    {
+        int src = 0;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            int dst = src + w * h * 4;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    int a = src + (y0 * w + x0) * 4, b = src + (y0 * w + x1) * 4, c = src + (y1 * w + x0) * 4, d = src + (y1 * w + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) px[o + k] = (byte)((px[a + k] + px[b + k] + px[c + k] + px[d + k] + 2) >> 2);
+                }
+            }
+            src = dst; w = dw; h = dh;
+        }
+    }
+
+    internal static void Bleed(byte[] px, byte[] src, int w, int h)
     {
         Buffer.BlockCopy(px, 0, src, 0, w * h * 4);
+        var words = MemoryMarshal.Cast<byte, uint>(src.AsSpan(0, w * h * 4));
         for (int pass = 0; pass < 2; pass++)
         {
             for (int y = 0; y < h; y++)
+            {
+                // A pixel whose 3×3 block is all transparent black has nothing to take, and most
+                // of a sprite's empty space is like that: the three rows are OR-ed once per column
+                // so those pixels are passed over with a look at three words.
+                var up = y > 0 ? words.Slice((y - 1) * w, w) : default;
+                var row = words.Slice(y * w, w);
+                var down = y + 1 < h ? words.Slice((y + 1) * w, w) : default;
+                uint left = 0, centre = Column(up, row, down, 0);
                 for (int x = 0; x < w; x++)
                 {
+                    uint right = x + 1 < w ? Column(up, row, down, x + 1) : 0;
+                    uint block = left | centre | right;
+                    left = centre; centre = right;
                     int i = (y * w + x) * 4;
-                    if (src[i + 3] != 0) continue;
+                    if (block == 0 || src[i + 3] != 0) continue;
                     int r = 0, g = 0, b = 0, n = 0;
                     for (int dy = -1; dy <= 1; dy++)
                         for (int dx = -1; dx <= 1; dx++)
@@ -225,9 +331,13 @@ internal sealed unsafe class UiRenderer : IDisposable
                     if (n == 0) continue;
                     px[i] = (byte)(r / n); px[i + 1] = (byte)(g / n); px[i + 2] = (byte)(b / n);
                 }
+            }
             Buffer.BlockCopy(px, 0, src, 0, w * h * 4);
         }
     }
+
+    static uint Column(ReadOnlySpan<uint> up, ReadOnlySpan<uint> row, ReadOnlySpan<uint> down, int x)
+        => row[x] | (up.IsEmpty ? 0u : up[x]) | (down.IsEmpty ? 0u : down[x]);
 
     // ---- text ----
 

@@ -36,17 +36,31 @@ public static class WindowPlacement
         return new Area(workArea.X + (workArea.Width - w) / 2, workArea.Y + (workArea.Height - h) / 2, w, h);
     }
 
-    /// <summary>The remembered window when it is whole and lies inside <paramref name="monitor"/>;
-    /// else null (a monitor unplugged or made smaller since).</summary>
-    public static Area? Remembered(Area monitor)
+    /// <summary>The remembered window on whichever of <paramref name="monitors"/> holds it whole;
+    /// else re-centred on <paramref name="monitors"/>[<paramref name="current"/>] when it fits there;
+    /// else null.</summary>
+    public static Area? Remembered(ReadOnlySpan<Area> monitors, int current)
     {
+        for (int i = 0; i < monitors.Length; i++)
+            if (Remembered(monitors[i], out bool inPlace) is { } placed && inPlace) return placed;
+        return (uint)current < (uint)monitors.Length ? Remembered(monitors[current], out _) : null;
+    }
+
+    /// <summary>The remembered window when it is whole and fits <paramref name="monitor"/>, where it
+    /// was when it lies inside, else centred on it; null when nothing fits (a monitor unplugged or
+    /// made smaller since).</summary>
+    public static Area? Remembered(Area monitor) => Remembered(monitor, out _);
+
+    static Area? Remembered(Area monitor, out bool inPlace)
+    {
+        inPlace = false;
         if (!Prefs.HasKey(PREFS_WIDTH) || !Prefs.HasKey(PREFS_HEIGHT)) return null;
         int w = Prefs.GetInt(PREFS_WIDTH), h = Prefs.GetInt(PREFS_HEIGHT);
         int x = Prefs.GetInt(PREFS_X, int.MinValue), y = Prefs.GetInt(PREFS_Y, int.MinValue);
         if (w < MIN_WIDTH || h < MIN_HEIGHT || w > monitor.Width || h > monitor.Height) return null;
         var placed = new Area(x, y, w, h);
-        if (x == int.MinValue || y == int.MinValue || !monitor.Contains(placed))
-            placed = new Area(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h);
+        inPlace = x != int.MinValue && y != int.MinValue && monitor.Contains(placed);
+        if (!inPlace) placed = new Area(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h);
         return placed;
     }
 

@@ -171,6 +171,15 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         return t;
     }
 
+    /// <summary>The camera's background, which the host clears the target to.</summary>
+    public bool TryGetBackground(out Vento.Engine.Color colour)
+    {
+        var cam = Camera.Main;
+        bool drawing = cam != null && cam.IsActiveAndEnabled;
+        colour = drawing ? cam!.BackgroundColor : default;
+        return drawing;
+    }
+
     /// <summary>Draws the world into the current target; the caller has cleared it.</summary>
     public void Draw()
     {
@@ -178,8 +187,6 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         if (cam == null || !cam.IsActiveAndEnabled) return;
         if (!ready) Init();
         frame++;
-        var bg = cam.BackgroundColor;
-        Raylib.ClearBackground(new RColor(B(bg.R), B(bg.G), B(bg.B), B(bg.A)));
         UpdateShake();
         var ct = cam.Transform;
         var eye = ct.Position + shakeOffset;
@@ -203,6 +210,39 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     }
 
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    // Meshes and textures of every renderer in the loaded scenes, switched on or not, uploaded
+    // while a level loads or a menu waits rather than on the frame that first shows them.
+    readonly List<MeshRenderer> foundRenderers = new(1024);
+    readonly List<(Mesh? Mesh, Texture? Texture)> pendingUploads = new(256);
+
+    public void BeginPrepare()
+    {
+        pendingUploads.Clear();
+        World.FindAll(foundRenderers, includeInactive: true);
+        for (int i = 0; i < foundRenderers.Count; i++)
+        {
+            var r = foundRenderers[i];
+            if (r.Mesh is { VertexCount: > 0 } mesh && !meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
+            if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+        }
+        foundRenderers.Clear();
+    }
+
+    public bool Prepare(long deadline)
+    {
+        if (pendingUploads.Count == 0) return true;
+        if (!ready) Init();
+        while (pendingUploads.Count > 0)
+        {
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
+            var (mesh, tex) = pendingUploads[^1];
+            pendingUploads.RemoveAt(pendingUploads.Count - 1);
+            if (mesh != null) meshes.TryGet(mesh, out _);
+            if (tex != null) textures.Get(tex);
+        }
+        return true;
+    }
 
     void UpdateShake()
     {

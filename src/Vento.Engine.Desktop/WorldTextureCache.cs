@@ -8,6 +8,9 @@ internal sealed unsafe class WorldTextureCache : IDisposable
     sealed class Entry { public Texture2D Gpu; public int Version; }
     readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>True when the texture's current pixels are on the graphics card.</summary>
+    public bool IsUploaded(Texture tex) => entries.TryGetValue(tex, out var e) && e.Version == tex.Version;
+
     public Texture2D Get(Texture tex)
     {
         if (!entries.TryGetValue(tex, out var e))

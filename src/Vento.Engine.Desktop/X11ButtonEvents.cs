@@ -91,6 +91,14 @@ internal sealed class X11ButtonEvents : IDisposable
         return n;
     }
 
+    /// <summary>Where the pointer is now, in screen pixels from the top-left corner.</summary>
+    public bool TryPointer(out int x, out int y)
+    {
+        x = y = 0;
+        if (display == IntPtr.Zero) return false;
+        return XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out x, out y, out _, out _, out _) != 0;
+    }
+
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
@@ -111,6 +119,9 @@ internal sealed class X11ButtonEvents : IDisposable
     [DllImport(LibX11)] static extern int XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(LibX11)] static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport(LibX11)] static extern int XGetPointerMapping(IntPtr display, byte[] map, int count);
+    [DllImport(LibX11)]
+    static extern int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child, out int rootX, out int rootY,
+        out int winX, out int winY, out uint mask);
     [DllImport(LibX11, CharSet = CharSet.Ansi, BestFitMapping = false)]
     static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(LibXi)] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);

@@ -69,7 +69,7 @@ internal sealed partial class VirtualDisplay : IDisposable
         return d;
     }
 
-    static string? FindOnPath(string program)
+    internal static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

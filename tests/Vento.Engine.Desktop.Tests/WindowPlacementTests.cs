@@ -30,6 +30,11 @@ public class WindowPlacementTests
         Assert.Equal(new Area(483, 34, 400, 700), WindowPlacement.Remembered(monitor));
         Assert.False(WindowPlacement.RememberedFullscreen);
 
+        // Left on a second monitor: back there while it is plugged in.
+        var second = new Area(1366, 0, 1920, 1080);
+        Assert.Equal(new Area(2000, 50, 400, 700), WindowPlacement.Remembered([monitor, second], current: 0));
+        Assert.Equal(new Area(483, 34, 400, 700), WindowPlacement.Remembered([monitor], current: 0));
+
         // Taller than the monitor (a smaller screen since): fitted afresh by the caller.
         WindowPlacement.Remember(new Area(0, 0, 540, 960), fullscreen: false);
         Assert.Null(WindowPlacement.Remembered(monitor));

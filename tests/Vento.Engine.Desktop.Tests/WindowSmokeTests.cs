@@ -40,9 +40,12 @@ public class WindowSmokeTests
                 }),
             };
             // 600×960 holds a 540×960 game area with 30-pixel bars left and right.
-            var window = new DesktopOptions { Width = 600, Height = 960, Frames = 5, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+            var window = new DesktopOptions { Width = 600, Height = 960, Frames = 5, ScreenshotPath = shot, Vsync = false, TargetFps = 0, Stats = true };
             int code = DesktopHost.Run(host, window);
             Assert.Equal(0, code);
+            var start = DesktopHost.LastStartup;
+            Assert.True(start.WindowOpenMs > 0 && start.WindowOpenMs <= start.EngineStartedMs && start.EngineStartedMs <= start.FirstFrameMs, start.ToString());
+            Assert.True(start.JitMethods > 0, start.ToString());
             Assert.True(File.Exists(shot), "no screenshot written");
 
             var image = Raylib.LoadImage(shot);

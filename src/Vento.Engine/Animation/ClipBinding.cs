@@ -11,6 +11,10 @@ internal sealed class ClipBinding
     readonly IHasColor?[] colors;
     readonly IHasAlpha?[] alphas;
     readonly Vector3[] euler;     // rotation angles per curve target, kept so per-axis curves compose without drift
+    // The angles last turned into a rotation for each curve and that rotation: a curve that holds
+    // still (most of a looping idle) then costs no trigonometry.
+    readonly Vector3[] turnedEuler;
+    readonly Quaternion[] turned;
     readonly int curveCount;
 
     public ClipBinding(AnimationClip clip, Transform root)
@@ -21,6 +25,8 @@ internal sealed class ClipBinding
         colors = new IHasColor?[curveCount];
         alphas = new IHasAlpha?[curveCount];
         euler = new Vector3[curveCount];
+        turnedEuler = new Vector3[curveCount];
+        turned = new Quaternion[curveCount];
         for (int i = 0; i < curveCount; i++)
         {
             var c = clip.Curves[i];
@@ -63,7 +69,8 @@ internal sealed class ClipBinding
                     else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
                     else e.Z = Blend(e.Z, v, weight);
                     for (int j = 0; j < n; j++) if (transforms[j] == t) euler[j] = e;
-                    t.LocalEulerAngles = e;
+                    if (e != turnedEuler[i] || turned[i] == default) { turnedEuler[i] = e; turned[i] = MathUtil.FromEulerDegrees(e); }
+                    t.LocalRotation = turned[i];
                     break;
                 }
                 case ClipProperty.Alpha:

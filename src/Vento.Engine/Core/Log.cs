@@ -71,6 +71,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                // A pipe or device there would block the start or swallow the log.
+                var kind = RegularFile.KindOf(path);
+                if (kind is not (FileKind.Regular or FileKind.Missing)) throw new NotRegularFileException(path, kind);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             }
             catch (Exception e) { Console.Error.WriteLine($"[warning] cannot open log file {path}: {e.Message}"); }

@@ -48,6 +48,13 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal Bounds bounds;
     [NonSerialized] internal WorldShape shape;
     [NonSerialized] internal Body? body;
+    // The grid cells it is in and its place in each; sized for a collider straddling a corner of
+    // eight cells (sixteen, for one that turns or grows a little), so the colliders a pool switches
+    // on in play find room without allocating.
+    [NonSerialized] internal PhysicsWorld.Cell?[] cells = new PhysicsWorld.Cell?[16];
+    [NonSerialized] internal int[] cellSlots = new int[16];
+    [NonSerialized] internal int cellCount;
+    [NonSerialized] internal int contactCount;   // contacts it is part of, so a step without any skips ending them
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>Called by subclasses when a size changes.</summary>

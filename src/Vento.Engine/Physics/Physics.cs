@@ -20,6 +20,11 @@ public static class Physics
     /// <summary>Edge of one broad-phase cell in world units; pick about the size of the common collider.</summary>
     public static float CellSize { get => PhysicsWorld.Instance.CellSize; set => PhysicsWorld.Instance.CellSize = value; }
 
+    /// <summary>Makes the physics step ready for a scene of about <paramref name="colliders"/>
+    /// colliders: spare grid cells, room for crowded cells and for the contacts of a busy frame,
+    /// so that playing the scene allocates nothing. Call it when the scene is built.</summary>
+    public static void Reserve(int colliders) => PhysicsWorld.Instance.Reserve(colliders);
+
     /// <summary>Colliders known to the physics step.</summary>
     public static int ColliderCount => PhysicsWorld.Instance.ColliderCount;
 

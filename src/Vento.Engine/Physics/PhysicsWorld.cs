@@ -30,6 +30,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
     readonly List<Collision> collisionPool = new(512);
+    readonly Stack<Entry[]> roomyArrays = new();
     float accumulator;
     int step;
     int nextId = 1;
@@ -42,22 +43,44 @@ internal sealed class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    struct Entry { public Collider C; public Bounds B; public bool Mobile; public int Layer; }
+    internal struct Entry { public Collider C; public Bounds B; public bool Mobile; public int Layer; }
 
-    sealed class Cell
+    // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
+    // walks its cells without a look-up and leaving a cell needs no search.
+    internal sealed class Cell
     {
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
-        public void Add(Collider c) { if (Count == Items.Length) Array.Resize(ref Items, Count * 2); Items[Count++] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer }; }
-        public void Remove(Collider c)
+        public long Key;
+
+        public int Add(Collider c, Stack<Entry[]> roomy)
         {
-            for (int i = 0; i < Count; i++)
-                if (Items[i].C == c) { Items[i] = Items[--Count]; Items[Count] = default; return; }
+            if (Count == Items.Length)
+            {
+                // A crowded cell (a pile of gold) takes a roomier array from the stock made when
+                // the scene was built, rather than a new one in the middle of play.
+                var bigger = roomy.Count > 0 && roomy.Peek().Length > Count ? roomy.Pop() : new Entry[Count * 2];
+                Array.Copy(Items, bigger, Count);
+                Items = bigger;
+            }
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer };
+            return Count++;
         }
-        public void Update(Collider c)
+
+        /// <summary>Takes the entry at <paramref name="slot"/> out; the last entry fills the gap
+        /// and its collider is told its new place.</summary>
+        public void RemoveAt(int slot)
         {
-            for (int i = 0; i < Count; i++)
-                if (Items[i].C == c) { Items[i].B = c.bounds; Items[i].Mobile = c.mobile; return; }
+            int last = --Count;
+            if (slot != last)
+            {
+                Items[slot] = Items[last];
+                var moved = Items[slot].C;
+                var cells = moved.cells;
+                for (int k = 0; k < moved.cellCount; k++)
+                    if (cells[k] == this) { moved.cellSlots[k] = slot; break; }
+            }
+            Items[last] = default;
         }
     }
 
@@ -84,6 +107,21 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Makes the stocks ready for a scene of about <paramref name="colliders"/> colliders.</summary>
+    public void Reserve(int colliders)
+    {
+        colliders = Math.Clamp(colliders, 0, 100_000);
+        int spare = Math.Clamp(colliders, 1024, 16_384);
+        while (freeCells.Count < spare) freeCells.Push(new Cell());
+        while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
+        moved.EnsureCapacity(colliders + 64);
+        contacts.EnsureCapacity(Math.Max(1024, colliders));
+        ended.EnsureCapacity(Math.Max(256, colliders / 4));
+        events.EnsureCapacity(Math.Max(512, colliders / 4));
+        while (collisionPool.Count < Math.Max(256, colliders / 8)) collisionPool.Add(new Collision());
+        if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
+    }
+
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
     public int BodyCount => bodies.Count;
@@ -96,6 +134,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         grid.Clear();
         largeColliders.Clear();
         moved.Clear();
+        foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
         contacts.Clear();
         events.Clear();
         accumulator = 0;
@@ -114,6 +153,14 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.layer = c.SceneObject.Layer & 31;
         c.seenVersion = int.MinValue;
         c.inGrid = false;
+        Array.Clear(c.cells);
+        c.cellCount = 0;
+        // A collider spanning many cells gets its room now (a scene's colliders join while it
+        // is built), not when it first moves.
+        var box = c.ComputeShape().Bounds;
+        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
+        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
+        if (span > c.cells.Length && span <= 512) EnsureCellRoom(c, (int)span);
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
@@ -127,7 +174,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         ended.Clear();
         foreach (var (key, contact) in contacts)
             if (contact.A == c || contact.B == c) ended.Add(key);
-        for (int i = 0; i < ended.Count; i++) contacts.Remove(ended[i]);
+        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
         ended.Clear();
     }
 
@@ -268,22 +315,21 @@ internal sealed class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
-            for (int x = q.cx0; x <= q.cx1; x++)
-                for (int y = q.cy0; y <= q.cy1; y++)
-                    for (int z = q.cz0; z <= q.cz1; z++)
-                    {
-                        if (!grid.TryGetValue(Key(x, y, z), out var cell)) continue;
-                        var items = cell.Items;
-                        for (int i = 0; i < cell.Count; i++)
-                        {
-                            ref var e = ref items[i];
-                            // Layers that pass through each other are passed over without a box test.
-                            if ((ignored & (1u << e.Layer)) != 0) continue;
-                            // One that spans several cells is met in each; the first meeting decides.
-                            if (e.C.queryMark == queryCounter) continue;
-                            if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
-                        }
-                    }
+            var qCells = q.cells;
+            for (int k = 0; k < q.cellCount; k++)
+            {
+                var cell = qCells[k]!;
+                var items = cell.Items;
+                for (int i = 0; i < cell.Count; i++)
+                {
+                    ref var e = ref items[i];
+                    // Layers that pass through each other are passed over without a box test.
+                    if ((ignored & (1u << e.Layer)) != 0) continue;
+                    // One that spans several cells is met in each; the first meeting decides.
+                    if (e.C.queryMark == queryCounter) continue;
+                    if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
+                }
+            }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
     }
@@ -306,6 +352,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var b = a == q ? c : q;
         if (a != q) n = -n;
         contacts[key] = new Contact { A = a, B = b, Stamp = step };
+        if (!known) { a.contactCount++; b.contactCount++; }
         var relVel = Vel(b) - Vel(a);
         if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
         if (!trigger) Resolve(a, b, n, depth);
@@ -351,8 +398,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (wb > 0) bb!.SetState(vb + impulse * wb, bb.AngularVelocity * 0.9f);
     }
 
+    void Forget(long key)
+    {
+        if (!contacts.Remove(key, out var c)) return;
+        c.A.contactCount--; c.B.contactCount--;
+    }
+
     void EndContacts()
     {
+        // Only a contact of something that moved can end, and most steps nothing that moved
+        // touches anything: then the contacts are not walked at all.
+        bool any = false;
+        for (int m = 0; m < moved.Count && !any; m++) any = moved[m].contactCount > 0;
+        if (!any) return;
         ended.Clear();
         foreach (var (key, c) in contacts)
         {
@@ -362,7 +420,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (!gone && c.A.movedStep != step && c.B.movedStep != step) continue;
             ended.Add(key);
         }
-        for (int i = 0; i < ended.Count; i++) contacts.Remove(ended[i]);
+        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
         ended.Clear();
     }
 
@@ -434,30 +492,97 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             if (c.mobile && c.entriesMobile) return;   // its cells read its box through it
             c.entriesMobile = c.mobile;
+            for (int k = 0; k < c.cellCount; k++)
+            {
+                ref var e = ref c.cells[k]!.Items[c.cellSlots[k]];
+                e.B = c.bounds; e.Mobile = c.mobile;
+            }
+            return;
+        }
+        if (large || !c.inGrid || c.large)
+        {
+            GridRemove(c);
+            c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
+            c.large = large;
+            c.inGrid = true;
+            c.entriesMobile = c.mobile;
+            if (large) { largeColliders.Add(c); return; }
+            EnsureCellRoom(c, (int)span);
+            int n = 0;
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
-                        if (grid.TryGetValue(Key(x, y, z), out var same)) same.Update(c);
+                    {
+                        var cell = CellAt(x, y, z);
+                        c.cells[n] = cell;
+                        c.cellSlots[n++] = cell.Add(c, roomyArrays);
+                    }
+            c.cellCount = n;
             return;
         }
-        GridRemove(c);
-        c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
-        c.large = large;
-        c.inGrid = true;
-        c.entriesMobile = c.mobile;
-        if (large) { largeColliders.Add(c); return; }
+        // It moved to other cells. It leaves every old cell and joins every new one in the same
+        // order as a removal and a fresh insertion would (so the cells' order, and with it the
+        // order of contacts, is what it always was), but only the cells it did not cover before
+        // are looked up, and a cell it keeps is never dropped from the grid on the way.
+        int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
+        int oldCount = c.cellCount;
+        var cells = c.cells; var slots = c.cellSlots;
+        for (int k = 0; k < oldCount; k++) cells[k]!.RemoveAt(slots[k]);
+        if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
+        int oy = oy1 - oy0 + 1, oz = oz1 - oz0 + 1;
+        int w = 0;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long k = Key(x, y, z);
-                    if (!grid.TryGetValue(k, out var cell))
+                    Cell cell;
+                    if (x >= ox0 && x <= ox1 && y >= oy0 && y <= oy1 && z >= oz0 && z <= oz1)
                     {
-                        cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
-                        grid[k] = cell;
+                        int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
+                        cell = cells[k]!;
+                        cells[k] = null;   // kept: not dropped below
                     }
-                    cell.Add(c);
+                    else cell = CellAt(x, y, z);
+                    joining[w] = cell;
+                    joiningSlots[w++] = cell.Add(c, roomyArrays);
                 }
+        for (int k = 0; k < oldCount; k++)
+        {
+            var gone = cells[k];
+            if (gone != null && gone.Count == 0) { grid.Remove(gone.Key); freeCells.Push(gone); }
+            cells[k] = null;
+        }
+        EnsureCellRoom(c, w);
+        Array.Copy(joining, c.cells, w);
+        Array.Copy(joiningSlots, c.cellSlots, w);
+        Array.Clear(joining, 0, w);
+        c.cellCount = w;
+        c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
+        c.entriesMobile = c.mobile;
+    }
+
+    // The cells a collider moves into, gathered before they replace its old ones.
+    Cell[] joining = new Cell[64];
+    int[] joiningSlots = new int[64];
+
+    Cell CellAt(int x, int y, int z)
+    {
+        long k = Key(x, y, z);
+        if (!grid.TryGetValue(k, out var cell))
+        {
+            cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
+            cell.Key = k;
+            grid[k] = cell;
+        }
+        return cell;
+    }
+
+    static void EnsureCellRoom(Collider c, int needed)
+    {
+        if (c.cells.Length >= needed) return;
+        int size = Math.Max(needed, c.cells.Length * 2);
+        Array.Resize(ref c.cells, size);
+        Array.Resize(ref c.cellSlots, size);
     }
 
     void GridRemove(Collider c)
@@ -465,15 +590,37 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (!c.inGrid) return;
         c.inGrid = false;
         if (c.large) { largeColliders.Remove(c); c.large = false; return; }
-        for (int x = c.cx0; x <= c.cx1; x++)
-            for (int y = c.cy0; y <= c.cy1; y++)
-                for (int z = c.cz0; z <= c.cz1; z++)
-                {
-                    long k = Key(x, y, z);
-                    if (!grid.TryGetValue(k, out var cell)) continue;
-                    cell.Remove(c);
-                    if (cell.Count == 0) { grid.Remove(k); freeCells.Push(cell); }
-                }
+        var cells = c.cells;
+        for (int k = 0; k < c.cellCount; k++)
+        {
+            var cell = cells[k]!;
+            cell.RemoveAt(c.cellSlots[k]);
+            cells[k] = null;
+            if (cell.Count == 0) { grid.Remove(cell.Key); freeCells.Push(cell); }
+        }
+        c.cellCount = 0;
+    }
+
+    /// <summary>The first broken promise of the grid's bookkeeping, or null: every collider's
+    /// cells hold it at the place it keeps, and every entry of a cell is a collider that keeps it.</summary>
+    internal string? GridProblem()
+    {
+        int entries = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.inGrid || c.large) continue;
+            for (int k = 0; k < c.cellCount; k++)
+            {
+                var cell = c.cells[k];
+                if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
+                if (!grid.TryGetValue(cell.Key, out var held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
+                entries++;
+            }
+        }
+        int held2 = 0;
+        foreach (var cell in grid.Values) held2 += cell.Count;
+        return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }
 
     // ---- queries ----

@@ -76,7 +76,7 @@ public static class Prefs
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            Damaged(path, e.Message + "; starting with empty preferences");
+            Damaged(path, FirstSentence(e.Message) + "; starting with empty preferences");
             return new Store();
         }
     }
@@ -84,7 +84,16 @@ public static class Prefs
     static void Damaged(string path, string what)
     {
         var kept = DamagedFiles.KeepAside(path, out var failure);
-        PlayerNotices.Post($"Preferences file {path} is damaged: {what}{(kept != null ? $"; the damaged file was kept as {kept}" : $"; it could not be kept aside ({failure})")}.");
+        Log.Message($"Preferences file {path}: {what}.");
+        PlayerNotices.Post($"Preferences file {FileName} is damaged: {what}{(kept != null ? $"; it was kept as {Path.GetFileName(kept)}" : $"; it could not be kept aside ({failure})")}.");
+    }
+
+    // The reader's messages go on with positions and paths the player does not need.
+    static string FirstSentence(string message)
+    {
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        var first = (end < 0 ? message : message[..end]).TrimEnd('.');
+        return first.Length <= 90 ? first : first[..89] + "…";
     }
 
     /// <summary>

@@ -29,8 +29,9 @@ public static class SaveFailures
             count++;
             first = failing.Add(path);
         }
+        // The log has the full path and the exception; the player needs the file and the reason.
         if (first)
-            PlayerNotices.Post($"Progress could not be saved to {path}: {reason}. The game goes on; it will try again at the next save.");
+            PlayerNotices.Post($"Progress could not be saved to {Path.GetFileName(path)}: {Short(reason)}. The game goes on and tries again at the next save.");
         return first;
     }
 
@@ -38,6 +39,12 @@ public static class SaveFailures
     public static void Succeeded(string path)
     {
         lock (gate) failing.Remove(path);
+    }
+
+    static string Short(string reason)
+    {
+        reason = reason.Trim().TrimEnd('.');
+        return reason.Length <= 90 ? reason : reason[..89] + "…";
     }
 
     internal static void OnEngineStarted()

@@ -211,10 +211,13 @@ public sealed class SpritePainter
     }
 
     /// <summary>Makes a sprite of the picture, with an optional 9-slice border (left, bottom, right, top).</summary>
-    public Sprite ToSprite(string name, Vector4 border = default)
+    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Width, Height, ToPixels(), border);
+
+    /// <summary>The picture as sprite bytes (RGBA, rows from the top), for <see cref="Sprite.Deferred"/>.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[px.Length];
         for (int i = 0; i < px.Length; i++) bytes[i] = Sprite.ToByte(px[i]);
-        return new Sprite(name, Width, Height, bytes, border);
+        return bytes;
     }
 }

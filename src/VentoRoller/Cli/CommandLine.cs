@@ -12,6 +12,7 @@ public static class CommandLine
         new SoundsCommand(),
         new ScreensCommand(),
         new ShopCommand(),
+        new IconCommand(),
     };
 
     public static int Run(string[] args)

@@ -25,7 +25,7 @@ public sealed class MenuOptions
         "      failed:    " + string.Join(", ", Enum.GetNames<UIModule.LevelFailedMenu>()),
         "      bonus:     " + string.Join(", ", Enum.GetNames<UIModule.BonusLevelRewardMenu>()),
         "--safe-area TOP,BOTTOM   simulate unsafe strips of TOP and BOTTOM window pixels",
-        "--open-menu completed|failed|bonus|gallery|pause|quit   open that menu at start (to look at a layout)",
+        "--open-menu completed|failed|bonus|gallery|shop|next-unlock|pause|quit   open that menu at start (to look at a layout;\n      next-unlock counts one step toward the next free item, as a completed level does)",
         "B (key)   opens the bonus menu while the level-completed menu is up",
     ];
 
@@ -60,7 +60,7 @@ public sealed class MenuOptions
             {
                 LAYOUTS_OPTION => $"{LAYOUTS_OPTION} needs a value such as completed=ShowButtons,failed=AllowSkip,bonus=PredefinedMultiplier.",
                 SAFE_AREA_OPTION => $"{SAFE_AREA_OPTION} needs a value TOP,BOTTOM in pixels, such as 60,40.",
-                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed, bonus or gallery.",
+                _ => $"{OPEN_MENU_OPTION} needs a value: completed, failed, bonus, gallery, shop, next-unlock, pause or quit.",
             };
             return false;
         }
@@ -136,7 +136,8 @@ public sealed class MenuOptions
         return false;
     }
 
-    /// <summary>Reads the menu to open at start: completed, failed, bonus or gallery.</summary>
+    /// <summary>Reads the menu to open at start: completed, failed, bonus, gallery, shop or next-unlock
+    /// (the level-completed menu with the next unlock panel).</summary>
     public bool TryParseOpenMenu(string value, out string? error)
     {
         error = null;
@@ -146,10 +147,12 @@ public sealed class MenuOptions
             case "failed": OpenMenu = UIElementType.LevelFailedMenu; return true;
             case "bonus": OpenMenu = UIElementType.BonusLevelRewardMenu; return true;
             case "gallery": OpenMenu = UIElementType.GalleryMenu; return true;
+            case "shop": OpenMenu = UIElementType.ShopMenu; return true;
+            case "next-unlock": OpenMenu = UIElementType.NextUnlockPanel; return true;
             case "pause": OpenPause = true; return true;
             case "quit": OpenMenu = UIElementType.Dialog; return true;
         }
-        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus, gallery, pause or quit.";
+        error = $"{OPEN_MENU_OPTION}: '{value}' is not a menu to open; use completed, failed, bonus, gallery, shop, next-unlock, pause or quit.";
         return false;
     }
 

@@ -57,7 +57,13 @@ public sealed class MenuPreviewSystem : IFrameSystem
             else
             {
                 ui.HideAllUIElements(0f);
-                ui.Show(options.OpenMenu!.Value, 0f);
+                // The next unlock panel sits on the level-completed menu and is shown by its animation.
+                if (options.OpenMenu == UIElementType.NextUnlockPanel)
+                {
+                    ui.Show(UIElementType.LevelCompletedMenu, 0f);
+                    ui.PlayNextUnlockAnimation();
+                }
+                else ui.Show(options.OpenMenu!.Value, 0f);
             }
         }
         if (pauseAtFrame > 0 && Clock.FrameCount >= pauseAtFrame)

@@ -95,6 +95,12 @@ public sealed class PlayCommand : ICommand
                 $"stats: frames={s.Frames} sim_seconds={s.SimSeconds:0.00} wall_seconds={s.WallSeconds:0.000} alloc_bytes_per_frame={s.AllocatedBytesPerPlayFrame:0.##} frame_us_p50={s.FrameMicrosP50:0.0} frame_us_p99={s.FrameMicrosP99:0.0}"));
         }
         if (record != null && play.Recording != null && !WriteReplay(play.Recording, record)) return 1;
+        if (play.FailedSaves > 0)
+        {
+            // Every level "completed" means little when none of it reached the disk.
+            Console.Error.WriteLine($"play: {play.FailedSaves} save(s) failed during the run; the progress was not kept");
+            return 3;
+        }
         return ok ? 0 : 1;
     }
 

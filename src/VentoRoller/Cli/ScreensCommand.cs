@@ -15,18 +15,25 @@ public sealed class ScreensCommand : ICommand
     public const int WIDTH = 540, HEIGHT = 960;
 
     public string Name => "screens";
-    public string Usage => "screens DIR   write a picture of every screen (540x960) into DIR";
+    public string Usage => "screens [--shop] DIR   write a picture of every screen (540x960), or of the shop's moments, into DIR";
 
     public int Run(string[] args)
     {
+        var shots = ScreenTour.Shots;
+        // The shop's moments (tabs, hops, a rank-up, the next unlock panel) are a tour of their own.
+        if (args.Length >= 1 && args[0] == "--shop")
+        {
+            shots = ShopScreenShots.Shots;
+            args = args[1..];
+        }
         if (args.Length == 1 && args[0] == "--list")
         {
-            foreach (var shot in ScreenTour.Shots) Console.WriteLine(shot.Name);
+            foreach (var shot in shots) Console.WriteLine(shot.Name);
             return 0;
         }
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("Usage: VentoRoller screens DIR   (or screens --list)");
+            Console.Error.WriteLine("Usage: VentoRoller screens [--shop] DIR   (or screens [--shop] --list)");
             return 2;
         }
         string dir;
@@ -39,7 +46,7 @@ public sealed class ScreensCommand : ICommand
         var data = Directory.CreateTempSubdirectory("vento-screens-").FullName;
         try
         {
-            var tour = new ScreenTour(dir);
+            var tour = new ScreenTour(dir, shots);
             var host = new HostOptions
             {
                 DataDir = data,
@@ -71,7 +78,7 @@ public sealed class ScreensCommand : ICommand
             if (code != 0) return 1;
             if (!tour.Finished)
             {
-                Console.Error.WriteLine($"screens: stopped after {tour.Written.Count} of {ScreenTour.Shots.Count} pictures");
+                Console.Error.WriteLine($"screens: stopped after {tour.Written.Count} of {shots.Count} pictures");
                 return 1;
             }
             Console.WriteLine($"{tour.Written.Count} screens written to {dir}");

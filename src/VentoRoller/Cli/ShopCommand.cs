@@ -52,11 +52,18 @@ public sealed class ShopCommand : ICommand
     {
         var problems = new List<ShopDataProblem>();
         var items = new Dictionary<string, CustomizationItem>(StringComparer.Ordinal);
+        var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Resources.List(ItemFolder))
         {
             var file = Resources.DataFilePath(path)!;
-            var item = ShopDataReader.ReadItem(path, file, problems, checkReferences: true);
-            if (item != null) items[path] = item;
+            var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+            var item = ShopDataReader.ReadItem(path, file, problems, checkReferences: true, fieldLines: lines);
+            if (item == null) continue;
+            items[path] = item;
+            // Two files with one ID would share one entry of the players' save files.
+            if (ids.TryGetValue(item.ID, out var first))
+                problems.Add(new ShopDataProblem(file, LineOf(lines, "m_ID"), "m_ID", $"the ID \"{item.ID}\" is already the ID of {first}; IDs must be unique"));
+            else ids.Add(item.ID, path);
         }
 
         const string configName = "Default Shop Config";
@@ -67,9 +74,15 @@ public sealed class ShopCommand : ICommand
         {
             var lines = new Dictionary<string, int>(StringComparer.Ordinal);
             // The item files' own faults were reported above; reading them again for the
-            // configuration would only repeat them in the log.
-            using (Log.Capture())
-                config = ShopDataReader.ReadConfiguration(configName, configFile, problems, lines, checkReferences: true);
+            // configuration would only repeat them in the log and on the console.
+            bool console = Log.ConsoleEnabled;
+            Log.ConsoleEnabled = false;
+            try
+            {
+                using (Log.Capture())
+                    config = ShopDataReader.ReadConfiguration(configName, configFile, problems, lines, checkReferences: true);
+            }
+            finally { Log.ConsoleEnabled = console; }
             if (config != null)
             {
                 var faults = new List<ShopConfigurationCheck.Fault>();

@@ -19,7 +19,7 @@ public static class WindowGame
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
         "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
-        "                  --open-menu completed|failed|bonus|gallery|pause|quit  (B key: bonus menu after a level)\n" +
+        "                  --open-menu completed|failed|bonus|gallery|shop|next-unlock|pause|quit  (B key: bonus menu after a level)\n" +
         "                  --record FILE   write a replay of the run when the window closes";
 
     /// <summary>The controls, for the usage text.</summary>
@@ -80,8 +80,12 @@ public static class WindowGame
             recorder?.Attach();
         };
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
+        // The sounds are made while the window opens.
+        if (!demo) GameSounds.SynthesizeAhead();
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
+        // --stats counts allocation over the frames in which a level runs.
+        DesktopHost.PlayFrame = static () => GameManager.Instance?.IsGamePlaying == true;
         int code;
         using (AudioOutput.Install())
             code = DesktopHost.Run(host, settings.Window);

@@ -40,6 +40,13 @@ public static class GameSounds
         Rock(), Squash(), Damage(), Break(), Drop(),
     ]);
 
+    /// <summary>Starts synthesising the samples on a worker thread, so a window that is still
+    /// opening does not wait for them later (the synthesis touches nothing but its own arrays).</summary>
+    internal static void SynthesizeAhead()
+    {
+        if (!samples.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = samples.Value, (object?)null);
+    }
+
     /// <summary>The samples (mono, <see cref="SoundSynth.SAMPLE_RATE"/>) of the sound at <paramref name="index"/> in <see cref="All"/>.</summary>
     internal static ReadOnlySpan<float> Samples(int index) => samples.Value[index];
 

@@ -5,7 +5,8 @@ namespace VentoRoller;
 
 /// <summary>
 /// Pictures of the level end menus, painted once on first use: the bonus multiplier bar, its
-/// needle and the countdown ring.
+/// needle and the countdown ring. The bar is the largest picture of the game and shows only after
+/// a bonus level, so its pixels are painted when first needed, not at start.
 /// </summary>
 public static class MenuArt
 {
@@ -33,7 +34,7 @@ public static class MenuArt
     static Sprite? bar, needle, ring;
 
     /// <summary>The fan of multiplier sectors, symmetric about the vertical.</summary>
-    public static Sprite MultiplierBar => bar ??= PaintBar();
+    public static Sprite MultiplierBar => bar ??= Sprite.Deferred("MultiplierBar", (int)BarSize.X, (int)BarSize.Y, PaintBar);
 
     /// <summary>A tapered needle pointing up, its base at the bottom edge.</summary>
     public static Sprite Needle => needle ??= PaintNeedle();
@@ -41,7 +42,7 @@ public static class MenuArt
     /// <summary>A thick white ring for radial fills.</summary>
     public static Sprite Ring => ring ??= new SpritePainter(256, 256).Ring(new Vector2(128, 128), 104, 36, Color.White).ToSprite("MenuRing");
 
-    static Sprite PaintBar()
+    static byte[] PaintBar()
     {
         int w = (int)BarSize.X, h = (int)BarSize.Y;
         var p = new SpritePainter(w, h);
@@ -65,7 +66,7 @@ public static class MenuArt
             previous = bound;
             multiplier--;
         }
-        return p.ToSprite("MultiplierBar");
+        return p.ToPixels();
     }
 
     // An annular sector between two angles measured from the vertical (positive to the left).

@@ -19,25 +19,7 @@ public static partial class RootTemplate
         var gallery = s.Gallery;
 
         var area = Place(panel, "Levels", At.Top, new Vector2(0, -225), new Vector2(840, 550));
-        Paint(area, GameArt.Panel, new Color(0.9f, 0.93f, 1f, 1f), raycast: true);
-        var viewport = Fill(area, "Viewport");
-        ((RectTransform)viewport.Transform).SizeDelta = new Vector2(-24, -24);
-        Paint(viewport, null, new Color(1, 1, 1, 0), raycast: true);
-        viewport.AddComponent<RectMask>();
-        var content = SceneObject.CreateUI("Cells", viewport.Transform);
-        var grid = content.AddComponent<GridLayout>();
-        grid.Spacing = new Vector2(22, 22);
-        grid.Padding = new GridPadding(14, 14, 14, 14);
-        grid.CenterColumns = true;
-        var scroll = area.AddComponent<ScrollView>();
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Content = (RectTransform)content.Transform;
-
-        var highlight = SceneObject.CreateUI("Selected", content.Transform);
-        highlight.AddComponent<LayoutElement>();   // the grid leaves the frame where the module puts it
-        var frame = Fill(highlight, "Frame");
-        ((RectTransform)frame.Transform).SizeDelta = new Vector2(22, 22);
-        Paint(frame, SelectionFrame, Palette.Yellow);
+        var (scroll, grid, highlight) = CellGrid(area, new Color(0.9f, 0.93f, 1f, 1f), 22f, new GridPadding(14, 14, 14, 14));
         highlight.SetActive(false);
 
         // The grid holds more levels than fit: a badge at its bottom edge says so, and pages down.

@@ -156,6 +156,33 @@ public static partial class RootTemplate
         return Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-34, 2), new Vector2(190, 90), TextAlignment.Right);
     }
 
+    /// <summary>
+    /// A scrolling grid of cells filling <paramref name="area"/> (painted in <paramref name="back"/>),
+    /// and in it a selection frame that the grid leaves where its module puts it.
+    /// </summary>
+    public static (ScrollView Scroll, GridLayout Grid, SceneObject Highlight) CellGrid(SceneObject area, Color back, float spacing, GridPadding padding)
+    {
+        Paint(area, GameArt.Panel, back, raycast: true);
+        var viewport = Fill(area, "Viewport");
+        ((RectTransform)viewport.Transform).SizeDelta = new Vector2(-24, -24);
+        Paint(viewport, null, new Color(1, 1, 1, 0), raycast: true);
+        viewport.AddComponent<RectMask>();
+        var content = SceneObject.CreateUI("Cells", viewport.Transform);
+        var grid = content.AddComponent<GridLayout>();
+        grid.Spacing = new Vector2(spacing, spacing);
+        grid.Padding = padding;
+        grid.CenterColumns = true;
+        var scroll = area.AddComponent<ScrollView>();
+        scroll.Viewport = (RectTransform)viewport.Transform;
+        scroll.Content = (RectTransform)content.Transform;
+        var highlight = SceneObject.CreateUI("Selected", content.Transform);
+        highlight.AddComponent<LayoutElement>();
+        var frame = Fill(highlight, "Frame");
+        ((RectTransform)frame.Transform).SizeDelta = new Vector2(22, 22);
+        Paint(frame, SelectionFrame, Palette.Yellow);
+        return (scroll, grid, highlight);
+    }
+
     /// <summary>Adds a canvas group to <paramref name="o"/> and registers it as element <paramref name="type"/>.</summary>
     public static UIElement Element(Screens s, SceneObject o, UIElementType type)
     {

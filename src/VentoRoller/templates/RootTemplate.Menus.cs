@@ -48,6 +48,8 @@ public static partial class RootTemplate
         best.Transform.LocalEulerAngles = new Vector3(0, 0, 6f);
         best.SetActive(false);
         summary.newBest = best;
+        // A preview of the layout (no level played) shows a plausible result, not an empty one.
+        summary.ShowStill(LevelCompletedSummary.Sample);
         // From under the score to NEXT (about 320 units) is left for the next-unlock panel.
 
         ui.levelCompletedNextLevelButton = HolderButton(menu, "Next", Palette.Green, At.Bottom, new Vector2(0, 430), new Vector2(640, 200), "NEXT", GameArt.Play, 96f);
@@ -278,7 +280,7 @@ public static partial class RootTemplate
         var tops = new List<RectTransform?>();
         var bottoms = new List<RectTransform?>();
         GroupEdges(s.HudCanvas, tops, bottoms);
-        string[] screens = ["Main Menu", "Level Completed Menu", "Level Failed Menu/Restart Only", "Level Failed Menu/Allow Skip",
+        string[] screens = ["Main Menu", "Shop Menu", "Level Completed Menu", "Level Failed Menu/Restart Only", "Level Failed Menu/Allow Skip",
             "Bonus Reward Menu", "Bonus Reward Menu/Stick Layout", "Bonus Reward Menu/Multiplier Layout"];
         foreach (var path in screens)
             if (s.MenuCanvas.Transform.Find(path) is { } screen) GroupEdges(screen.SceneObject, tops, bottoms);

@@ -118,7 +118,7 @@ public static partial class RootTemplate
         Picture(swipe, "Ring", GameArt.Circle, new Color(1f, 1f, 1f, 0.35f), At.Center, new Vector2(0, 95), new Vector2(150, 150));
         view.holdFinger = (RectTransform)Picture(swipe, "Hand", GameArt.Finger, Palette.White, At.Center, new Vector2(0, 150), new Vector2(120, 120)).Transform;
         ui.swipeTutorialText = Label(swipe, "Label", "HOLD TO LIFT!", 92f, Palette.Yellow, At.Center, new Vector2(0, -30), new Vector2(860, 110));
-        view.holdKeys = KeyRow(swipe, "Keys", "HOLD THE MOUSE OR", "SPACE", new Vector2(0, -125), out _, out _);
+        view.holdKeys = KeyRow(swipe, "Keys", "MOUSE BUTTON OR", "SPACE", new Vector2(0, -125), out _, out _);
 
         // Tap: the finisher's prompt in the middle; before a wall it moves over the shape button
         // to press, with that button's key, on a dark plate that keeps it readable over the roller.
@@ -142,8 +142,8 @@ public static partial class RootTemplate
     static RectTransform KeyRow(SceneObject parent, string name, string caption, string key, Vector2 pos, out RectTransform cap, out Text keyText)
     {
         var row = Place(parent, name, At.Center, pos, new Vector2(900, 90));
-        Label(row, "Caption", caption, 50f, Palette.White, At.Center, new Vector2(-120, 0), new Vector2(600, 80), TextAlignment.Right);
-        var capObject = Place(row, "Cap", At.Center, new Vector2(300, 0), new Vector2(220, 86));
+        Label(row, "Caption", caption, 50f, Palette.White, At.Center, new Vector2(-220, 0), new Vector2(600, 80), TextAlignment.Right);
+        var capObject = Place(row, "Cap", At.Center, new Vector2(200, 0), new Vector2(220, 86));
         var lip = Fill(capObject, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -8);
         Paint(lip, GameArt.Button, new Color(0.62f, 0.62f, 0.72f, 1f));

@@ -37,6 +37,8 @@ public static partial class RootTemplate
         public required SceneObject CoinCanvas;
         /// <summary>The level module, whose gallery screen the menus build.</summary>
         public GalleryModule? Gallery;
+        /// <summary>The shop module, whose screen the shop menu builds.</summary>
+        public ShopModule? Shop;
         public readonly List<UIElement> Elements = new();
     }
 
@@ -61,6 +63,7 @@ public static partial class RootTemplate
             CoinCanvas = MakeCanvas(uiObject, "Coin Canvas", 30),
             DialogCanvas = MakeCanvas(uiObject, "Dialog Canvas", 40),
             Gallery = vt.galleryModule,
+            Shop = vt.shopModule,
         };
 
         BuildMainMenu(s);
@@ -79,8 +82,24 @@ public static partial class RootTemplate
         BuildSafeAreaPanels(s);
         BuildPauseMenu(s);
         BuildFocusRing(s);
+        BuildDataNotice(s);
         ui.uiElements = s.Elements.ToArray();
     });
+
+    /// <summary>
+    /// The notice about the player's data (a damaged save kept aside, a save that failed): above
+    /// everything, the fade included, and outside the registry so that hiding the menus keeps it.
+    /// </summary>
+    static void BuildDataNotice(Screens s)
+    {
+        var canvas = MakeCanvas(s.UIObject, "Notice Canvas", 110);
+        var banner = canvas.AddComponent<DataNoticeBanner>();
+        var panel = Panel(canvas, "Data Notice", At.Top, new Vector2(0, -170), new Vector2(1000, 190));
+        banner.panel = panel;
+        banner.group = panel.AddComponent<CanvasGroup>();
+        banner.group.BlocksRaycasts = false;
+        banner.noticeText = Label(panel, "Message", "", 38f, Palette.Ink, At.Center, Vector2.Zero, new Vector2(920, 170), shadow: false);
+    }
 
     static SceneObject Child(SceneObject parent, string name)
     {

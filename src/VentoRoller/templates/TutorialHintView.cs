@@ -32,12 +32,24 @@ public sealed class TutorialHintView : Behaviour
 
     // Canvas units between the button's top and the caption above it, and the caption's half width.
     const float CAPTION_ABOVE = 120f, POINTER_ABOVE = 45f, CAPTION_HALF_WIDTH = 410f;
-    const float CAP_RIGHT_OF_CAPTION = 190f, WIDE_CAP = 220f, NARROW_CAP = 96f;
+    const float CAP_RIGHT_OF_CAPTION = 90f, WIDE_CAP = 220f, NARROW_CAP = 96f;
 
     [NonSerialized] RectTransform? button;
     [NonSerialized] Vector2 markerRest, captionRest, pointerRest, holdRest;
     [NonSerialized] bool restTaken;
     [NonSerialized] string? finisherLabel;
+
+    static TutorialHintView? current;
+
+    /// <summary>The root template's view (it lives as long as the framework root).</summary>
+    public static TutorialHintView? Current => EngineObject.Alive(current) ? current : null;
+
+    protected override void OnCreated() => current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(current, this)) current = null;
+    }
 
     /// <summary>The shape button the tap tutorial points at, or null in the finisher's look.</summary>
     public RectTransform? PointingAt => button;
@@ -52,14 +64,14 @@ public sealed class TutorialHintView : Behaviour
         if (holdFinger != null) holdRest = holdFinger.AnchoredPosition;
     }
 
-    /// <summary>Points the tap tutorial at a shape button: "TAP " + the shape's name, and its key.</summary>
-    public void PointAt(RectTransform shapeButton, string shapeName, string key)
+    /// <summary>Points the tap tutorial at a shape button with a caption ("TAP BIG") and its key.</summary>
+    public void PointAt(RectTransform shapeButton, string tapCaption, string key)
     {
         TakeRest();
         var ui = VentoTemplate.UI;
         if (button == null && ui != null) finisherLabel = ui.TapToDoStuffTutorialLabel;
         button = shapeButton;
-        if (ui != null) ui.TapToDoStuffTutorialLabel = "TAP " + shapeName;
+        if (ui != null) ui.TapToDoStuffTutorialLabel = tapCaption;
         SetKey(key, NARROW_CAP);
         pointer?.SceneObject.SetActive(true);
         dot?.SetActive(false);
@@ -70,7 +82,9 @@ public sealed class TutorialHintView : Behaviour
     public void ShowFinisher()
     {
         TakeRest();
-        if (button != null && finisherLabel != null && VentoTemplate.UI is { } ui) ui.TapToDoStuffTutorialLabel = finisherLabel;
+        // Built in the finisher's look; nothing to undo unless a button was pointed at.
+        if (button == null) return;
+        if (finisherLabel != null && VentoTemplate.UI is { } ui) ui.TapToDoStuffTutorialLabel = finisherLabel;
         button = null;
         if (marker != null) { marker.AnchoredPosition = markerRest; marker.LocalScale = Vector3.One; }
         if (caption != null) caption.AnchoredPosition = captionRest;

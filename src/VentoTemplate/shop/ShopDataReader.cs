@@ -33,9 +33,9 @@ internal sealed class ShopDataReader : IResourceReader
     /// the item's asset name), or null when a fault leaves it unusable. With
     /// <paramref name="checkReferences"/> the icon and every asset path must also resolve.
     /// </summary>
-    internal static CustomizationItem? ReadItem(string key, string file, List<ShopDataProblem> problems, bool checkReferences, byte[]? utf8 = null)
+    internal static CustomizationItem? ReadItem(string key, string file, List<ShopDataProblem> problems, bool checkReferences, byte[]? utf8 = null, Dictionary<string, int>? fieldLines = null)
     {
-        var c = new Ctx(file, problems);
+        var c = new Ctx(file, problems) { Lines = fieldLines };
         var root = c.Parse(utf8);
         if (root == null) return null;
         if (root.Kind != JsonTokenType.StartObject) { c.Fatal(root.Line, "$", $"an item is an object {{ ... }}, found {root.KindName}"); return null; }
@@ -58,6 +58,7 @@ internal sealed class ShopDataReader : IResourceReader
         bool hasId = false;
         foreach (var (name, line, v) in root.Members!)
         {
+            if (fieldLines != null) fieldLines[name] = line;
             switch (name)
             {
                 case KIND_FIELD: break;
@@ -74,6 +75,7 @@ internal sealed class ShopDataReader : IResourceReader
             }
         }
         if (!hasId && !c.Failed) c.Fatal(root.Line, "m_ID", "missing: every item needs a unique ID, the key of its entry in the save file");
+        if (Member(root, "m_Icon") == null) c.Problem(root.Line, "m_Icon", "missing: the item's picture in the shop grid");
         if (item is CustomizationSceneObject { TemplateHolder.resourcesPath.Length: 0 } && Member(root, "m_template") == null)
             c.Problem(root.Line, "m_template", "missing: the object template the item places on the player");
         return c.Failed ? null : item;

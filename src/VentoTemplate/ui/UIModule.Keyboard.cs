@@ -27,6 +27,7 @@ public partial class UIModule
     [NonSerialized] List<Button>? navigable;
     [NonSerialized] List<IKeyHandler>? keyHandlers;
     [NonSerialized] PointerEventData? keyboardPointer;
+    [NonSerialized] bool shiftHeld;
 
     /// <summary>The button the focus ring is on, or null while the ring is hidden (it shows once a
     /// key moves the focus and hides at the next touch or click).</summary>
@@ -59,8 +60,14 @@ public partial class UIModule
             focusedButton = null;
             focusShown = false;
         }
+        // Shift as it stood before this frame's edges: a quick Shift+Tab arrives whole in one frame,
+        // and the frame's held state is already past the Shift's release.
+        shiftHeld = Input.GetKey(Key.Shift);
+        for (int i = 0; i < edges.Length; i++)
+            if (edges[i].Key == Key.Shift) { shiftHeld = edges[i].Kind == InputEdgeKind.KeyUp; break; }
         for (int i = 0; i < edges.Length; i++)
         {
+            if (edges[i].Key == Key.Shift) { shiftHeld = edges[i].Kind == InputEdgeKind.KeyDown; continue; }
             if (edges[i].Kind != InputEdgeKind.KeyDown) continue;
             var key = edges[i].Key;
             if (screen == null)
@@ -115,7 +122,7 @@ public partial class UIModule
                 if (IsPaused && !IsVisible(UIElementType.Dialog)) ResumeLevel();
                 break;
             case Key.Tab:
-                MoveFocus(screen, type, Vector2.Zero, Input.GetKey(Key.Shift) ? -1 : 1);
+                MoveFocus(screen, type, Vector2.Zero, shiftHeld ? -1 : 1);
                 break;
             case Key.Left: MoveFocus(screen, type, new Vector2(-1, 0), 0); break;
             case Key.Right: MoveFocus(screen, type, new Vector2(1, 0), 0); break;
@@ -216,8 +223,25 @@ public partial class UIModule
             from = MainButton(screen, type);
             if (from != null) { Focus(from); return; }
         }
-        Button? next = step != 0 ? NextInReadingOrder(list, from, step) : Nearest(list, from!, direction);
+        Button? next = step != 0 ? NextInOrder(list, from, step) : Nearest(list, from!, direction);
         if (next != null) Focus(next);
+    }
+
+    static ScrollView? ScrollOf(Button b)
+    {
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollView>() is { Viewport: not null } scroll) return scroll;
+        return null;
+    }
+
+    /// <summary>True when <paramref name="b"/> lies in a scroll view, wholly outside its viewport.</summary>
+    static bool ScrolledAway(Button b, out ScrollView? scroll)
+    {
+        scroll = ScrollOf(b);
+        if (scroll == null) return false;
+        var view = scroll.Viewport!.ScreenRect;
+        var r = ((RectTransform)b.Transform).ScreenRect;
+        return r.Y + r.Height <= view.Y || r.Y >= view.Y + view.Height;
     }
 
     void Focus(Button b)
@@ -234,36 +258,30 @@ public partial class UIModule
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
-    /// <summary>Top to bottom, left to right, wrapping around.</summary>
-    static Button? NextInReadingOrder(List<Button> list, Button? from, int step)
+    /// <summary>The screen's own order (the order its buttons were built in, which a designer
+    /// keeps readable), wrapping around.</summary>
+    static Button? NextInOrder(List<Button> list, Button? from, int step)
     {
-        list.Sort(ReadingOrder);
         int i = from == null ? -1 : list.IndexOf(from);
         if (i < 0) return list[step > 0 ? 0 : list.Count - 1];
         return list[((i + step) % list.Count + list.Count) % list.Count];
     }
 
-    static readonly Comparison<Button> ReadingOrder = (a, b) =>
-    {
-        var ra = ((RectTransform)a.Transform).ScreenRect;
-        var rb = ((RectTransform)b.Transform).ScreenRect;
-        // Buttons whose middles are on one line are read left to right.
-        float ya = ra.Y + ra.Height * 0.5f, yb = rb.Y + rb.Height * 0.5f;
-        if (MathF.Abs(ya - yb) > MathF.Min(ra.Height, rb.Height) * 0.5f) return yb.CompareTo(ya);
-        return ra.X.CompareTo(rb.X);
-    };
-
     /// <summary>The nearest button whose middle lies in <paramref name="direction"/>, straight ahead
-    /// counting more than to the side; the focus stays when there is none.</summary>
+    /// counting more than to the side; the focus stays when there is none. Cells scrolled out of
+    /// their view are reached only from inside that view (moving on row by row scrolls to them),
+    /// since where they lie hidden says nothing about where they show.</summary>
     static Button? Nearest(List<Button> list, Button from, Vector2 direction)
     {
         var origin = CentreOf(from);
+        var fromScroll = ScrollOf(from);
         Button? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (ReferenceEquals(b, from)) continue;
+            if (ScrolledAway(b, out var scroll) && !ReferenceEquals(scroll, fromScroll)) continue;
             var d = CentreOf(b) - origin;
             float ahead = Vector2.Dot(d, direction);
             if (ahead <= 1f) continue;

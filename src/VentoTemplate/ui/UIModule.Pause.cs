@@ -62,10 +62,12 @@ public partial class UIModule
         if (!focused) RequestPause();
     }
 
-    /// <summary>Pauses when the level controller allows it (Esc, P, a lost focus).</summary>
+    /// <summary>Pauses when the level controller allows it (Esc, P, a lost focus) and no scene
+    /// change is covering the screen.</summary>
     public void RequestPause()
     {
-        if (paused) return;
+        // Under the fade the level is already being left: a pause would outlive it.
+        if (paused || (fadeOverlay != null && fadeOverlay.IsVisible)) return;
         var handler = PauseLevelRequested;
         bool allowed;
         try { allowed = handler != null && handler(); }

@@ -178,6 +178,7 @@ public partial class UIModule : Behaviour
         if (settingsSoundButton != null) settingsSoundImage = settingsSoundButton.GetComponent<Image>();
         RefreshSettingsSwitches();
         WireLevelEndMenuButtons();
+        WireNextUnlockButton();
         WirePause();
     }
 
@@ -214,6 +215,9 @@ public partial class UIModule : Behaviour
 
     /// <summary>Level end menus plug their buttons in here.</summary>
     partial void WireLevelEndMenuButtons();
+
+    /// <summary>The next unlock panel plugs its equip button in here.</summary>
+    partial void WireNextUnlockButton();
 
     /// <summary>Level end menus react to their element being shown.</summary>
     partial void OnLevelEndMenuShown(UIElementType type);

@@ -73,6 +73,52 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_sweeping_through_many_cells_meets_each_piece_once_per_pass_and_keeps_no_contact()
+    {
+        // Neighbouring pieces share cells, and a piece taken out while the roller is in its cells
+        // moves the roller's entry there: every piece left must still be met on the way back.
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 8; i++) pieces.Add(Box("p" + i, new Vector3(0.3f * (i % 2), 0, 3 + i * 1.6f), trigger: true));
+        var roller = Box("roller", Vector3.Zero, trigger: false, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        for (int i = 0; i < 200; i++)
+        {
+            roller.Transform.Position += new Vector3(0, 0, 0.1f);
+            host.RunFrame();
+            if (i == 86) { EngineObject.Destroy(pieces[4]); EngineObject.Destroy(pieces[3]); }   // the roller touches p4 now
+            Assert.Null(PhysicsWorld.Instance.GridProblem());
+        }
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "roller:trigger:p" + i), log.Where(l => l.StartsWith("roller:", StringComparison.Ordinal)));
+        Assert.Equal(0, Engine.Physics.ContactCount);
+        log.Clear();
+        for (int i = 0; i < 200; i++)
+        {
+            roller.Transform.Position -= new Vector3(0, 0, 0.1f);
+            host.RunFrame();
+            Assert.Null(PhysicsWorld.Instance.GridProblem());
+        }
+        Assert.Equal(new[] { 7, 6, 5, 2, 1, 0 }.Select(i => "roller:trigger:p" + i), log.Where(l => l.StartsWith("roller:", StringComparison.Ordinal)));
+        Assert.Equal(0, Engine.Physics.ContactCount);
+    }
+
+    [Fact]
+    public void A_crowded_cell_grows_into_the_reserved_room_and_every_piece_in_it_is_met()
+    {
+        Engine.Physics.Reserve(100);
+        // Seventy small pieces in one cell: more than a cell holds before it grows.
+        for (int i = 0; i < 70; i++)
+        {
+            var p = Box("c" + i, new Vector3(0.1f + (i % 7) * 0.1f, 0.1f + (i / 7) * 0.08f, 5.5f), trigger: true);
+            p.Transform.LocalScale = new Vector3(0.05f);
+        }
+        var roller = Box("roller", new Vector3(0.5f, 0.5f, 3f), trigger: false, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        for (int i = 0; i < 60; i++) { roller.Transform.Position += new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+        Assert.Equal(70, log.Count(l => l.StartsWith("roller:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);

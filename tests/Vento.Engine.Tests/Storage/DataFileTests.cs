@@ -70,6 +70,16 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void APipeWhereTheLogFileGoesNeitherBlocksTheStartNorTakesTheLog()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Fifo(data.File("log.txt"));
+        using (new HeadlessHost(new HostOptions { DataDir = data.Path, LogToFile = true, StartupAssemblies = [] }))
+            Log.Message("goes to the console only");
+        Assert.Equal(FileKind.Special, RegularFile.KindOf(data.File("log.txt")));
+    }
+
+    [Fact]
     public void AStartClearsTheDataFoldersLeftovers()
     {
         var leftover = data.File($".configuration.dat.2147483646.{Guid.NewGuid():N}.tmp");

@@ -43,6 +43,8 @@ public sealed class ShopCheckTests : IDisposable
         }
         var cap = Path.Combine(res, "Shop/Hats/Cap.json");
         File.WriteAllText(cap, File.ReadAllText(cap).Replace("\"m_Price\": 150", "\"m_Price\": \"lots\"").Replace("Shop/Art/Hats/Cap", "Shop/Art/Hats/Nothing"));
+        var twin = Path.Combine(res, "Shop/Hats/Twin.json");
+        File.WriteAllText(twin, File.ReadAllText(Path.Combine(Shipped, "Shop/Hats/Crown.json")).Replace("hat_crown", "hat_beanie"));
         var config = Path.Combine(res, "Default Shop Config.json");
         File.WriteAllText(config, File.ReadAllText(config).Replace("\"ProgressToNext\": 5", "\"ProgressToNext\": 0"));
 
@@ -51,5 +53,6 @@ public sealed class ShopCheckTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith(cap + ", line 4, field m_Price:", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(cap + ", line ", StringComparison.Ordinal) && l.Contains("field m_template.resourcesPath:") && l.Contains("Nothing"));
         Assert.Contains(lines, l => l.StartsWith(config + ", line ", StringComparison.Ordinal) && l.Contains("field m_ranks[1].ProgressToNext:"));
+        Assert.Contains(lines, l => l.StartsWith(twin + ", line 3, field m_ID:", StringComparison.Ordinal) && l.Contains("hat_beanie"));
     }
 }

@@ -35,6 +35,12 @@ public sealed class RootTemplateTests
         ui.Show(UIElementType.MainMenu, 0f);
         Assert.True(ui.startLevelButton!.SceneObject.ActiveInHierarchy);
         Assert.Equal(0f, ui.settingsPanel!.LocalScale.X);
+        // In the window the vibration switch drives the screen nudge and is named for it; both
+        // switches say their state in words.
+        var names = ui.settingsPanel.SceneObject.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToArray();
+        Assert.Contains("SCREEN NUDGE", names);
+        Assert.Equal("ON", ui.settingsVibrationStateText!.Content);
+        Assert.Equal("ON", ui.settingsSoundStateText!.Content);
     }
 
     [Fact]

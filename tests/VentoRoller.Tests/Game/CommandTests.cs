@@ -72,6 +72,100 @@ public class CommandTests
         }
     }
 
+    // A copy of the shipped resources in which Level_02 is left out of the list and the list
+    // names a Level_13 that has no file; only those two and Level_01 are kept, to play quickly.
+    static string TrimmedResources(string into)
+    {
+        CopyDir(Path.Combine(AppContext.BaseDirectory, "Resources"), into);
+        foreach (var f in Directory.GetFiles(Path.Combine(into, "Levels")))
+            if (Path.GetFileNameWithoutExtension(f) is not ("Level_01" or "Level_02")) File.Delete(f);
+        File.WriteAllText(Path.Combine(into, "Default Gallery Config.json"),
+            "{\n  \"m_levels\": [\n    { \"ID\": \"Level_01\" },\n    { \"ID\": \"Level_13\" }\n  ],\n  \"CheckpointsPerLevel\": 3\n}\n");
+        return into;
+    }
+
+    [Fact]
+    public void Levels_check_names_the_source_trees_files_and_holds_them_against_the_level_list()
+    {
+        var tree = Path.Combine(Path.GetTempPath(), "vento-tree-" + Guid.NewGuid().ToString("N"));
+        var resources = App.ResourcesPath;
+        try
+        {
+            var source = TrimmedResources(Path.Combine(tree, LevelsCommand.SourceResources));
+            // Started from deep inside the tree, as a designer's shell might be.
+            var inside = Directory.CreateDirectory(Path.Combine(tree, "src", "VentoRoller", "game")).FullName;
+            var (code, output) = Run(new LevelsCommand { SourceSearchStarts = [inside] }, "check", "--data-dir", Path.Combine(tree, "data"));
+            Assert.Equal(1, code);
+            var list = Path.Combine(source, "Default Gallery Config.json");
+            Assert.Contains($"{list}, line 4, field m_levels[1].ID: the level \"Level_13\" has no file {Path.Combine(source, "Levels", "Level_13.json")}", output);
+            Assert.Contains($"{Path.Combine(source, "Levels", "Level_02.json")}, line 0, field $: not in the level list", output);
+            Assert.DoesNotContain(AppContext.BaseDirectory, output);
+            // Both files are still played, from the source tree.
+            Assert.Matches(@"Level_01 +\d+ +\d+ +\d+ +\d+ +[\d.]+ +\d  yes", output);
+            Assert.Matches(@"Level_02 +\d+ +\d+ +\d+ +\d+ +[\d.]+ +\d  yes", output);
+        }
+        finally
+        {
+            App.ResourcesPath = resources;
+            try { Directory.Delete(tree, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Levels_check_outside_a_source_tree_names_files_inside_the_resource_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-res-" + Guid.NewGuid().ToString("N"));
+        var resources = App.ResourcesPath;
+        try
+        {
+            App.ResourcesPath = TrimmedResources(Path.Combine(dir, "Resources"));
+            var (code, output) = Run(new LevelsCommand { SourceSearchStarts = [dir] }, "check", "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(1, code);
+            Assert.Contains("Default Gallery Config.json, line 4, field m_levels[1].ID: the level \"Level_13\" has no file " + Path.Combine("Levels", "Level_13.json"), output);
+            Assert.Contains(Path.Combine("Levels", "Level_02.json") + ", line 0, field $: not in the level list", output);
+            Assert.DoesNotContain(Path.Combine(dir, "Resources", "Levels"), output);
+        }
+        finally
+        {
+            App.ResourcesPath = resources;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Headless_play_whose_saves_fail_says_so_once_and_exits_non_zero()
+    {
+        // A file where the data folder should be: nothing can be saved there.
+        var blocked = Path.Combine(Path.GetTempPath(), "vento-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "");
+        try
+        {
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "3", "--data-dir", blocked);
+            Assert.Equal(3, code);
+            int told = output.Split('\n').Count(l => l.StartsWith("[warning] Progress could not be saved to levels.dat: "));
+            Assert.True(told == 1, output);
+            Assert.Contains("save(s) failed during the run", output);
+        }
+        finally { File.Delete(blocked); }
+    }
+
+    [Fact]
+    public void Headless_play_shows_warnings_about_the_players_data_on_the_console()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+        File.WriteAllBytes(Path.Combine(dir, "levels.dat"), [0, 1, 2]);
+        try
+        {
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--levels", "1", "--data-dir", dir);
+            Assert.True(code == 0, output);
+            Assert.Contains("[warning] Preferences file", output);
+            Assert.Contains("[warning] Your saved level progress could not be read and was kept as levels.dat.bad", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static void CopyDir(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -63,6 +63,8 @@ public class LevelFlowTests
         int completed = log.IndexOf("Level_0_completed", StringComparison.Ordinal);
         Assert.True(started >= 0 && completed > started, log);
 
+        // NEXT waits for the next unlock panel's step, so that the player sees it.
+        Assert.True(host.RunUntil(() => ui.levelCompletedNextLevelButton!.IsInteractable(), 300));
         host.Tap(CentreOf(ui.levelCompletedNextLevelButton!));
         Assert.True(host.RunUntil(() => Scenes.Active.Name == "Level_02", 120));
         var saved = GalleryModule.LoadSettingsInternal();

@@ -64,6 +64,24 @@ public class TrackTests
     }
 
     [Fact]
+    public void A_tap_quicker_than_a_frame_leaves_the_rig_down_and_a_lift_and_press_in_one_frame_keeps_it_up()
+    {
+        using var f = Started();
+        var lift = f.Level.Lift;
+        var pm = lift.GetComponent<PlayerMove>()!;
+        f.Host.QuickTap(new Vector2(540, 1000));
+        f.Host.RunSeconds(pm.moveTime + 0.05f);
+        Assert.Equal(pm.startPoint, lift.Transform.Position.Y, 3);   // not stuck up after the release
+
+        f.Host.PointerDown(new Vector2(540, 1000));
+        f.Host.RunFrame();
+        f.Host.PointerUp();
+        f.Host.PointerDown(new Vector2(540, 1000));                   // let go and held again at once
+        f.Host.RunSeconds(pm.moveTime + 0.05f);
+        Assert.Equal(pm.movePoint, lift.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_miner_joins_once_and_is_squashed_again_on_each_touch_of_the_roller()
     {
         using var f = Started();

@@ -9,7 +9,7 @@ public class KeyboardPlayTests
 {
     static UIModule UI => global::VentoTemplate.UI;
 
-    static void Key(GameFixture f, Key key, int framesAfter = 1)
+    static void Tap(GameFixture f, Key key, int framesAfter = 1)
     {
         f.Host.QuickKey(key);
         f.Host.RunFrames(framesAfter);
@@ -28,11 +28,11 @@ public class KeyboardPlayTests
     {
         using var f = AtMainMenu();
         var host = f.Host;
-        Key(f, Vento.Engine.Key.Enter);
+        Tap(f, Key.Enter);
         var gm = GameManager.Instance!;
         Assert.True(gm.IsGamePlaying);
         host.RunFrames(20);
-        Key(f, Vento.Engine.Key.D1);                    // level 1 is all purple walls: BIG
+        Tap(f, Key.D1);                    // level 1 is all purple walls: BIG
         Assert.True(CylinderChanger.Instance!.rollerBigBool);
 
         var end = f.Level.Rig.GetComponent<EndGame>()!;
@@ -41,18 +41,20 @@ public class KeyboardPlayTests
         // The finisher's taps are space taps.
         Assert.True(host.RunUntil(() =>
         {
-            if (!end.Dropping) host.QuickKey(Vento.Engine.Key.Space);
+            if (!end.Dropping) host.QuickKey(Key.Space);
             host.RunFrames(12);
             return !gm.IsGamePlaying;
         }, 300));
         Assert.True(host.RunUntil(() => UI.IsVisible(UIElementType.LevelCompletedMenu), 200));
         host.RunSeconds(1f);
+        // NEXT waits for the next unlock panel's step.
+        Assert.True(host.RunUntil(() => UI.levelCompletedNextLevelButton!.IsInteractable(), 300));
 
-        Key(f, Vento.Engine.Key.Enter);                 // NEXT
+        Tap(f, Key.Enter);                 // NEXT
         Assert.True(host.RunUntil(() => Scenes.Active.Name == "Level_02", 120));
         host.RunFrames(30);
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
-        Key(f, Vento.Engine.Key.Space);                 // PLAY again, from the space bar
+        Tap(f, Key.Space);                 // PLAY again, from the space bar
         Assert.True(GameManager.Instance!.IsGamePlaying);
     }
 
@@ -63,48 +65,114 @@ public class KeyboardPlayTests
         Assert.Null(UI.FocusedButton);
         Assert.False(UI.focusRing!.SceneObject.ActiveSelf);
 
-        Key(f, Vento.Engine.Key.Tab);                   // the first key shows the ring where Enter acts
+        Tap(f, Key.Tab);                   // the first key shows the ring where Enter acts
         Assert.Same(UI.startLevelButton, UI.FocusedButton);
         Assert.True(UI.focusRing.SceneObject.ActiveSelf);
-        Key(f, Vento.Engine.Key.Down);
+        Tap(f, Key.Down);
         var below = UI.FocusedButton;
         Assert.True(ReferenceEquals(below, UI.galleryButton) || ReferenceEquals(below, UI.shopButton));
-        Key(f, Vento.Engine.Key.Right);
+        Tap(f, Key.Right);
         Assert.Same(UI.shopButton, UI.FocusedButton);
-        Key(f, Vento.Engine.Key.Left);
+        Tap(f, Key.Left);
         Assert.Same(UI.galleryButton, UI.FocusedButton);
-        Key(f, Vento.Engine.Key.Down);                  // nothing further down: the ring stays
+        Tap(f, Key.Down);                  // nothing further down: the ring stays
         Assert.Same(UI.galleryButton, UI.FocusedButton);
 
         f.Host.QuickTap(new System.Numerics.Vector2(540, 1700));   // a touch hides the ring
         Assert.Null(UI.FocusedButton);
 
-        Key(f, Vento.Engine.Key.Tab);
-        Key(f, Vento.Engine.Key.Tab);
+        Tap(f, Key.Tab);
+        // A Shift+Tab typed quicker than a frame: the shift's release is already in the frame.
+        Input.SetKey(Key.Shift, true);
+        Input.SetKey(Key.Tab, true);
+        Input.SetKey(Key.Tab, false);
+        Input.SetKey(Key.Shift, false);
+        f.Host.RunFrames(2);
+        Assert.Same(UI.settingsButton, UI.FocusedButton);
+        Tap(f, Key.Tab);
+        Tap(f, Key.Tab);
         Assert.Same(UI.galleryButton, UI.FocusedButton);
-        Key(f, Vento.Engine.Key.Enter, 30);
+        Tap(f, Key.Enter, 30);
         Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
         Assert.False(GameManager.Instance!.IsGamePlaying);
 
-        Key(f, Vento.Engine.Key.Escape, 30);            // back, through the gallery's own button
+        Tap(f, Key.Escape, 30);            // back, through the gallery's own button
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
         Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
+    }
+
+    [Fact]
+    public void Enter_on_the_failed_menu_retries_the_same_level()
+    {
+        using var f = AtMainMenu();
+        GameManager.Instance!.StartLevel();
+        f.Host.RunFrames(5);
+        GameManager.Instance.FailLevel();
+        f.Host.RunSeconds(1f);
+        var before = Destroyer.Instance;
+        Tap(f, Key.Enter);                   // RETRY
+        Assert.True(f.Host.RunUntil(() => Destroyer.Instance != null && !ReferenceEquals(Destroyer.Instance, before), 120));
+        Assert.Equal("Level_01", Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void Enter_presses_the_bonus_menus_claim_and_esc_says_no_thanks_once_it_can_be_seen()
+    {
+        using var f = AtMainMenu();
+        UI.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
+        UI.HideAllUIElements(0f);
+        UI.Show(UIElementType.BonusLevelRewardMenu);
+        f.Host.RunFrames(10);
+        int pressed = 0;
+        UI.bonusLevelRewardV1AdButton!.PointerDown += _ => pressed++;
+        Tap(f, Key.Enter);                   // CLAIM reacts on the press itself
+        Assert.Equal(1, pressed);
+
+        Tap(f, Key.Escape);                  // NO, THANKS is still locked and hidden
+        Assert.True(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        f.Host.RunSeconds(2.5f);
+        Tap(f, Key.Escape, 30);
+        Assert.False(UI.IsVisible(UIElementType.BonusLevelRewardMenu));
+        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
+    }
+
+    [Fact]
+    public void Arrows_walk_the_gallery_grid_and_scroll_it_to_the_ringed_cell()
+    {
+        using var f = AtMainMenu();
+        UI.galleryButton!.Click();
+        f.Host.RunFrames(40);
+        var scroll = global::VentoTemplate.Gallery!.itemsScrollView!;
+        Assert.True(scroll.ScrollRange > 0);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+        Tap(f, Key.Up);                      // the ring starts on PLAY, below the grid
+        for (int i = 0; i < 8; i++) Tap(f, Key.Up);
+        var top = UI.FocusedButton!;
+        Assert.NotSame(global::VentoTemplate.Gallery.playButton, top);
+        Assert.True(top.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring did not reach the grid");
+        for (int i = 0; i < 3; i++) Tap(f, Key.Down);   // to the last row, hidden at first
+        var cell = UI.FocusedButton!;
+        Assert.True(cell.SceneObject.GetComponentInParent<GalleryItem>() != null, "the ring left the grid");
+        Assert.True(scroll.VerticalNormalizedPosition < 1f, "the grid did not scroll");
+        var view = scroll.Viewport!.ScreenRect;
+        var r = ((RectTransform)cell.Transform).ScreenRect;
+        Assert.True(r.Y >= view.Y - 1 && r.Y + r.Height <= view.Y + view.Height + 1, "the ringed cell is outside the viewport");
     }
 
     [Fact]
     public void Esc_on_the_main_menu_asks_before_quitting_and_esc_again_keeps_the_game()
     {
         using var f = AtMainMenu();
-        Key(f, Vento.Engine.Key.Escape, 20);
+        Tap(f, Key.Escape, 20);
         Assert.True(UI.IsVisible(UIElementType.Dialog));
         Assert.Equal("QUIT THE GAME?", UI.dialogLabel!.Content);
-        Key(f, Vento.Engine.Key.Escape, 20);
+        Tap(f, Key.Escape, 20);
         Assert.False(UI.IsVisible(UIElementType.Dialog));
         Assert.False(App.QuitRequested);
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
 
-        Key(f, Vento.Engine.Key.Escape, 20);
-        Key(f, Vento.Engine.Key.Enter, 20);             // YES
+        Tap(f, Key.Escape, 20);
+        Tap(f, Key.Enter, 20);             // YES
         Assert.True(App.QuitRequested);
     }
 
@@ -115,7 +183,7 @@ public class KeyboardPlayTests
         UI.settingsButton!.Click();
         f.Host.RunFrames(20);
         Assert.True(UI.settingsPanelVisible);
-        Key(f, Vento.Engine.Key.Escape, 20);
+        Tap(f, Key.Escape, 20);
         Assert.False(UI.settingsPanelVisible);
         Assert.False(UI.IsVisible(UIElementType.Dialog));
     }
@@ -125,7 +193,7 @@ public class KeyboardPlayTests
         public readonly List<Key> Taken = new();
         public bool OnKey(Key key)
         {
-            if (key == Vento.Engine.Key.Escape) return false;
+            if (key == Key.Escape) return false;
             Taken.Add(key);
             return true;
         }
@@ -135,49 +203,50 @@ public class KeyboardPlayTests
     public void A_screen_with_its_own_key_handler_gets_the_keys_first_and_esc_still_backs_out()
     {
         using var f = AtMainMenu();
-        var shop = UI.GetElement(UIElementType.ShopMenu)!.NavigationHandler!.SceneObject;
-        var own = shop.AddComponent<OwnKeys>();
-        UI.shopButton!.Click();
+        // The gallery stands in for any screen: the shop has a handler of its own (ShopKeys).
+        var screen = UI.GetElement(UIElementType.GalleryMenu)!.NavigationHandler!.SceneObject;
+        var own = screen.AddComponent<OwnKeys>();
+        UI.galleryButton!.Click();
         f.Host.RunFrames(30);
-        Assert.True(UI.IsVisible(UIElementType.ShopMenu));
+        Assert.True(UI.IsVisible(UIElementType.GalleryMenu));
 
-        Key(f, Vento.Engine.Key.Enter);
-        Key(f, Vento.Engine.Key.Right);
-        Assert.Equal(new[] { Vento.Engine.Key.Enter, Vento.Engine.Key.Right }, own.Taken);
+        Tap(f, Key.Enter);
+        Tap(f, Key.Right);
+        Assert.Equal(new[] { Key.Enter, Key.Right }, own.Taken);
         Assert.Null(UI.FocusedButton);
 
-        Key(f, Vento.Engine.Key.Escape, 30);
-        Assert.False(UI.IsVisible(UIElementType.ShopMenu));
+        Tap(f, Key.Escape, 30);
+        Assert.False(UI.IsVisible(UIElementType.GalleryMenu));
         Assert.True(UI.IsVisible(UIElementType.MainMenu));
     }
 
     static GameFixture Playing()
     {
         var f = AtMainMenu();
-        Key(f, Vento.Engine.Key.Enter, 30);
+        Tap(f, Key.Enter, 30);
         Assert.True(GameManager.Instance!.IsGamePlaying);
         return f;
     }
 
     [Theory]
-    [InlineData(Vento.Engine.Key.Escape)]
-    [InlineData(Vento.Engine.Key.P)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
     public void Esc_or_p_pauses_a_level_and_either_resumes_it_with_its_own_time_scale(Key key)
     {
         using var f = Playing();
         Clock.TimeScale = 0.5f;                           // a slowed-down moment (a tutorial)
         var rig = f.Level.Rig.Transform;
-        Key(f, key, 20);
+        Tap(f, key, 20);
         Assert.True(UI.IsPaused);
         Assert.True(UI.pauseOverlay!.IsVisible);
         Assert.Equal(0f, Clock.TimeScale);
         var at = rig.Position;
         f.Host.RunFrames(30);
         Assert.Equal(at, rig.Position);                   // the track stands still
-        Key(f, Vento.Engine.Key.D2);                      // no shape changes under the overlay
+        Tap(f, Key.D2);                      // no shape changes under the overlay
         Assert.False(CylinderChanger.Instance!.rollerNeedleBool);
 
-        Key(f, key, 20);
+        Tap(f, key, 20);
         Assert.False(UI.IsPaused);
         Assert.Equal(0.5f, Clock.TimeScale);
     }
@@ -193,8 +262,21 @@ public class KeyboardPlayTests
         f.Host.RunFrames(10);
         Assert.True(UI.IsPaused);
         Assert.Equal(0f, Clock.TimeScale);
-        Key(f, Vento.Engine.Key.Enter, 20);               // RESUME is the overlay's main button
+        Tap(f, Key.Enter, 20);               // RESUME is the overlay's main button
         Assert.False(UI.IsPaused);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Esc_while_a_restart_fades_the_level_out_does_not_pause_the_next_one()
+    {
+        using var f = Playing();
+        UI.topRestartLevelButton!.Click();
+        f.Host.RunFrames(3);
+        Tap(f, Key.Escape);
+        Assert.False(UI.IsPaused);
+        f.Host.RunFrames(60);
+        Assert.True(UI.IsVisible(UIElementType.MainMenu));
         Assert.Equal(1f, Clock.TimeScale);
     }
 
@@ -217,10 +299,10 @@ public class KeyboardPlayTests
     {
         using var f = Playing();
         var before = Destroyer.Instance;
-        Key(f, Vento.Engine.Key.Escape, 20);
-        Key(f, Vento.Engine.Key.Down);                    // the ring on RESUME
-        for (int i = 0; i < downs; i++) Key(f, Vento.Engine.Key.Down);
-        Key(f, Vento.Engine.Key.Enter);
+        Tap(f, Key.Escape, 20);
+        Tap(f, Key.Down);                    // the ring on RESUME
+        for (int i = 0; i < downs; i++) Tap(f, Key.Down);
+        Tap(f, Key.Enter);
         Assert.True(f.Host.RunUntil(() => Destroyer.Instance != null && !ReferenceEquals(Destroyer.Instance, before), 120));
         f.Host.RunFrames(30);
         Assert.Equal("Level_01", Scenes.Active.Name);
@@ -234,7 +316,7 @@ public class KeyboardPlayTests
     public void The_overlay_switches_flip_sound_and_vibration_and_say_which_way_they_are()
     {
         using var f = Playing();
-        Key(f, Vento.Engine.Key.Escape, 20);
+        Tap(f, Key.Escape, 20);
         bool sound = global::VentoTemplate.Audio!.AudioEnabled;
         Assert.Equal(sound ? "SOUND: ON" : "SOUND: OFF", UI.pauseSoundText!.Content);
         UI.pauseSoundButton!.Click();
@@ -251,14 +333,14 @@ public class KeyboardPlayTests
     public void Space_that_presses_play_does_not_also_touch_the_track()
     {
         using var f = AtMainMenu();
-        Key(f, Vento.Engine.Key.Space, 0);
+        Tap(f, Key.Space, 0);
         Assert.True(GameManager.Instance!.IsGamePlaying);
         for (int i = 0; i < 3; i++)
         {
             f.Host.RunFrame();
             Assert.False(Input.TryGetPointerById(GameKeys.SPACE_POINTER, out _));
         }
-        Key(f, Vento.Engine.Key.Space, 0);                // in play the space bar is the touch
+        Tap(f, Key.Space, 0);                // in play the space bar is the touch
         f.Host.RunFrame();
         Assert.True(Input.TryGetPointerById(GameKeys.SPACE_POINTER, out var touch) && touch.WentDown && touch.WentUp);
     }

@@ -57,6 +57,8 @@ public sealed class MenuOptionsTests
     [InlineData("completed", UIElementType.LevelCompletedMenu)]
     [InlineData("Bonus", UIElementType.BonusLevelRewardMenu)]
     [InlineData("gallery", UIElementType.GalleryMenu)]
+    [InlineData("shop", UIElementType.ShopMenu)]
+    [InlineData("next-unlock", UIElementType.NextUnlockPanel)]
     [InlineData("quit", UIElementType.Dialog)]
     [InlineData("bogus", null)]
     public void OpenMenuNamesAMenu(string value, UIElementType? expected)
@@ -64,7 +66,7 @@ public sealed class MenuOptionsTests
         var options = new MenuOptions();
         Assert.Equal(expected != null, options.TryParseOpenMenu(value, out var error));
         Assert.Equal(expected, options.OpenMenu);
-        if (expected == null) Assert.Contains("is not a menu to open; use completed, failed, bonus, gallery", error);
+        if (expected == null) Assert.Contains("is not a menu to open; use completed, failed, bonus, gallery, shop, next-unlock, pause or quit", error);
     }
 
     [Fact]

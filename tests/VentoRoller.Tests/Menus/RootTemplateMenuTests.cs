@@ -90,6 +90,21 @@ public sealed class RootTemplateMenuTests : IDisposable
         Assert.False(ui.IsVisible(UIElementType.LevelCompletedMenu));
     }
 
+    [Theory]
+    [InlineData("shop", UIElementType.ShopMenu)]
+    [InlineData("next-unlock", UIElementType.LevelCompletedMenu)]
+    public void OpenMenuShowsTheShopOrTheNextUnlockPanelAtStart(string name, UIElementType shown)
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseOpenMenu(name, out _));
+        var h = Start(options);
+        h.RunFrames(30);
+        Assert.True(UI.IsVisible(shown));
+        Assert.False(UI.IsVisible(UIElementType.MainMenu));
+        // The game's shop has items left to unlock, so the panel shows its step.
+        Assert.Equal(name == "next-unlock", UI.IsVisible(UIElementType.NextUnlockPanel));
+    }
+
     [Fact]
     public void SimulatedSafeAreaPushesTheEdgePanelsIn()
     {

@@ -67,15 +67,44 @@ public sealed class SaveFileMemoryTests
     }
 
     [Fact]
-    public void FiveThousandNullIDsTakeTheWritersFewBytesAndReadBack()
+    public void FiveThousandNullIDsTakeTheWritersNineHundredBytesAndReadBack()
     {
-        var (layout, values) = Genuine("levels: null IDs", 5_000);
-        values[6] = RecordValue.Of(0);
-        var d = GalleryModule.SaveData.FromBytes(SaveFileFormat.Write(layout, values));
+        var record = new GalleryModule.SaveData { activeLevelID = "Level_01" };
+        for (int i = 0; i < 5_000; i++) record.passedLevels.Add(null!);
+        var bytes = record.ToBytes();
+        // The size the platform's own serialiser gives this record: 8,192 slots in one null run.
+        Assert.Equal(929, bytes.Length);
+        var d = GalleryModule.SaveData.FromBytes(bytes);
         Assert.Equal((5_000, 8_192), (d.passedLevels.Count, d.passedLevels.Capacity));
         Assert.All(d.passedLevels, Assert.Null);
-        // Runs of nulls are one record each: the whole file is under a kilobyte.
-        Assert.InRange(SaveFileFormat.Write(layout, values).Length, 1, 32 * 1024 + 1024);
+        Assert.Equal(bytes, d.ToBytes());
+    }
+
+    [Fact]
+    public void AHandMadeFileOfAHundredThousandSlotsInEveryNullRunFormReadsBack()
+    {
+        // Slots: "L0", then runs of 1, 2..255 (count byte) and 256+ (count int32) nulls between IDs.
+        const int length = 131_072, size = 100_000;
+        var w = new RecordBytes().Start().LevelsRoot(3, 4, total: 7).StringListRecord(3, 5, size, version: 9)
+            .Int32ListRecord(4, 6, 2).StringArray(5, length);
+        var expected = new List<string?>();
+        int id = 7, run = 1;
+        while (expected.Count < length)
+        {
+            w.String(id++, "L" + expected.Count);
+            expected.Add("L" + (expected.Count));
+            int nulls = Math.Min(run, length - expected.Count);
+            if (nulls > 0) w.Nulls(nulls);
+            for (int k = 0; k < nulls; k++) expected.Add(null);
+            run = run switch { < 300 => run + 7, _ => 1 };
+        }
+        var bytes = w.Int32Array(6, 4).Int(80).Int(90).Int(0).Int(0).End().ToArray();
+
+        var d = GalleryModule.SaveData.FromBytes(bytes);
+        Assert.Equal(expected.Take(size), d.passedLevels);
+        Assert.Equal(length, d.passedLevels.Capacity);
+        Assert.Equal([80, 90], d.highscores);
+        Assert.Equal(7, d.totalPlayedLevelCount);
     }
 
     [Theory]

@@ -60,15 +60,19 @@ public sealed class ShopDataFileTests : IDisposable
         Assert.NotNull(item.Template);
     }
 
+    // Each file has one fault; the icon (and an object's template) are there so that nothing else is missing.
+    const string Head = "{\n  \"m_Icon\": \"Icons/Cap\", \"m_template\": { \"resourcesPath\": \"Art/Cap\" },\n";
+    const string IconHead = "{\n  \"m_Icon\": \"Icons/Cap\",\n";
+
     public static TheoryData<string, int, string> MalformedItems => new()
     {
         // file text, the line and the field the one error names
-        { "{\n  \"$kind\": \"CustomizationSceneObject\",\n  \"m_Price\": 5,\n  \"m_template\": { \"resourcesPath\": \"Art/Cap\" }\n}", 1, "m_ID" },
-        { "{\n  \"$kind\": \"Hat\",\n  \"m_ID\": \"x\"\n}", 2, "$kind" },
-        { "{\n  \"$kind\": \"CustomizationTexture\",\n  \"m_ID\": \"x\",\n  \"m_Price\": \"cheap\"\n}", 4, "m_Price" },
-        { "{\n  \"$kind\": \"CustomizationMaterial\",\n  \"m_ID\": \"x\",\n  \"m_materials\": [ { \"Material\": { \"resourcesPath\": \"a\" }, \"MaterialIndex\": 1.5 } ]\n}", 4, "m_materials[0].MaterialIndex" },
-        { "{\n  \"$kind\": \"CustomizationSceneObject\",\n  \"m_ID\": \"x\",\n  \"m_colour\": 3,\n  \"m_template\": { \"resourcesPath\": \"Art/Cap\" }\n}", 4, "m_colour" },
-        { "{\n  \"$kind\": \"CustomizationSceneObject\",\n  \"m_ID\": \"x\",,\n}", 3, "$" },
+        { Head + "  \"$kind\": \"CustomizationSceneObject\",\n  \"m_Price\": 5\n}", 1, "m_ID" },
+        { Head + "  \"$kind\": \"Hat\",\n  \"m_ID\": \"x\"\n}", 3, "$kind" },
+        { IconHead + "  \"$kind\": \"CustomizationTexture\",\n  \"m_ID\": \"x\",\n  \"m_Price\": \"cheap\"\n}", 5, "m_Price" },
+        { IconHead + "  \"$kind\": \"CustomizationMaterial\",\n  \"m_ID\": \"x\",\n  \"m_materials\": [ { \"Material\": { \"resourcesPath\": \"a\" }, \"MaterialIndex\": 1.5 } ]\n}", 5, "m_materials[0].MaterialIndex" },
+        { Head + "  \"$kind\": \"CustomizationSceneObject\",\n  \"m_ID\": \"x\",\n  \"m_colour\": 3\n}", 5, "m_colour" },
+        { Head + "  \"$kind\": \"CustomizationSceneObject\",\n  \"m_ID\": \"x\",,\n}", 4, "$" },
     };
 
     [Theory]

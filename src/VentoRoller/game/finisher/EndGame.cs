@@ -26,7 +26,7 @@ public sealed class EndGame : Behaviour
     protected override void OnFirstFrame()
     {
         // The same prompt may have pointed at a shape button earlier in the level.
-        VentoTemplate.UI?.GetComponentInChildren<VentoRoller.TutorialHintView>(includeInactive: true)?.ShowFinisher();
+        VentoRoller.TutorialHintView.Current?.ShowFinisher();
         VentoTemplate.UI?.Show(UIElementType.TapToDoStuffTutorial, -0.25f, 0f, 0f);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vento.Engine;
+using VentoTemplateNamespace;
 
 /// <summary>
 /// Keeps the camera behind and above the roller, looking down the track, and follows it down the
@@ -15,15 +16,23 @@ public sealed class CameraFollow : Behaviour
     /// <summary>Offset and look point while the finisher runs: closer, looking at the far wall's depth marks.</summary>
     public Vector3 finisherOffset = new(0f, 2.5f, -9f);
     public Vector3 finisherLook = new(0f, -1.5f, 3f);
+    /// <summary>Offset and look point while the shop is open: beside the roller and close, with the
+    /// roller high on the screen, clear of the shop's sheet, so the item tried on can be seen.</summary>
+    public Vector3 shopOffset = new(5f, 3.2f, -13f);
+    public Vector3 shopLook = new(0f, -4.3f, 0f);
     /// <summary>The finisher whose start switches the view.</summary>
     public EndGame? finisher;
     [NonSerialized] bool placed;
+    // The shop's view looks elsewhere than play: the look point eases too, so the turn is a swing.
+    [NonSerialized] Vector3 lookPoint;
+    [NonSerialized] bool lookPlaced, wasShop, easingLook;
 
     protected override void OnLateFrame()
     {
         if (target == null || !EngineObject.Alive(target)) return;
         bool end = finisher != null && finisher.IsActiveAndEnabled;
-        var goal = target.Position + (end ? finisherOffset : offset);
+        bool shop = !end && VentoTemplate.UI is { } ui && EngineObject.Alive(ui) && ui.IsVisible(UIElementType.ShopMenu);
+        var goal = target.Position + (end ? finisherOffset : shop ? shopOffset : offset);
         var pos = Transform.Position;
         if (!placed) { pos = goal; placed = true; }
         else
@@ -34,8 +43,17 @@ public sealed class CameraFollow : Behaviour
             pos = new Vector3(pos.X + (goal.X - pos.X) * k, pos.Y + (goal.Y - pos.Y) * ky, pos.Z + (goal.Z - pos.Z) * k);
         }
         Transform.Position = pos;
-        var look = new Vector3(target.Position.X * 0.5f, target.Position.Y, target.Position.Z) + (end ? finisherLook : lookAhead);
-        var dir = look - pos;
+        var look = shop ? target.Position + shopLook
+            : new Vector3(target.Position.X * 0.5f, target.Position.Y, target.Position.Z) + (end ? finisherLook : lookAhead);
+        if (shop != wasShop) { wasShop = shop; easingLook = lookPlaced; }
+        // Play follows its look point at once; only a switch to or from the shop's view is eased.
+        if (!lookPlaced || !easingLook) { lookPoint = look; lookPlaced = true; }
+        else
+        {
+            lookPoint += (look - lookPoint) * (1f - MathF.Exp(-stiffness * 1.6f * Clock.UnscaledDeltaTime));
+            if ((look - lookPoint).LengthSquared() < 0.0025f) { lookPoint = look; easingLook = false; }
+        }
+        var dir = lookPoint - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }
 }

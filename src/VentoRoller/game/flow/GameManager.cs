@@ -129,6 +129,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             ui.HideAllUIElements(-0.25f);
             ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)?.Present(result);
             ui.Show(UIElementType.LevelCompletedMenu, -0.25f, 0f, 0f);
+            // Every completed level is a step toward the next free item, shown on the completed menu.
+            ui.PlayNextUnlockAnimation();
         }
         GameAudio.Play(GameSound.LevelCompleted);
         gameFinishEvent?.Invoke(true);

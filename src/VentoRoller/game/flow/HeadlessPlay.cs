@@ -9,6 +9,8 @@ using Vento.Engine;
 public sealed class HeadlessPlay
 {
     public string? DataDir;
+    /// <summary>A resource folder to play from instead of the one beside the program.</summary>
+    public string? ResourcesDir;
     public int Seed = 12345;
     public float MistakeRate;
     /// <summary>Levels to play in a row from the main menu.</summary>
@@ -41,6 +43,8 @@ public sealed class HeadlessPlay
     public readonly List<AutoPlayer.Result> Results = new();
     public Stats Measured { get; } = new();
     public bool TimedOut { get; private set; }
+    /// <summary>Writes of the player's data that failed during the run (a full or read-only data folder).</summary>
+    public int FailedSaves { get; private set; }
     public AutoPlayer? Bot { get; private set; }
 
     /// <summary>Runs the levels; true when every one was completed.</summary>
@@ -61,6 +65,7 @@ public sealed class HeadlessPlay
             using var host = new HeadlessHost(new HostOptions
             {
                 DataDir = dataDir,
+                ResourcesDir = ResourcesDir,
                 Seed = Seed,
                 LogToFile = false,
                 ScreenWidth = 1080,
@@ -83,8 +88,8 @@ public sealed class HeadlessPlay
                 LevelEnded?.Invoke(r);
             };
             bot.PressNext = Levels > 1;
-            var times = new long[1 << 16];
-            int timed = 0;
+            // A bounded histogram: a run of thousands of levels keeps no list of its frames.
+            var times = new FrameTimeHistogram();
             long frames = 0, playFrames = 0, playBytes = 0;
             double simStart = 0;
             long wallStart = 0;
@@ -107,8 +112,7 @@ public sealed class HeadlessPlay
                 long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 if (!warm) continue;
                 frames++;
-                if (timed == times.Length) Array.Resize(ref times, times.Length * 2);
-                times[timed++] = t1 - t0;
+                times.Record(t1 - t0);
                 if (playingBefore && GameManager.Instance?.IsGamePlaying == true)
                 {
                     playFrames++;
@@ -116,6 +120,7 @@ public sealed class HeadlessPlay
                 }
             }
             TimedOut = !failed && Results.Count < Levels;
+            FailedSaves = SaveFailures.Count;
             if (Recorder != null) Recording = Recorder.Finish(dataDir);
             if (warm)
             {
@@ -124,13 +129,9 @@ public sealed class HeadlessPlay
                 Measured.WallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
                 Measured.PlayFrames = playFrames;
                 Measured.PlayAllocatedBytes = playBytes;
-                Array.Sort(times, 0, timed);
                 double toMicros = 1e6 / Stopwatch.Frequency;
-                if (timed > 0)
-                {
-                    Measured.FrameMicrosP50 = times[timed / 2] * toMicros;
-                    Measured.FrameMicrosP99 = times[Math.Min(timed - 1, (int)(timed * 0.99))] * toMicros;
-                }
+                Measured.FrameMicrosP50 = times.Percentile(0.5) * toMicros;
+                Measured.FrameMicrosP99 = times.Percentile(0.99) * toMicros;
             }
             return !failed && !TimedOut;
         }

@@ -39,6 +39,7 @@ public static class LevelBuilder
     }
 
     static readonly List<ParticleSystem> particleScratch = new();
+    static readonly List<Collider> colliderScratch = new();
 
     // Effects kept switched off until a hit in the middle of play get their buffers now.
     static void PrepareParticles(SceneObject effect)
@@ -118,6 +119,11 @@ public static class LevelBuilder
 
         new SceneObject("Keys").AddComponent<GameKeys>();
         new SceneObject("Tutorial").AddComponent<TutorialHints>();
+        // The physics stocks follow the level's size, so a long level plays without allocating.
+        colliderScratch.Clear();
+        World.FindAll(colliderScratch, includeInactive: true);
+        Physics.Reserve(colliderScratch.Count);
+        colliderScratch.Clear();
         Current = built;
         return built;
     }

@@ -27,16 +27,25 @@ public sealed class LevelCompletedSummary : Behaviour
     /// <summary>Stars lit by the last <see cref="Present"/>.</summary>
     public int LitStars => lit;
 
+    /// <summary>What the menu shows when it is opened without a level (a layout preview): a
+    /// middling two-star result.</summary>
+    public static readonly LevelResult Sample = new(85, 2, 120, 3, 35f, 5, 0, false);
+
     /// <summary>Writes <paramref name="result"/> into the menu and starts the stars' pop.</summary>
-    public void Present(LevelResult result)
+    public void Present(LevelResult result) => Write(result, pop: true);
+
+    /// <summary>Writes <paramref name="result"/> into the menu with the stars already in place.</summary>
+    public void ShowStill(LevelResult result) => Write(result, pop: false);
+
+    void Write(LevelResult result, bool pop)
     {
         lit = Math.Clamp(result.Stars, 0, stars.Length);
-        shownAt = Clock.UnscaledTime;
+        shownAt = pop ? Clock.UnscaledTime : float.NegativeInfinity;
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].Color = i < lit ? litColor : dimColor;
             // Lit stars start small and pop in; dim ones simply sit there.
-            stars[i].Transform.LocalScale = i < lit ? Vector3.Zero : Vector3.One;
+            stars[i].Transform.LocalScale = pop && i < lit ? Vector3.Zero : Vector3.One;
         }
         coinsText?.SetText(result.Coins, "+", "");
         if (depthText != null) depthText.Content = DepthLabel(result.Depth);

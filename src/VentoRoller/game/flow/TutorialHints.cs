@@ -8,7 +8,8 @@ using VentoTemplateNamespace;
 /// before a TNT crate, while the player has never lifted over one, the hold tutorial asks for a
 /// hold (the mouse button or the space bar). A hint lasts until the player does it (the slow-down
 /// lets go at once) or the wall or crate is behind the roller; once done, it is kept in the
-/// preferences and never shown again, so a returning player is never slowed.
+/// preferences (written when the level's play ends) and never shown again, so a returning player
+/// is never slowed.
 /// </summary>
 public sealed class TutorialHints : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class TutorialHints : Behaviour
     public const string HOLD_KEY = "Tutorial_Hold";
     /// <summary>The keys that press the shape buttons, in the same order.</summary>
     public static readonly string[] ShapeKeyNames = { "1", "2", "3" };
+    /// <summary>The tap hint's caption for each shape.</summary>
+    public static readonly string[] ShapeCaptions = { "TAP BIG", "TAP NEEDLE", "TAP SPIRAL" };
 
     /// <summary>Time scale while a hint waits for the player.</summary>
     public const float SLOW_TIME_SCALE = 0.2f;
@@ -36,8 +39,9 @@ public sealed class TutorialHints : Behaviour
     [NonSerialized] bool ownsTimeScale;
     [NonSerialized] readonly bool[] shapeDone = new bool[3];
     [NonSerialized] bool holdDone;
+    // Something learnt is stored at once but written to disk when play stops, so play allocates nothing.
+    [NonSerialized] bool unsaved;
     [NonSerialized] int cratesJudged;
-    [NonSerialized] TutorialHintView? view;
 
     /// <summary>True while a hint is shown.</summary>
     public bool ShowingHint => showing != Hint.None;
@@ -55,7 +59,30 @@ public sealed class TutorialHints : Behaviour
     {
         for (int i = 0; i < shapeDone.Length; i++) shapeDone[i] = ShapeLearned(i);
         holdDone = HoldLearned;
-        view = VentoTemplate.UI?.GetComponentInChildren<TutorialHintView>(includeInactive: true);
+        // The first showing of an element makes what it needs; made now, while the level waits
+        // on its menu, a hint in the middle of play costs nothing.
+        bool anyLeft = !holdDone;
+        for (int i = 0; i < shapeDone.Length; i++) anyLeft |= !shapeDone[i];
+        var ui = VentoTemplate.UI;
+        if (anyLeft && ui != null && !prepared)
+        {
+            prepared = true;
+            for (int i = 0; i < UIElement.UI_TUTORIALS.Length; i++)
+            {
+                var type = UIElement.UI_TUTORIALS[i];
+                if (ui.IsVisible(type)) continue;
+                ui.Show(type, 0f);
+                ui.Hide(type, 0f);
+            }
+        }
+    }
+
+    // Once per run: the root template's tutorials live across scenes.
+    static bool prepared;
+
+    static TutorialHints()
+    {
+        EngineHost.Started += () => prepared = false;
     }
 
     protected override void OnFrame()
@@ -106,6 +133,8 @@ public sealed class TutorialHints : Behaviour
             }
         }
         if (want != showing || wantShape != shownShape) Switch(want, wantShape, built);
+        // Written once the level is over (not at the finisher, which still counts as play).
+        if (unsaved && (gm == null || !gm.IsGamePlaying)) SaveLearnt();
 
         // A hint waits for the player at a slow pace; a hold that is already up needs no waiting.
         bool slow = showing == Hint.Shape || (showing == Hint.Hold && !lifted);
@@ -119,6 +148,7 @@ public sealed class TutorialHints : Behaviour
     // Hides what is shown and hands the clock back at its normal pace.
     void Release()
     {
+        if (unsaved) SaveLearnt();
         if (showing != Hint.None) Switch(Hint.None, -1, null);
         if (ownsTimeScale && Clock.TimeScale > 0f) Clock.TimeScale = 1f;
         ownsTimeScale = false;
@@ -129,6 +159,12 @@ public sealed class TutorialHints : Behaviour
         if (shapeDone[shape]) return;
         shapeDone[shape] = true;
         Prefs.SetInt(ShapeKeys[shape], 1);
+        unsaved = true;
+    }
+
+    void SaveLearnt()
+    {
+        unsaved = false;
         Prefs.Save();
     }
 
@@ -147,7 +183,7 @@ public sealed class TutorialHints : Behaviour
             {
                 holdDone = true;
                 Prefs.SetInt(HOLD_KEY, 1);
-                Prefs.Save();
+                unsaved = true;
             }
         }
     }
@@ -178,7 +214,7 @@ public sealed class TutorialHints : Behaviour
         if (ui == null) return;
         if (want == Hint.Shape && built?.Hud.ButtonOf(LevelHud.ShapeNames[wantShape]) is { } button)
         {
-            view?.PointAt((RectTransform)button.Transform, LevelHud.ShapeNames[wantShape], ShapeKeyNames[wantShape]);
+            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], ShapeKeyNames[wantShape]);
             ui.Show(UIElementType.TapToDoStuffTutorial);
         }
         else if (want == Hint.Hold) ui.Show(UIElementType.SwipeTutorial);

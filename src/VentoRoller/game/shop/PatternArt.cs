@@ -16,16 +16,16 @@ public static class PatternArt
     const int W = 128, H = 64;
     const float Dark = 0.74f;
 
-    /// <summary>Every pattern by name with its painter: u runs around the roller, v along it, both 0..1.</summary>
+    /// <summary>Every pattern by name with its shade: u runs around the roller, v along it, both 0..1.</summary>
     public static readonly (string Name, Func<float, float, float> Shade)[] All =
     [
         (Plain, (u, v) => 1f),
         ("Stripes", (u, v) => Frac(v * 8f) < 0.5f ? 1f : Dark),
-        ("Dots", (u, v) => Near(Frac(u * 8f) - 0.5f, Frac(v * 4f) - 0.5f, 0.28f) ? Dark : 1f),
-        ("Checks", (u, v) => ((int)(u * 8f) + (int)(v * 4f)) % 2 == 0 ? 1f : Dark),
+        ("Dots", (u, v) => Near(Frac(u * 10f) - 0.5f, Frac(v * 8f) - 0.5f, 0.3f) ? Dark : 1f),
+        ("Checks", (u, v) => ((int)(u * 10f) + (int)(v * 8f)) % 2 == 0 ? 1f : Dark),
         ("Zigzag", (u, v) => Frac(v * 6f + MathF.Abs(Frac(u * 8f) - 0.5f)) < 0.45f ? Dark : 1f),
         ("Waves", (u, v) => Frac(v * 6f + 0.12f * MathF.Sin(u * MathF.Tau * 4f)) < 0.4f ? Dark : 1f),
-        ("Stars", (u, v) => Star(Frac(u * 6f) - 0.5f, Frac(v * 3f) - 0.5f) ? Dark : 1f),
+        ("Stars", (u, v) => Star(Frac(u * 8f) - 0.5f, Frac(v * 6f + ((int)(u * 8f) % 2) * 0.5f) - 0.5f) ? Dark : 1f),
     ];
 
     static readonly Dictionary<string, Texture> made = new();
@@ -60,12 +60,11 @@ public static class PatternArt
 
     static float Frac(float f) => f - MathF.Floor(f);
 
-    // Cells are twice as wide as tall in texture space, so the dots come out round on the roller.
-    static bool Near(float x, float y, float r) => x * x + y * y * 0.25f < r * r;
+    // The roller is about as long as it is round, so a cell of equal counts around and along is square on it.
+    static bool Near(float x, float y, float r) => x * x + y * y < r * r;
 
     static bool Star(float x, float y)
     {
-        y *= 0.5f;
         float a = MathF.Atan2(y, x), d = MathF.Sqrt(x * x + y * y);
         float edge = 0.16f + 0.14f * MathF.Pow(MathF.Abs(MathF.Cos(a * 2.5f)), 3f);
         return d < edge;

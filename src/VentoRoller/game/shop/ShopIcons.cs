@@ -16,18 +16,28 @@ public static class ShopIcons
     static readonly Color Skin = new(1f, 0.8f, 0.62f);
     static readonly Color White = new(1, 1, 1);
 
-    /// <summary>Paints and registers every icon.</summary>
+    /// <summary>Registers every icon; each is painted when the shop first needs it (the shop is
+    /// not on screen at start, and its icons cost a tenth of the start-up).</summary>
     public static void Register()
     {
-        foreach (var (name, _) in HatArt.All) Resources.Register(Folder + "Hats/" + name, Hat(name));
-        foreach (var (name, _) in PatternArt.All) Resources.Register(Folder + "Patterns/" + name, Pattern(name));
-        foreach (var (name, _) in ThemeArt.All) Resources.Register(Folder + "Themes/" + name, Theme(name));
-        Resources.Register(Folder + "Tabs/Hats", TabHats());
-        Resources.Register(Folder + "Tabs/Patterns", TabPatterns());
-        Resources.Register(Folder + "Tabs/Themes", TabThemes());
+        foreach (var (name, _) in HatArt.All) Resources.Register(Folder + "Hats/" + name, Later("Icon Hat " + name, Size, () => Hat(name)));
+        foreach (var (name, _) in PatternArt.All) Resources.Register(Folder + "Patterns/" + name, Later("Icon Pattern " + name, Size, () => Pattern(name)));
+        foreach (var (name, _) in ThemeArt.All) Resources.Register(Folder + "Themes/" + name, Later("Icon Theme " + name, Size, () => Theme(name)));
+        Resources.Register(Folder + "Tabs/Hats", Later("Icon Tab Hats", 128, TabHats));
+        Resources.Register(Folder + "Tabs/Patterns", Later("Icon Tab Patterns", 128, TabPatterns));
+        Resources.Register(Folder + "Tabs/Themes", Later("Icon Tab Themes", 128, TabThemes));
         Color[] medals = [new(0.85f, 0.55f, 0.3f), new(0.8f, 0.84f, 0.9f), new(1f, 0.82f, 0.2f), new(0.55f, 0.9f, 1f)];
-        for (int i = 0; i < medals.Length; i++) Resources.Register(Folder + "Ranks/" + (i + 1), Medal(i + 1, medals[i]));
+        for (int i = 0; i < medals.Length; i++)
+        {
+            int rank = i + 1;
+            var colour = medals[i];
+            Resources.Register(Folder + "Ranks/" + rank, Later("Icon Rank " + rank, 128, () => Medal(rank, colour)));
+        }
     }
+
+    // The painters read only their own arguments and the pattern textures made before them, so
+    // they may run on the worker thread that paints ahead.
+    static Sprite Later(string name, int size, Func<Sprite> paint) => Sprite.Deferred(name, size, size, () => paint().Pixels);
 
     static Color Darker(Color c, float f = 0.78f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
@@ -116,12 +126,13 @@ public static class ShopIcons
         for (int y = 34; y < 126; y++)
             for (int x = 18; x < 142; x++)
             {
-                float u = (y - 34) / 92f, v = (x - 18) / 124f;
-                var band = bands[Math.Min(2, (int)(v * 3f))];
+                // The side facing the viewer is half the way round.
+                float u = (y - 34) / 92f * 0.5f, v = (x - 18) / 124f * 0.6f;
+                var band = bands[Math.Min(2, (x - 18) * 3 / 124)];
                 int tx = Math.Clamp((int)(u * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(v * tex.Height), 0, tex.Height - 1);
                 float g = tex.Pixels[(ty * tex.Width + tx) * 4] / 255f;
                 // Light from above: rows near the top are brighter.
-                float light = 0.8f + 0.35f * MathF.Sin(u * MathF.PI);
+                float light = 0.8f + 0.35f * MathF.Sin(u * 2f * MathF.PI);
                 Put(sprite, x, y, new Color(band.R * g * light, band.G * g * light, band.B * g * light), 30f, 14, 30, 132, 100);
             }
         sprite.MarkChanged();
@@ -174,10 +185,14 @@ public static class ShopIcons
 
     // ---- tabs and ranks: white, for the buttons' tint ----
 
-    static Sprite TabHats() => new SpritePainter(128, 128)
-        .Circle(new Vector2(64, 66), 44, White)
-        .RoundedRect(8, 70, 112, 18, 9, White)
-        .ToSprite("Icon Tab Hats");
+    static Sprite TabHats()
+    {
+        var p = new SpritePainter(128, 128).Circle(new Vector2(64, 76), 46, White);
+        p.Erase = true;
+        p.Rect(0, 76, 128, 52, White);
+        p.Erase = false;
+        return p.RoundedRect(6, 70, 116, 18, 9, White).RoundedRect(40, 44, 48, 10, 5, new Color(1, 1, 1, 0.55f)).ToSprite("Icon Tab Hats");
+    }
 
     static Sprite TabPatterns()
     {

@@ -24,7 +24,7 @@ public static class ThemeArt
         ("Meadow", [new(0.93f, 0.95f, 0.78f), new(0.86f, 0.90f, 0.70f), new(1f, 1f, 1f), new(0.98f, 0.75f, 0.2f), new(0.55f, 0.88f, 0.35f), new(0.95f, 0.7f, 0.85f)]),
         ("Desert", [new(0.98f, 0.88f, 0.66f), new(0.94f, 0.80f, 0.58f), new(0.86f, 0.62f, 0.40f), new(0.62f, 0.4f, 0.24f), new(0.93f, 0.75f, 0.45f), new(0.85f, 0.55f, 0.32f)]),
         ("Frost", [new(0.90f, 0.96f, 1f), new(0.82f, 0.90f, 0.98f), new(1f, 1f, 1f), new(0.35f, 0.6f, 0.95f), new(0.95f, 0.98f, 1f), new(0.7f, 0.82f, 0.95f)]),
-        ("Candy", [new(1f, 0.86f, 0.92f), new(0.98f, 0.78f, 0.88f), new(1f, 1f, 1f), new(0.55f, 0.85f, 0.95f), new(0.72f, 0.92f, 0.75f), new(0.98f, 0.6f, 0.78f)]),
+        ("Candy", [new(0.97f, 0.62f, 0.80f), new(0.93f, 0.55f, 0.74f), new(1f, 1f, 1f), new(0.4f, 0.78f, 0.95f), new(0.55f, 0.86f, 0.62f), new(0.95f, 0.5f, 0.72f)]),
         ("Jungle", [new(0.90f, 0.84f, 0.66f), new(0.84f, 0.77f, 0.58f), new(0.55f, 0.38f, 0.22f), new(0.98f, 0.82f, 0.2f), new(0.2f, 0.6f, 0.3f), new(0.12f, 0.45f, 0.25f)]),
         ("Dusk", [new(0.86f, 0.80f, 0.92f), new(0.78f, 0.72f, 0.86f), new(0.35f, 0.3f, 0.45f), new(1f, 0.7f, 0.3f), new(0.3f, 0.35f, 0.55f), new(0.42f, 0.3f, 0.55f)]),
         ("Volcano", [new(0.86f, 0.80f, 0.76f), new(0.78f, 0.72f, 0.68f), new(0.25f, 0.22f, 0.22f), new(1f, 0.45f, 0.1f), new(0.3f, 0.26f, 0.25f), new(0.45f, 0.2f, 0.15f)]),

@@ -18,8 +18,9 @@ public sealed class PlayerMove : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.PrimaryWentDown) Move(movePoint);
-        else if (Input.PrimaryWentUp) Move(startPoint);
+        // A tap quicker than a frame brings its press and its release together: the rig ends
+        // where the touch ends (down for a tap, up for a touch let go and held again at once).
+        if (Input.PrimaryWentDown || Input.PrimaryWentUp) Move(Input.PrimaryDown ? movePoint : startPoint);
     }
 
     void Move(float y) => (mover ??= YMover.For(Transform)).MoveTo(y, moveTime);
