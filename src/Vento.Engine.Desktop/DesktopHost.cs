@@ -80,6 +80,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"Cannot open the window: {problem}.");
             return 1;
         }
+        // Compiling what the last start compiled, on other cores while the window opens.
+        CompileAhead.Start(hostOptions.DataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The faces are found and rasterised while the window opens.
         var faces = FontFaces.StartLoading();

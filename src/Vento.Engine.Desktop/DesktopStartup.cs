@@ -7,7 +7,8 @@ namespace Vento.Engine.Desktop;
 /// <summary>How long the last window run took to start, in milliseconds from the launch of the
 /// process (as the system counts it, so the runtime's own start is in): until the window was open,
 /// until the engine had started (its first scene built) and until the first frame was shown; and
-/// how much code the runtime had to compile by then (what precompiled code did not cover).</summary>
+/// how much code the main thread had to compile by then (what neither precompiled code nor the
+/// compiling ahead of the last start's record covered).</summary>
 public readonly record struct DesktopStartup(double WindowOpenMs, double EngineStartedMs, double FirstFrameMs, long JitMethods, double JitMs)
 {
     /// <summary>The line <c>--stats</c> prints beside the frame figures.</summary>
@@ -37,7 +38,8 @@ public readonly record struct DesktopStartup(double WindowOpenMs, double EngineS
         return new(SinceLaunch(windowOpen), SinceLaunch(engineStarted), SinceLaunch(firstFrame), jitMethods, jitMs);
     }
 
-    /// <summary>Methods compiled so far and the time spent compiling them, over all threads.</summary>
+    /// <summary>Methods the main thread compiled so far and the time it spent on them (what held up
+    /// the start; compiling ahead and the optimised recompiles run on other threads).</summary>
     internal static (long Methods, double Ms) JitSoFar()
-        => (JitInfo.GetCompiledMethodCount(false), JitInfo.GetCompilationTime(false).TotalMilliseconds);
+        => (JitInfo.GetCompiledMethodCount(true), JitInfo.GetCompilationTime(true).TotalMilliseconds);
 }

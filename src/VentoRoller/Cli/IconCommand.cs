@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Vento.Engine.Desktop;
 
 namespace VentoRoller;
@@ -8,22 +9,35 @@ public sealed class IconCommand : ICommand
 {
     public string Name => "icon";
 
-    public string Usage => "icon FILE.png [SIZE]   write the game's icon as a PNG (SIZE pixels square, 16..1024, default 256)";
+    const string USAGE = "Usage: VentoRoller icon FILE.png [SIZE]   (SIZE a whole number from 16 to 1024)";
 
-    public int Run(string[] args)
+    public Command Build()
     {
-        int size = 256;
-        if (args.Length is < 1 or > 2 || (args.Length == 2 && (!int.TryParse(args[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out size) || size < 16 || size > 1024)))
+        var file = new Argument<string>("FILE.png") { Description = "the PNG file to write" };
+        var size = new Argument<int>("SIZE") { Description = "pixels square, 16 to 1024", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = static _ => 256 };
+        size.CustomParser = r =>
         {
-            Console.Error.WriteLine("Usage: VentoRoller icon FILE.png [SIZE]   (SIZE a whole number from 16 to 1024)");
-            return 2;
-        }
-        if (!WindowIcon.Export(args[0], size, out var error))
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) && v >= 16 && v <= 1024) return v;
+            if (r.Tokens.Count == 0) return 256;
+            CommandLine.AddError(r, USAGE);
+            return 0;
+        };
+        var c = new Command(Name, "write the game's icon (the window's own) as a PNG, for a desktop entry") { file, size };
+        c.SetAction(r =>
         {
-            Console.Error.WriteLine(error);
-            return 1;
-        }
-        Console.WriteLine(Path.GetFullPath(args[0]));
-        return 0;
+            string path = r.GetValue(file)!;
+            if (!WindowIcon.Export(path, r.GetValue(size), out var error))
+            {
+                r.InvocationConfiguration.Error.WriteLine(error);
+                return 1;
+            }
+            r.InvocationConfiguration.Output.WriteLine(Path.GetFullPath(path));
+            return 0;
+        });
+        return c;
     }
+
+    public string UsageError(string token) => USAGE;
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
 }

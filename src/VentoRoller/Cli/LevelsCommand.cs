@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Vento.Engine;
 
@@ -13,7 +14,17 @@ namespace VentoRoller;
 public sealed class LevelsCommand : ICommand
 {
     public string Name => "levels";
-    public string Usage => "levels check [--data-dir DIR]   check every level file and play each one with the bot";
+
+    public Command Build()
+    {
+        var check = new Command("check", "check every level file and the level list, then play each valid level with the bot (exit 0: all valid and completable)");
+        check.SetAction(r => Check(r.GetValue(CommandLine.DataDir)));
+        return new Command(Name, "the level files a designer edits") { check };
+    }
+
+    public string UsageError(string token) => "levels: use 'levels check'";
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
 
     /// <summary>Where the game's resources live in its source tree, from the tree's root.</summary>
     public static readonly string SourceResources = Path.Combine("src", "VentoRoller", "Resources");
@@ -25,11 +36,8 @@ public sealed class LevelsCommand : ICommand
     /// folder, then the program's.</summary>
     public string[]? SourceSearchStarts { get; init; }
 
-    public int Run(string[] args)
+    int Check(string? dataDir)
     {
-        var host = new HostOptions();
-        if (!HostArguments.TryApply(args, host, out var rest, out var error)) { Console.Error.WriteLine("levels: " + error); return 2; }
-        if (rest.Length != 1 || rest[0] != "check") { Console.Error.WriteLine("levels: use 'levels check'"); return 2; }
 
         string? source = null;
         foreach (var start in SourceSearchStarts ?? [Directory.GetCurrentDirectory(), AppContext.BaseDirectory])
@@ -66,7 +74,7 @@ public sealed class LevelsCommand : ICommand
         Console.WriteLine($"{"level",-10} {"pieces",6} {"walls",5} {"TNT",4} {"power-ups",9} {"seconds",8} {"finisher",8}  completed");
         foreach (var level in valid)
         {
-            var root = host.DataDir ?? System.Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable);
+            var root = dataDir ?? System.Environment.GetEnvironmentVariable(App.DataDirEnvironmentVariable);
             // Each level is checked from a fresh data folder of its own (a temporary one without --data-dir).
             var play = new HeadlessPlay
             {

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Vento.Engine;
 
@@ -12,78 +13,80 @@ namespace VentoRoller;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play --headless --autoplay --levels N [--data-dir DIR] [--seed S] [--mistakes RATE] [--stats] [--menu-layouts completed=NAME,...] [--record FILE]\n"
-        + "        (or: play --autoplay [window options]; play --replay FILE [--headless]   play a recorded run back and compare)";
 
-    public int Run(string[] args)
+    readonly WindowOptions window = new("play: ");
+    readonly Option<bool> headless = new("--headless") { Description = "no window: the same game on the fixed clock, as fast as it runs" };
+    readonly Option<bool> autoplay = new("--autoplay") { Description = "the bot plays (in the window: an attract mode that plays on for ever unless --levels stops it)" };
+    readonly Option<int> levels = CommandLine.IntOption("--levels", 1, 10_000, "levels to play (default 1)", "play: --levels needs a whole number from 1 to 10000, e.g. --levels 12");
+    readonly Option<int> seed = CommandLine.IntOption("--seed", int.MinValue, int.MaxValue, "the seed of the game's randomness (default 12345)", "play: --seed needs a whole number, e.g. --seed 7", "S");
+    readonly Option<float> mistakes = MistakesOption();
+    readonly Option<string> replay = CommandLine.FileOption("--replay", "FILE", "--replay run.replay",
+        "play a recorded run back (with --headless or in the window) and compare what it reaches with the recording: exit 0 the same, 1 different, 2 unreadable", null, "play: ");
+
+    public Command Build()
     {
-        var host = new HostOptions();
-        if (!HostArguments.TryApply(args, host, out var rest, out var error)) return Fail(error!);
-        bool headless = false, autoplay = false, stats = false;
-        int levels = 1, seed = 12345;
-        bool levelsGiven = false;
-        float mistakes = 0f;
-        string? record = null, replay = null;
-        var windowArgs = new List<string>();
-        var menus = new MenuOptions();
-        var menuArgs = new List<string>();
-        for (int i = 0; i < rest.Length; i++)
+        var c = new Command(Name, "the real game played by the bot, headless or in the window; or a recorded run played back");
+        c.Add(headless);
+        c.Add(autoplay);
+        c.Add(levels);
+        c.Add(seed);
+        c.Add(mistakes);
+        c.Add(replay);
+        window.AddTo(c);
+        c.SetAction(Run);
+        return c;
+    }
+
+    public string UsageError(string token) => token.Length > 0
+        ? $"play: unknown option '{token}'"
+        : "play: use play --headless --autoplay --levels N, play --autoplay [window options] or play --replay FILE";
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
+
+    static Option<float> MistakesOption()
+    {
+        var o = new Option<float>("--mistakes") { Description = "how often the bot errs, a rate from 0 to 1 (default 0)", HelpName = "RATE", Arity = ArgumentArity.ZeroOrOne };
+        o.CustomParser = r =>
         {
-            string a = rest[i];
-            switch (a)
-            {
-                case "--headless": headless = true; break;
-                case "--autoplay": autoplay = true; break;
-                case "--stats": stats = true; windowArgs.Add(a); break;
-                case "--levels":
-                    if (!TryInt(rest, ref i, 1, 10_000, out levels)) return Fail("--levels needs a whole number from 1 to 10000, e.g. --levels 12");
-                    levelsGiven = true;
-                    break;
-                case "--seed":
-                    if (!TryInt(rest, ref i, int.MinValue, int.MaxValue, out seed)) return Fail("--seed needs a whole number, e.g. --seed 7");
-                    break;
-                case "--record":
-                case "--replay":
-                    if (i + 1 >= rest.Length || rest[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"{a} needs a file name, e.g. {a} run.replay");
-                    if (a == "--record") record = rest[++i]; else replay = rest[++i];
-                    if (a == "--record") { windowArgs.Add(a); windowArgs.Add(record!); }
-                    break;
-                case "--mistakes":
-                    if (i + 1 >= rest.Length || !float.TryParse(rest[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out mistakes) || !(mistakes >= 0f && mistakes <= 1f))
-                        return Fail("--mistakes needs a rate from 0 to 1, e.g. --mistakes 0.1");
-                    i++;
-                    break;
-                default:
-                    // --menu-layouts (and the other end-menu options) work headless and in the window.
-                    int at = i;
-                    if (menus.TryTake(rest, ref i, out var menuError))
-                    {
-                        for (int k = at; k <= i; k++) { windowArgs.Add(rest[k]); menuArgs.Add(rest[k]); }
-                        break;
-                    }
-                    if (menuError != null) return Fail(menuError);
-                    if (headless) return Fail($"unknown option '{a}'");
-                    windowArgs.Add(a);
-                    break;
-            }
-        }
-        if (replay != null)
+            if (r.Tokens.Count > 0 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0f && v <= 1f) return v;
+            CommandLine.AddError(r, "play: --mistakes needs a rate from 0 to 1, e.g. --mistakes 0.1");
+            return 0f;
+        };
+        return o;
+    }
+
+    int Run(ParseResult r)
+    {
+        string? dataDir = r.GetValue(CommandLine.DataDir);
+        bool isHeadless = r.GetValue(headless), isAutoplay = r.GetValue(autoplay);
+        bool levelsGiven = r.GetResult(levels) != null;
+        int levelCount = levelsGiven ? r.GetValue(levels) : 1;
+        int seedValue = r.GetResult(seed) != null ? r.GetValue(seed) : 12345;
+        float mistakeRate = r.GetValue(mistakes);
+        var settings = window.Read(r);
+        string? record = settings.Record, replayFile = r.GetValue(replay);
+        bool stats = settings.Window.Stats;
+        var menus = settings.Menus!;
+        var menuArgs = settings.MenuArgs!;
+        if (isHeadless)
+            foreach (var o in window.WindowOnly)
+                if (r.GetResult(o) is { Implicit: false } given) return Fail($"unknown option '{given.IdentifierToken?.Value ?? o.Name}'");
+        if (replayFile != null)
         {
-            if (autoplay || record != null || menuArgs.Count > 0 || stats || host.DataDir != null)
+            if (isAutoplay || record != null || menuArgs.Count > 0 || stats || dataDir != null)
                 return Fail("--replay takes only --headless: the file holds everything else the run needs");
-            return Replay(replay, headless);
+            return Replay(replayFile, isHeadless);
         }
-        if (!autoplay) return Fail("play needs --autoplay (the bot plays); to play yourself run VentoRoller without arguments");
-        if (!headless)
+        if (!isAutoplay) return Fail("play needs --autoplay (the bot plays); to play yourself run VentoRoller without arguments");
+        if (!isHeadless)
         {
-            if (host.DataDir != null) { windowArgs.Add(HostArguments.DataDirOption); windowArgs.Add(host.DataDir); }
             // In the window the bot plays on for ever unless --levels says where to stop (on that
             // level's end menu, e.g. to take its picture).
-            WindowAutoplay.Requested = new WindowAutoplay(mistakes, seed, levelsGiven ? levels : null);
-            return WindowGame.Run(windowArgs.ToArray());
+            WindowAutoplay.Requested = new WindowAutoplay(mistakeRate, seedValue, levelsGiven ? levelCount : null);
+            return WindowGame.Run(settings, dataDir);
         }
-        var play = new HeadlessPlay { DataDir = host.DataDir, Seed = seed, MistakeRate = mistakes, Levels = levels, Menus = menus.Any ? menus : null };
-        if (record != null) play.Recorder = new ReplayRecorder(seed, menuArgs);
+        var play = new HeadlessPlay { DataDir = dataDir, Seed = seedValue, MistakeRate = mistakeRate, Levels = levelCount, Menus = menus.Any ? menus : null };
+        if (record != null) play.Recorder = new ReplayRecorder(seedValue, menuArgs);
         play.LevelEnded = r => Console.WriteLine(
             $"{r.Id} {(r.Completed ? "completed" : "failed")} sim_seconds={r.SimSeconds.ToString("0.00", CultureInfo.InvariantCulture)} finisher_state={r.FinisherState}");
         bool ok = play.Run();
@@ -152,14 +155,6 @@ public sealed class PlayCommand : ICommand
         }
         Console.WriteLine($"replay agrees: {playback.Results.Count} level ends, {playback.End.Frame} frames");
         return 0;
-    }
-
-    static bool TryInt(string[] a, ref int i, int min, int max, out int value)
-    {
-        value = 0;
-        if (i + 1 >= a.Length || !int.TryParse(a[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max) return false;
-        i++;
-        return true;
     }
 
     static int Fail(string message)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Text;
 using Vento.Engine;
 using VentoTemplateNamespace;
@@ -17,19 +18,27 @@ public sealed class SaveCommand : ICommand
 
     public string Name => "save";
 
-    public string Usage => "save print FILE | save write levels|shop JSON_FILE OUT_FILE   show or build a save file";
+    public Command Build()
+    {
+        var file = new Argument<string>("FILE") { Description = "the save file to show" };
+        var print = new Command("print", "show a save file as JSON") { file };
+        print.SetAction(r => Print(r.GetValue(file)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var kind = new Argument<string>("RECORD") { Description = "the record to build: levels or shop" };
+        kind.CompletionSources.Add("levels", "shop");
+        var json = new Argument<string>("JSON_FILE") { Description = "the record's fields as JSON (as save print shows them)" };
+        var output = new Argument<string>("OUT_FILE") { Description = "the save file to write (a new file or a regular one, replaced)" };
+        var write = new Command("write", "build a save file from JSON") { kind, json, output };
+        write.SetAction(r => Write(r.GetValue(kind)!, r.GetValue(json)!, r.GetValue(output)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return new Command(Name, "show or build a save file (for players' support; the engine is not started)") { print, write };
+    }
+
+    public string UsageError(string token) =>
+        "Usage: VentoRoller save print FILE\n       VentoRoller save write levels|shop JSON_FILE OUT_FILE";
 
     public int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs with explicit output streams; returns 0 on success, 2 on any error.</summary>
-    public int Run(string[] args, TextWriter output, TextWriter error)
-    {
-        if (args.Length == 2 && args[0] == "print") return Print(args[1], output, error);
-        if (args.Length == 4 && args[0] == "write") return Write(args[1], args[2], args[3], output, error);
-        error.WriteLine("Usage: VentoRoller save print FILE");
-        error.WriteLine("       VentoRoller save write levels|shop JSON_FILE OUT_FILE");
-        return 2;
-    }
+    public int Run(string[] args, TextWriter output, TextWriter error) => CommandLine.RunVerb(this, args, output, error);
 
     static bool IsReadError(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 

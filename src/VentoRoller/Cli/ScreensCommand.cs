@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Vento.Engine;
 using Vento.Engine.Desktop;
 
@@ -15,32 +16,43 @@ public sealed class ScreensCommand : ICommand
     public const int WIDTH = 540, HEIGHT = 960;
 
     public string Name => "screens";
-    public string Usage => "screens [--shop] DIR   write a picture of every screen (540x960), or of the shop's moments, into DIR";
-
-    public int Run(string[] args)
+    public Command Build()
     {
-        var shots = ScreenTour.Shots;
+        var dir = new Argument<string>("DIR") { Description = "the folder for the pictures (made when missing)", Arity = ArgumentArity.ZeroOrOne };
+        var list = new Option<bool>("--list") { Description = "only name the pictures the tour takes" };
         // The shop's moments (tabs, hops, a rank-up, the next unlock panel) are a tour of their own.
-        if (args.Length >= 1 && args[0] == "--shop")
+        var shop = new Option<bool>("--shop") { Description = "the shop's moments instead of every screen" };
+        var c = new Command(Name, $"write a picture of every screen and layout ({WIDTH}x{HEIGHT}), or of the shop's moments, into DIR") { dir, shop, list };
+        c.SetAction(r =>
         {
-            shots = ShopScreenShots.Shots;
-            args = args[1..];
-        }
-        if (args.Length == 1 && args[0] == "--list")
-        {
-            foreach (var shot in shots) Console.WriteLine(shot.Name);
-            return 0;
-        }
-        if (args.Length != 1 || args[0].StartsWith('-'))
-        {
-            Console.Error.WriteLine("Usage: VentoRoller screens [--shop] DIR   (or screens [--shop] --list)");
-            return 2;
-        }
+            var shots = r.GetValue(shop) ? ShopScreenShots.Shots : ScreenTour.Shots;
+            string? folder = r.GetValue(dir);
+            if (r.GetValue(list) && folder == null)
+            {
+                foreach (var shot in shots) r.InvocationConfiguration.Output.WriteLine(shot.Name);
+                return 0;
+            }
+            if (folder == null || r.GetValue(list))
+            {
+                r.InvocationConfiguration.Error.WriteLine(UsageError(""));
+                return 2;
+            }
+            return Write(folder, shots);
+        });
+        return c;
+    }
+
+    public string UsageError(string token) => "Usage: VentoRoller screens [--shop] DIR   (or screens [--shop] --list)";
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
+
+    static int Write(string folder, IReadOnlyList<ScreenTour.Shot> shots)
+    {
         string dir;
-        try { dir = Directory.CreateDirectory(args[0]).FullName; }
+        try { dir = Directory.CreateDirectory(folder).FullName; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"screens: cannot make the folder {args[0]}: {e.Message}");
+            Console.Error.WriteLine($"screens: cannot make the folder {folder}: {e.Message}");
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("vento-screens-").FullName;

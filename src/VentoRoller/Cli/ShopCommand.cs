@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Vento.Engine;
 using VentoTemplateNamespace;
@@ -16,13 +17,16 @@ public sealed class ShopCommand : ICommand
     public const string ItemFolder = "Shop";
 
     public string Name => "shop";
-    public string Usage => "shop check   check the shop's configuration and item files, list tabs, items and prices";
-
-    public int Run(string[] args)
+    public Command Build()
     {
-        if (args.Length != 1 || args[0] != "check") { Console.Error.WriteLine("shop: use 'shop check'"); return 2; }
-        return Check(Console.Out, null);
+        var check = new Command("check", "check the shop's configuration and item files, list tabs, items and prices (exit 0: all valid)");
+        check.SetAction(r => Check(r.InvocationConfiguration.Output, null));
+        return new Command(Name, "the shop's item files and configuration") { check };
     }
+
+    public string UsageError(string token) => "shop: use 'shop check'";
+
+    public int Run(string[] args) => CommandLine.RunVerb(this, args, Console.Out, Console.Error);
 
     /// <summary>The check on the resource folder <paramref name="resourcesDir"/> (the game's own when null).</summary>
     public static int Check(TextWriter output, string? resourcesDir)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Buffers.Binary;
 using Vento.Engine;
 using VentoTemplateNamespace;
@@ -12,24 +13,27 @@ public sealed class SoundsCommand : ICommand
 {
     public string Name => "sounds";
 
-    public string Usage => "sounds list | sounds export DIR   list the synthesised sounds or write them as WAV files";
+    public Command Build()
+    {
+        var list = new Command("list", "name each synthesised sound and its length");
+        list.SetAction(r =>
+        {
+            foreach (var (name, samples) in Sounds())
+                r.InvocationConfiguration.Output.WriteLine($"{name,-22} {samples.Length / (float)SoundSynth.SAMPLE_RATE:0.000} s");
+            return 0;
+        });
+        var dir = new Argument<string>("DIR") { Description = "the folder to write into (made when missing)" };
+        var export = new Command("export", "write every sound and the three button clicks as 16-bit mono WAV files") { dir };
+        export.SetAction(r => Export(r.GetValue(dir)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        return new Command(Name, "list the synthesised sounds or write them as WAV files") { list, export };
+    }
+
+    public string UsageError(string token) => "Usage: VentoRoller sounds list\n       VentoRoller sounds export DIR";
 
     public int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Runs with explicit output streams; returns 0 on success, 2 on any error.</summary>
-    public int Run(string[] args, TextWriter output, TextWriter error)
-    {
-        if (args.Length == 1 && args[0] == "list")
-        {
-            foreach (var (name, samples) in Sounds())
-                output.WriteLine($"{name,-22} {samples.Length / (float)SoundSynth.SAMPLE_RATE:0.000} s");
-            return 0;
-        }
-        if (args.Length == 2 && args[0] == "export") return Export(args[1], output, error);
-        error.WriteLine("Usage: VentoRoller sounds list");
-        error.WriteLine("       VentoRoller sounds export DIR");
-        return 2;
-    }
+    public int Run(string[] args, TextWriter output, TextWriter error) => CommandLine.RunVerb(this, args, output, error);
 
     static IEnumerable<(string name, float[] samples)> Sounds()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vento.Engine;
 using Vento.Engine.Desktop;
 
@@ -30,6 +29,8 @@ public static class WindowGame
         "  in a menu     Enter or space: the main button (PLAY, NEXT, RETRY, CLAIM, YES)\n" +
         "                Tab, Shift+Tab, arrows: move the ring; Enter then presses the ringed button\n" +
         "                Esc: back (NO in a question, the main menu, resume); on the main menu: quit?\n" +
+        "  in the shop   arrows: move between the items   Tab, Shift+Tab: the next or previous tab\n" +
+        "                Enter or space: buy the item (or a random one), equip an unlocked one   Esc: close\n" +
         "  anywhere      F11: fullscreen on and off\n" +
         "Without --width/--height the window is the largest portrait one in 90% of the screen\n" +
         "(less its panels), and later comes back as it was left (size, place, fullscreen).";
@@ -39,20 +40,13 @@ public static class WindowGame
     /// <param name="MenuArgs">The end-menu options as given, for the replay file.</param>
     public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null, string? Record = null, IReadOnlyList<string>? MenuArgs = null);
 
-    public static int Run(string[] args)
+    /// <summary>Parses the window options and runs the window; a bad option prints its message and gives 2.</summary>
+    public static int Run(string[] args) => CommandLine.Run(args);
+
+    /// <summary>Runs the window with what the command line asked for.</summary>
+    public static int Run(Settings settings, string? dataFolder)
     {
-        var host = new HostOptions();
-        if (!HostArguments.TryApply(args, host, out var rest, out var hostError))
-        {
-            Console.Error.WriteLine(hostError);
-            return 2;
-        }
-        if (!TryParse(rest, out var settings, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(OptionsHelp);
-            return 2;
-        }
+        var host = new HostOptions { DataDir = dataFolder };
         bool demo = settings.Demo;
         if (demo && settings.Record != null)
         {
@@ -82,6 +76,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The sounds are made while the window opens.
         if (!demo) GameSounds.SynthesizeAhead();
+        // The buttons, panels and icons are painted while the window opens.
+        if (!demo) InterfaceArt.PaintAhead();
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
         // --stats counts allocation over the frames in which a level runs.
@@ -96,73 +92,15 @@ public static class WindowGame
     /// <summary>Reads the window options; false with a message naming the bad option.</summary>
     public static bool TryParse(string[] args, out Settings settings, out string? error)
     {
-        var w = new DesktopOptions();
-        var menus = new MenuOptions();
-        var menuArgs = new List<string>();
-        string? record = null;
-        bool demo = false, framesSet = false, sizeSet = false;
-        settings = new Settings(w, false);
-        error = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            switch (a)
-            {
-                case "--fullscreen": w.Fullscreen = true; break;
-                case "--no-vsync": w.Vsync = false; break;
-                case "--stats": w.Stats = true; break;
-                case "--demo": demo = true; break;
-                case "--demo-world": demo = true; Demo3D.WorldOnly = true; break;
-                case "--width":
-                case "--height":
-                case "--frames":
-                    if (!TryInt(args, ref i, a, a == "--frames" ? 1 : 64, a == "--frames" ? 10_000_000 : 16384, out int v, out error)) return false;
-                    if (a == "--width") { w.Width = v; sizeSet = true; }
-                    else if (a == "--height") { w.Height = v; sizeSet = true; }
-                    else { w.Frames = v; framesSet = true; }
-                    break;
-                case "--screenshot":
-                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. --screenshot shot.png"; return false; }
-                    string file = args[++i];
-                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot '{file}': the file name must end in .png"; return false; }
-                    w.ScreenshotPath = file;
-                    break;
-                case "--record":
-                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--record needs a file name, e.g. --record run.replay"; return false; }
-                    record = args[++i];
-                    break;
-                default:
-                    // The end-menu options: --menu-layouts, --safe-area, --open-menu.
-                    int at = i;
-                    if (menus.TryTake(args, ref i, out error))
-                    {
-                        for (int k = at; k <= i; k++) menuArgs.Add(args[k]);
-                        break;
-                    }
-                    if (error != null) return false;
-                    error = $"Unknown window option '{a}'.";
-                    return false;
-            }
-        }
-        if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;
-        // A player's window fits the screen and is remembered; a scripted run (screenshots, a
-        // number of frames) keeps the fixed default size so its pictures are alike everywhere.
-        bool scripted = w.Frames > 0;
-        w.FitToScreen = !sizeSet && !scripted;
-        w.RememberPlacement = !scripted;
-        settings = new Settings(w, demo, menus, record, menuArgs);
-        return true;
-    }
-
-    static bool TryInt(string[] args, ref int i, string name, int min, int max, out int value, out string? error)
-    {
-        value = 0; error = null;
-        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
-        {
-            error = $"{name} needs a whole number from {min} to {max}" + (i + 1 < args.Length ? $", not '{args[i + 1]}'." : ".");
-            return false;
-        }
-        i++;
-        return true;
+        var err = new StringWriter();
+        Settings? read = null;
+        var root = new System.CommandLine.RootCommand();
+        var options = new WindowOptions();
+        options.AddTo(root);
+        root.SetAction(r => { read = options.Read(r); return 0; });
+        int code = CommandLine.RunRoot(root, args, TextWriter.Null, err);
+        settings = read ?? new Settings(new DesktopOptions(), false);
+        error = code == 0 ? null : err.ToString().Split('\n')[0].TrimEnd();
+        return code == 0;
     }
 }

@@ -19,6 +19,8 @@ public static class VentoTemplateSetup
             var levels = gallery.Levels;
             for (int i = 0; i < levels.Length; i++)
                 if (levels[i] is { Icon: null } level) level.Icon = LevelIcons.For(level.ID, i + 1);
+            // Painted while the main menu waits, so the gallery opens without painting twelve pictures.
+            for (int i = 0; i < levels.Length; i++) levels[i]?.Icon?.PaintAhead();
             global::VentoTemplate.Gallery?.SetConfiguration(gallery);
         }
         if (Resources.Load<AdsConfiguration>(DEFAULT_ADS_CONFIG_NAME) is { } ads) global::VentoTemplate.Ads?.SetConfiguration(ads);

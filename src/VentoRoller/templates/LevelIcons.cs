@@ -31,17 +31,22 @@ public static class LevelIcons
     /// <summary>The picture of level <paramref name="id"/>, shown as number <paramref name="number"/>.</summary>
     public static Sprite For(string id, int number)
     {
-        var key = (LevelScenes.FileOf(id), number);
+        var file = LevelScenes.FileOf(id);
+        var key = (file, number);
         if (painted.TryGetValue(key, out var done)) return done;
-        var sprite = Paint(id, number);
+        // The gallery is not on screen at start: its pictures (and the level files they are
+        // painted from) wait until asked for, or are painted ahead on a worker thread.
+        var sprite = Sprite.Deferred("LevelIcon_" + id, WIDTH, HEIGHT, () => Paint(id, file, number));
         painted[key] = sprite;
         return sprite;
     }
 
-    static Sprite Paint(string id, int number)
+    // Touches nothing but its own picture and the level's file (named when the picture was asked
+    // for, whatever the engine's folders are by the time it is painted), so it may run on a worker thread.
+    static byte[] Paint(string id, string file, int number)
     {
         // Read quietly: a broken file is reported when its scene is opened or checked, not here.
-        var level = LevelScenes.IsLevelId(id) && File.Exists(LevelScenes.FileOf(id)) ? LevelFile.Read(LevelScenes.FileOf(id), id).Level : null;
+        var level = LevelScenes.IsLevelId(id) && File.Exists(file) ? LevelFile.Read(file, id).Level : null;
         var p = new SpritePainter(WIDTH, HEIGHT);
         p.RoundedRect(0, 0, WIDTH, HEIGHT, 18, Sky, Grass);
         p.Rect(0, 40, WIDTH, HEIGHT - 40, Grass);
@@ -56,7 +61,7 @@ public static class LevelIcons
         p.Circle(new(WIDTH / 2f, HEIGHT / 2f), 40, NumberDisc);
         PixelFont.Draw(p, text, WIDTH / 2f + 3, HEIGHT / 2f + 3, 11, NumberShadow);
         PixelFont.Draw(p, text, WIDTH / 2f, HEIGHT / 2f, 11, Number);
-        return p.ToSprite("LevelIcon_" + id);
+        return p.ToPixels();
     }
 
     // Far is up: the start of the track is at the bottom of the picture, the shaft at the top.

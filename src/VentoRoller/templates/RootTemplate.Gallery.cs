@@ -49,7 +49,7 @@ public static partial class RootTemplate
         gallery.activeItemBackgroundColor = Palette.Yellow;
     }
 
-    /// <summary>One level cell: a rounded card with the level's picture, its score line and a lock.</summary>
+    /// <summary>One level cell: a rounded card with the level's picture, its score line, its stars and a lock.</summary>
     static SceneObject BuildGalleryCell() => ObjectTemplate.BuildUI("Gallery Cell", root =>
     {
         var rt = (RectTransform)root.Transform;
@@ -67,6 +67,17 @@ public static partial class RootTemplate
         Paint(Fill(lockIcon, "Back"), GameArt.Circle, Palette.Shade);
         Picture(lockIcon, "Icon", UIArt.Lock, Palette.White, At.Center, Vector2.Zero, new Vector2(72, 72));
         cell.lockIcon = lockIcon;
+        // A passed level's stars, on a dark pill over the top of its picture.
+        var starRow = Place(card, "Stars", At.Top, new Vector2(0, -20), new Vector2(156, 54));
+        Paint(starRow, GameArt.Button, new Color(0.08f, 0.06f, 0.2f, 0.7f));
+        var stars = root.AddComponent<GalleryCellStars>();
+        stars.row = starRow;
+        stars.stars = [
+            Picture(starRow, "Star 1", GameArt.Star, Palette.White, At.Center, new Vector2(-46, 0), new Vector2(44, 44)),
+            Picture(starRow, "Star 2", GameArt.Star, Palette.White, At.Center, new Vector2(0, 0), new Vector2(44, 44)),
+            Picture(starRow, "Star 3", GameArt.Star, Palette.White, At.Center, new Vector2(46, 0), new Vector2(44, 44)),
+        ];
+        starRow.SetActive(false);
     });
 
     static Sprite? selectionFrame, chevron;

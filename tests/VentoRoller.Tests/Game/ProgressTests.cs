@@ -64,6 +64,11 @@ public class GalleryPlayTests
         f.Host.Tap(CentreOf(ui.galleryButton!));
         f.Host.RunSeconds(0.8f);
 
+        // The passed level shows its stars (80 %: two); the others show none.
+        f.Host.RunFrames(2);
+        Assert.Equal(2, gallery.GetGalleryItem(0)!.GetComponent<GalleryCellStars>()!.LitStars);
+        Assert.False(gallery.GetGalleryItem(1)!.GetComponent<GalleryCellStars>()!.row!.ActiveSelf);
+
         // Level 5 is out of reach: Play shakes and buzzes and nothing loads.
         int feedback = Haptics.FeedbackCount;
         gallery.GetGalleryItem(4)!.GetComponentInChildren<Button>()!.Click();
