@@ -159,6 +159,8 @@ public static class DesktopHost
                 {
                     try { options.ReplaceInput(); }
                     catch (Exception e) { Log.Exception(e); }
+                    // The raw clicks are not wanted now, but left unread they pile up at the server.
+                    buttonEvents?.Read(buttonEdges);
                 }
                 else
                 {

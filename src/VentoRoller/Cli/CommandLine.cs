@@ -117,7 +117,12 @@ public static class CommandLine
             return;
         }
         string? token = result.UnmatchedTokens.Count > 0 ? result.UnmatchedTokens[0] : null;
+        // A missing word is what the usage shows; for an option given twice the library's own
+        // reason says what is wrong, and the usage then what is right.
+        if (token == null && result.Errors.Count > 0 && OfAnOption(result.Errors[0].SymbolResult))
+            error.WriteLine((verb != null ? verb.Name + ": " : "") + result.Errors[0].Message);
         if (verb != null) error.WriteLine(verb.UsageError(token ?? ""));
+        else if (token == null) error.WriteLine(WindowGame.OptionsHelp);
         else if (token != null && !token.StartsWith('-'))
         {
             error.WriteLine($"Unknown command '{token}'.");
@@ -129,6 +134,12 @@ public static class CommandLine
             error.WriteLine(WindowGame.OptionsHelp);
         }
         if (token != null) WriteSuggestions(command, token, error);
+    }
+
+    static bool OfAnOption(SymbolResult? r)
+    {
+        for (; r != null; r = r.Parent) if (r is OptionResult) return true;
+        return false;
     }
 
     /// <summary>Names close to a mistyped word among the command's options and verbs.</summary>

@@ -76,6 +76,8 @@ public static class WindowGame
         if (demo) host.StartupAssemblies = [];   // the demo needs none of the framework's start-up
         // The sounds are made while the window opens.
         if (!demo) GameSounds.SynthesizeAhead();
+        // The buttons, panels and icons are painted while the window opens.
+        if (!demo) InterfaceArt.PaintAhead();
         // The 3D world draws under the UI; sound plays where the machine has a device.
         WorldRenderer.Install();
         // --stats counts allocation over the frames in which a level runs.

@@ -5,8 +5,9 @@ namespace VentoRoller;
 
 /// <summary>
 /// Pictures of the level end menus, painted once on first use: the bonus multiplier bar, its
-/// needle and the countdown ring. The bar is the largest picture of the game and shows only after
-/// a bonus level, so its pixels are painted when first needed, not at start.
+/// needle and the countdown ring. None of them is on screen at start (the bar, the largest picture
+/// of the game, shows only after a bonus level), so their pixels are painted when first needed or
+/// ahead on a worker thread while a menu waits, not at start.
 /// </summary>
 public static class MenuArt
 {
@@ -37,10 +38,10 @@ public static class MenuArt
     public static Sprite MultiplierBar => bar ??= Sprite.Deferred("MultiplierBar", (int)BarSize.X, (int)BarSize.Y, PaintBar);
 
     /// <summary>A tapered needle pointing up, its base at the bottom edge.</summary>
-    public static Sprite Needle => needle ??= PaintNeedle();
+    public static Sprite Needle => needle ??= Sprite.Deferred("Needle", 64, 480, PaintNeedle);
 
     /// <summary>A thick white ring for radial fills.</summary>
-    public static Sprite Ring => ring ??= new SpritePainter(256, 256).Ring(new Vector2(128, 128), 104, 36, Color.White).ToSprite("MenuRing");
+    public static Sprite Ring => ring ??= Sprite.Deferred("MenuRing", 256, 256, () => new SpritePainter(256, 256).Ring(new Vector2(128, 128), 104, 36, Color.White).ToPixels());
 
     static byte[] PaintBar()
     {
@@ -84,13 +85,13 @@ public static class MenuArt
         p.Polygon(points, top, bottom);
     }
 
-    static Sprite PaintNeedle()
+    static byte[] PaintNeedle()
     {
         var p = new SpritePainter(64, 480);
         Span<Vector2> outline = [new(32, 0), new(58, 470), new(6, 470)];
         p.Polygon(outline, new Color(0.13f, 0.10f, 0.26f), new Color(0.13f, 0.10f, 0.26f));
         Span<Vector2> body = [new(32, 14), new(50, 462), new(14, 462)];
         p.Polygon(body, Color.White, new Color(0.88f, 0.90f, 1f));
-        return p.ToSprite("Needle");
+        return p.ToPixels();
     }
 }

@@ -46,7 +46,16 @@ public static partial class RootTemplate
         Paint(ring, FocusRingSprite, Palette.Yellow);
         ring.SetActive(false);
         s.UI.focusRing = rt;
+        s.UI.focusRingRoundSprite = FocusRingRoundSprite;
     }
+
+    static Sprite? focusRingRoundSprite;
+
+    /// <summary>The same ring for round buttons.</summary>
+    static Sprite FocusRingRoundSprite => focusRingRoundSprite ??= new SpritePainter(256, 256)
+        .Ring(new Vector2(128, 128), 112, 30, new Color(0.10f, 0.06f, 0.20f, 0.9f))
+        .Ring(new Vector2(128, 128), 109, 16, Palette.White)
+        .ToSprite("FocusRingRound");
 
     static Sprite? focusRingSprite;
 

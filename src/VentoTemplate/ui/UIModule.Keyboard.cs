@@ -18,6 +18,12 @@ public partial class UIModule
     /// a canvas above the menus, anchored to its bottom-left corner).</summary>
     public RectTransform? focusRing;
 
+    /// <summary>The ring's picture for round buttons (a square button whose image is not sliced);
+    /// null keeps the ring's own picture for every button.</summary>
+    public Sprite? focusRingRoundSprite;
+
+    [NonSerialized] Sprite? focusRingSprite;
+
     /// <summary>The question Esc asks on the main menu before the game quits.</summary>
     public string quitQuestion = "QUIT THE GAME?";
 
@@ -375,6 +381,20 @@ public partial class UIModule
 
     // ---- the ring ----
 
+    void ShapeRingFor(RectTransform ring, Button b)
+    {
+        if (focusRingRoundSprite == null || ring.SceneObject.GetComponent<Image>() is not { } picture) return;
+        focusRingSprite ??= picture.Sprite;
+        var r = ((RectTransform)b.Transform).ScreenRect;
+        bool round = b.TargetGraphic is Image face && face.Type != ImageType.Sliced && MathF.Abs(r.Width - r.Height) <= 0.05f * r.Width;
+        var wanted = round ? focusRingRoundSprite : focusRingSprite;
+        if (!ReferenceEquals(picture.Sprite, wanted))
+        {
+            picture.Sprite = wanted;
+            picture.Type = wanted != null && wanted.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        }
+    }
+
     void PlaceFocusRing()
     {
         var ring = focusRing;
@@ -387,6 +407,7 @@ public partial class UIModule
             return;
         }
         if (!ring.SceneObject.ActiveSelf) ring.SceneObject.SetActive(true);
+        ShapeRingFor(ring, b);
         var canvas = ring.Parent?.SceneObject.GetComponent<Canvas>();
         float scale = canvas != null && canvas.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
         var r = ((RectTransform)b.Transform).ScreenRect;

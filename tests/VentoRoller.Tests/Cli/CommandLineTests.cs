@@ -55,6 +55,18 @@ public class CommandLineTests
         Assert.Contains("Did you mean " + suggestion, error);
     }
 
+    [Theory]
+    [InlineData("--width 600 --width 700", "--width")]
+    [InlineData("play --headless --autoplay --levels 1 --levels 2", "play: ")]
+    [InlineData("save print", "Usage: VentoRoller save print FILE")]
+    public void A_line_the_library_refuses_says_why_and_what_is_right(string line, string expected)
+    {
+        var (code, _, error) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain("''", error);
+    }
+
     [Fact]
     public void A_word_like_no_known_one_gets_no_suggestion()
     {

@@ -247,6 +247,27 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void ARandomUnlockScrollsTheGridAfterHopsThatLeaveTheView()
+    {
+        Start();
+        Install(RandomTab("skins", 10, 1, Enumerable.Repeat(10L, 30).ToArray()));
+        Shop.IncrementCoins(100, false);
+        Open();
+        var view = Shop.itemsScrollView!;
+        Assert.True(view.ScrollRange > 0);
+        Assert.Equal(1f, view.VerticalNormalizedPosition);
+        Buy.Click();
+        float lowest = 1f;
+        for (int i = 0; i < 1200 && Shop.IsRandomUnlockRunning; i++)
+        {
+            host!.RunFrame();
+            lowest = Math.Min(lowest, view.VerticalNormalizedPosition);
+        }
+        Assert.False(Shop.IsRandomUnlockRunning);
+        Assert.True(lowest < 0.5f);
+    }
+
+    [Fact]
     public void ARandomUnlockWithNothingToHopOverEndsAtOnceAndLeavesTheShopFree()
     {
         Start();

@@ -61,10 +61,13 @@ public static class ShapeIcons
 
     static Sprite Paint(string name, Action<SpritePainter> draw) => Paint(name, 256, 256, draw, default);
 
+    // The buttons show in a level, not on the main menu at start: each is painted when first
+    // needed, or ahead on a worker thread while the menu waits (the painters touch nothing shared).
     static Sprite Paint(string name, int w, int h, Action<SpritePainter> draw, Vector4 border)
-    {
-        var p = new SpritePainter(w, h);
-        draw(p);
-        return p.ToSprite(name, border);
-    }
+        => Sprite.Deferred(name, w, h, () =>
+        {
+            var p = new SpritePainter(w, h);
+            draw(p);
+            return p.ToPixels();
+        }, border);
 }
