@@ -50,6 +50,13 @@ public static class GameArt
         .Circle(new Vector2(128, 128), 126, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
         .ToSprite("GameDisc"));
 
+    /// <summary>The pill of <see cref="Button"/> painted in <paramref name="color"/> itself, 9-sliced (a
+    /// wide switch whose image colour is its on/off tint).</summary>
+    public static Sprite Pill(Color color) => Get($"GamePill{color.R:0.00}{color.G:0.00}{color.B:0.00}", () => new SpritePainter(128, 128)
+        .RoundedRect(2, 2, 124, 124, 56, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
+        .RoundedRect(14, 8, 100, 40, 20, new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0f))
+        .ToSprite("GamePill", new Vector4(60, 60, 60, 60)));
+
     /// <summary>The same band, dark at the bottom fading out upwards.</summary>
     public static Sprite ShadowUp => Get("GameShadowUp", () => new SpritePainter(16, 128)
         .RoundedRect(-4, -4, 24, 136, 0, new Color(1, 1, 1, 0), new Color(1, 1, 1, 1))

@@ -107,7 +107,8 @@ public static partial class RootTemplate
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
         Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
         var face = Fill(o, "Face");
-        if (bakedColor) Paint(face, GameArt.Disc(color), Palette.White, raycast: true);
+        // A wide switch keeps the pill shape of its lip; a stretched disc would bulge over it.
+        if (bakedColor) Paint(face, round ? GameArt.Disc(color) : GameArt.Pill(color), Palette.White, raycast: true);
         else Paint(face, round ? GameArt.Circle : GameArt.Button, color, raycast: true);
         // The button sits on its face, so the face is the image the settings switches tint.
         var button = face.AddComponent<Button>();

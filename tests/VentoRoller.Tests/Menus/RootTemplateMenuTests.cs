@@ -105,6 +105,27 @@ public sealed class RootTemplateMenuTests : IDisposable
         Assert.Equal(name == "next-unlock", UI.IsVisible(UIElementType.NextUnlockPanel));
     }
 
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("next-unlock")]
+    public void APreviewOfTheCompletedMenuShowsOneResultWhoseNumbersAgree(string name)
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseOpenMenu(name, out _));
+        var h = Start(options);
+        h.RunFrames(90);
+        var summary = UI.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)!;
+        int score = int.Parse(summary.scoreText!.Content.Replace("SCORE ", "").Replace("%", ""));
+        // Stars, praise, coins and depth all tell of the same level: no three stars over a 0% score.
+        Assert.InRange(score, 1, 100);
+        int lit = 0;
+        foreach (var star in summary.stars) if (star.Color == summary.litColor) lit++;
+        Assert.Equal(LevelScore.Stars(score), lit);
+        Assert.Equal(LevelScore.Praise(lit), summary.praiseText!.Content);
+        Assert.NotEqual("+0", summary.coinsText!.Content);
+        Assert.NotEqual("-", summary.depthText!.Content);
+    }
+
     [Fact]
     public void SimulatedSafeAreaPushesTheEdgePanelsIn()
     {
