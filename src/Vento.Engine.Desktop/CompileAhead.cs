@@ -5,8 +5,9 @@ namespace Vento.Engine.Desktop;
 /// <summary>
 /// Records in the data folder which methods the runtime compiled while the window started, so
 /// that the next start compiles them ahead on other cores, while the window opens, instead of on
-/// the main thread at their first call. The first start of a build records; a record of another
-/// build is ignored by the runtime method by method.
+/// the main thread at their first call. The first start records; every start writes the record
+/// anew. A record the runtime cannot use (damaged, cut short, a folder in its place) is passed
+/// over and the start compiles as it goes.
 /// </summary>
 internal static class CompileAhead
 {
