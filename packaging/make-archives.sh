@@ -18,6 +18,36 @@ done
 
 linux="$out/build/linux-x64"
 chmod 755 "$linux/VentoRoller/VentoRoller" "$linux/VentoRoller/install-desktop-entry.sh"
+
+# A compile-ahead record for the very first start: the Linux build starts once in a window (the
+# display in DISPLAY, else a virtual one when Xvfb is installed) with a data folder of its own,
+# and its record ships beside the executable. Without a display the archive goes without it and
+# the player's first start records one itself.
+record_start() {
+  local data; data=$(mktemp -d)
+  if "$linux/VentoRoller/VentoRoller" --frames 30 --data-dir "$data" >/dev/null 2>&1 && [ -s "$data/startup.jitprofile" ]; then
+    cp "$data/startup.jitprofile" "$linux/VentoRoller/startup.jitprofile"
+    echo "compile-ahead record: $(du -h "$linux/VentoRoller/startup.jitprofile" | cut -f1)"
+  else
+    echo "compile-ahead record: the window did not start; the archive goes without one"
+  fi
+  rm -rf "$data"
+}
+rm -f "$linux/VentoRoller/startup.jitprofile"
+if [ -n "${DISPLAY:-}" ]; then
+  record_start
+elif command -v Xvfb >/dev/null 2>&1; then
+  n=99; while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb=$!
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+  DISPLAY=":$n" record_start
+  kill "$xvfb" 2>/dev/null || true
+  wait "$xvfb" 2>/dev/null || true
+else
+  echo "compile-ahead record: no display and no Xvfb; the archive goes without one"
+fi
+
 # Sorted and with no owner of this machine in it, so that the same build packs the same way.
 tar -C "$linux" --sort=name --owner=0 --group=0 --numeric-owner -czf "$out/VentoRoller-$version-linux-x64.tar.gz" VentoRoller
 

@@ -24,6 +24,9 @@ public sealed class ScreenTour : IFrameSystem
     public sealed record Shot(string Name, Action<UIModule> SetUp, int SettleFrames = DEFAULT_SETTLE_FRAMES, Rect? SafeArea = null, int AfterFrames = 0,
         Func<bool>? Until = null, Action? TearDown = null);
 
+    /// <summary>The random seed of the first shot (the next ones count up from it).</summary>
+    public const int SEED = 12345;
+
     /// <summary>Frames a shot's <see cref="Shot.Until"/> may take before the tour gives it up.</summary>
     public const int MAX_UNTIL_FRAMES = 240 * 60;
 
@@ -44,8 +47,11 @@ public sealed class ScreenTour : IFrameSystem
         new("settings", ui => ui.settingsButton?.Click()),
         new("gallery", ui => ui.galleryButton?.Click()),
         new("shop", ui => ui.shopButton?.Click()),
+        ShopTab("shop-tab-2", 1),
+        ShopTab("shop-tab-3", 2),
         new("dialog", ui => ui.ShowDialog("RESTART THE LEVEL?", null, null)),
         new("hud", ui => ui.startLevelButton?.Click(), 150),
+        Paused("pause"),
         new("completed-ShowButtons", ui => Open(ui, UIElementType.LevelCompletedMenu, c: UIModule.LevelCompleteMenu.ShowButtons)),
         // Taken while the caption shows; its move on to the next level, a second after the show, is waited out.
         new("completed-ShowTextThenFadeOut", ui => Open(ui, UIElementType.LevelCompletedMenu, c: UIModule.LevelCompleteMenu.ShowTextThenFadeOut), 40, AfterFrames: 60),
@@ -59,6 +65,37 @@ public sealed class ScreenTour : IFrameSystem
         new("notch-main-menu", _ => { }, SafeArea: Notch()),
         new("notch-hud", ui => ui.startLevelButton?.Click(), 150, Notch()),
     ];
+
+    /// <summary>The shop opened from the main menu, on tab <paramref name="tab"/>.</summary>
+    static Shot ShopTab(string name, int tab)
+    {
+        bool chosen = false;
+        return new Shot(name,
+            SetUp: ui => { chosen = false; ui.shopButton?.Click(); },
+            Until: () =>
+            {
+                var shop = VentoTemplate.Shop;
+                if (shop == null || !shop.IsScreenOpen) return false;
+                if (!chosen) { chosen = true; shop.SetActiveTab(tab); }
+                return true;
+            });
+    }
+
+    /// <summary>The pause overlay over a level that has been playing for a second.</summary>
+    static Shot Paused(string name)
+    {
+        int pauseAt = -1;
+        return new Shot(name,
+            SetUp: ui => { pauseAt = Clock.FrameCount + 60; ui.startLevelButton?.Click(); },
+            Until: () =>
+            {
+                var ui = VentoTemplate.UI;
+                if (ui == null || Clock.FrameCount < pauseAt) return false;
+                if (!ui.IsPaused) ui.PauseLevel();
+                return true;
+            },
+            TearDown: () => VentoTemplate.UI?.ResumeLevel());
+    }
 
     /// <summary>A level played by the bot: pictured <paramref name="seconds"/> after its start, or
     /// once the finisher has taken <paramref name="finisherTaps"/> taps.</summary>
@@ -209,8 +246,10 @@ public sealed class ScreenTour : IFrameSystem
             App.Quit();
             return;
         }
-        // Every shot starts from a freshly opened first level, whatever the last one left up.
+        // Every shot starts from a freshly opened first level, whatever the last one left up, and
+        // from a random sequence of its own, so that a shot added or changed leaves the others' alone.
         previous = GameManager.Instance;
+        Rng.Seed(SEED + index);
         stage = Stage.Loading;
         // Through the fade, as the game changes levels: the level-closed broadcast ends the last
         // shot's tweens and jobs.

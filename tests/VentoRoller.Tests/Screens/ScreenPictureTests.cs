@@ -38,7 +38,10 @@ public class ScreenPictureTests
         var drawn = Directory.CreateTempSubdirectory("vento-screens-test-").FullName;
         try
         {
-            Assert.Equal(0, new ScreensCommand().Run([drawn]));
+            // The command itself, in a process of its own: the pictures are made exactly as the
+            // references are, whatever an earlier window of this process left behind.
+            var (code, said) = RunScreensCommand(drawn);
+            Assert.True(code == 0, $"screens exited with {code}:\n{said}");
             var failures = new List<string>();
             foreach (var shot in ScreenTour.Shots)
             {
@@ -58,6 +61,18 @@ public class ScreenPictureTests
                 "`dotnet run --project src/VentoRoller -- screens docs/screens`):\n  " + string.Join("\n  ", failures));
         }
         finally { Directory.Delete(drawn, true); }
+    }
+
+    static (int Code, string Output) RunScreensCommand(string dir)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VentoRoller.dll"), "screens", dir }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove(Vento.Engine.App.DataDirEnvironmentVariable);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(); return (-1, stdout + stderr.Result); }
+        return (p.ExitCode, stdout + stderr.Result);
     }
 
     /// <summary>Null when the pictures match within the tolerance; else what differs, with a
