@@ -408,10 +408,7 @@ public partial class ShopModule
             if (locked) SetBuyButtonPrice(item.Price);
         }
         PlaceHighlight(cell);
-        for (int i = activePlayerCustomizations.Count - 1; i >= 0; i--)
-            if (string.Equals(activePlayerCustomizations[i].Category, item.Category, StringComparison.Ordinal))
-                activePlayerCustomizations.RemoveAt(i);
-        activePlayerCustomizations.Add(item);
+        ReplaceInCategory(activePlayerCustomizations, item);
         RefreshCustomization();
     }
 
@@ -520,7 +517,7 @@ public partial class ShopModule
             RefreshBuyButtons();
             OnShopItemClicked(selectedItem);
         }
-        VentoTemplate.Analytics?.TransactionEvent("shop", "coin", VentoTemplate.Gallery?.ActiveLevelIndex ?? 0, videoAdReward, Coins, "rewarded_ad_coins", null);
+        VentoTemplate.Analytics?.TransactionEvent("shop", "coin", ActiveLevelIndex, videoAdReward, Coins, "rewarded_ad_coins", null);
     }
 
     IEnumerator VideoAdAvailabilityRoutine()

@@ -262,10 +262,12 @@ public partial class ShopModule : Behaviour
     public List<CustomizationItem> GetActiveCustomizations() => activePlayerCustomizations;
 
     /// <summary>The first active item of <paramref name="category"/>, or none.</summary>
-    public CustomizationItem? GetActiveCustomization(string category)
+    public CustomizationItem? GetActiveCustomization(string category) => FindInCategory(activePlayerCustomizations, category);
+
+    static CustomizationItem? FindInCategory(List<CustomizationItem> list, string category)
     {
-        for (int i = 0; i < activePlayerCustomizations.Count; i++)
-            if (string.Equals(activePlayerCustomizations[i].Category, category, StringComparison.Ordinal)) return activePlayerCustomizations[i];
+        for (int i = 0; i < list.Count; i++)
+            if (string.Equals(list[i].Category, category, StringComparison.Ordinal)) return list[i];
         return null;
     }
 
@@ -563,9 +565,7 @@ public partial class ShopModule : Behaviour
         {
             var item = activePlayerCustomizations[i];
             if (IsCustomizationUnlocked(item)) continue;
-            CustomizationItem? equipped = null;
-            for (int c = 0; c < cachedPlayerCustomizations.Count && equipped == null; c++)
-                if (string.Equals(cachedPlayerCustomizations[c].Category, item.Category, StringComparison.Ordinal)) equipped = cachedPlayerCustomizations[c];
+            var equipped = FindInCategory(cachedPlayerCustomizations, item.Category);
             if (equipped != null) activePlayerCustomizations[i] = equipped;
             else activePlayerCustomizations.RemoveAt(i);
             changed = true;

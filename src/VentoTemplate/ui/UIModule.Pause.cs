@@ -153,8 +153,8 @@ public partial class UIModule
     {
         bool sound = VentoTemplate.Audio?.AudioEnabled ?? true;
         bool vibration = HapticsSwitch.VibrationEnabled;
-        if (pauseSoundText != null) pauseSoundText.Content = pauseSoundLabel + (sound ? ": ON" : ": OFF");
-        if (pauseVibrationText != null) pauseVibrationText.Content = pauseVibrationLabel + (vibration ? ": ON" : ": OFF");
+        if (pauseSoundText != null) pauseSoundText.Content = pauseSoundLabel + ": " + (sound ? SETTINGS_ON_LABEL : SETTINGS_OFF_LABEL);
+        if (pauseVibrationText != null) pauseVibrationText.Content = pauseVibrationLabel + ": " + (vibration ? SETTINGS_ON_LABEL : SETTINGS_OFF_LABEL);
         if (pauseSoundButton?.GetComponent<Image>() is { } si) Tint(si, sound);
         if (pauseVibrationButton?.GetComponent<Image>() is { } vi) Tint(vi, vibration);
     }

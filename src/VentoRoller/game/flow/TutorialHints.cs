@@ -16,8 +16,6 @@ public sealed class TutorialHints : Behaviour
     /// <summary>Preference keys (int, 1 once done) for each shape, in <see cref="LevelHud.ShapeNames"/> order, and for the hold.</summary>
     public static readonly string[] ShapeKeys = { "Tutorial_BIG", "Tutorial_NEEDLE", "Tutorial_SPIRAL" };
     public const string HOLD_KEY = "Tutorial_Hold";
-    /// <summary>The keys that press the shape buttons, in the same order.</summary>
-    public static readonly string[] ShapeKeyNames = { "1", "2", "3" };
     /// <summary>The tap hint's caption for each shape.</summary>
     public static readonly string[] ShapeCaptions = { "TAP BIG", "TAP NEEDLE", "TAP SPIRAL" };
 
@@ -214,7 +212,7 @@ public sealed class TutorialHints : Behaviour
         if (ui == null) return;
         if (want == Hint.Shape && built?.Hud.ButtonOf(LevelHud.ShapeNames[wantShape]) is { } button)
         {
-            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], ShapeKeyNames[wantShape]);
+            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], LevelHud.KeyNames[wantShape]);
             ui.Show(UIElementType.TapToDoStuffTutorial);
         }
         else if (want == Hint.Hold) ui.Show(UIElementType.SwipeTutorial);
