@@ -212,6 +212,10 @@ public partial class UIModule
             case UIElementType.BonusLevelRewardMenu: main = First(bonusLevelRewardV1AdDummyButton, bonusLevelRewardV2AdButton, null); break;
         }
         if (IsNavigable(main)) return main;
+        // The main button is on show but locked for a moment (NEXT while the next unlock card fills,
+        // PLAY while its level loads): Enter waits for it instead of pressing whatever comes first,
+        // which on the completed menu would be REPLAY.
+        if (main != null && EngineObject.Alive(main) && main.SceneObject.ActiveInHierarchy && !main.IsInteractable()) return null;
         var list = Navigable(screen, type);
         return list.Count > 0 ? list[0] : null;
     }
@@ -225,11 +229,12 @@ public partial class UIModule
         var from = FocusedButton;
         if (from == null)
         {
-            // The first press shows the ring where Enter would act.
-            from = MainButton(screen, type);
-            if (from != null) { Focus(from); return; }
+            // The first press shows the ring where Enter would act (on the first button while the
+            // main one is locked).
+            Focus(MainButton(screen, type) ?? list[0]);
+            return;
         }
-        Button? next = step != 0 ? NextInOrder(list, from, step) : Nearest(list, from!, direction);
+        Button? next = step != 0 ? NextInOrder(list, from, step) : Nearest(list, from, direction);
         if (next != null) Focus(next);
     }
 

@@ -47,7 +47,12 @@ public class KeyboardPlayTests
         }, 300));
         Assert.True(host.RunUntil(() => UI.IsVisible(UIElementType.LevelCompletedMenu), 200));
         host.RunSeconds(1f);
-        // NEXT waits for the next unlock panel's step.
+        // NEXT waits for the next unlock panel's step, and so does Enter: an impatient press must
+        // not fall through to REPLAY, the next button on the menu.
+        Assert.False(UI.levelCompletedNextLevelButton!.IsInteractable());
+        Tap(f, Key.Enter, 90);
+        Assert.Same(gm, GameManager.Instance);   // no reload
+        Assert.True(UI.IsVisible(UIElementType.LevelCompletedMenu));
         Assert.True(host.RunUntil(() => UI.levelCompletedNextLevelButton!.IsInteractable(), 300));
 
         Tap(f, Key.Enter);                 // NEXT
