@@ -44,17 +44,23 @@ public static class App
 
     static string DefaultDataPath()
     {
+        // A home or profile folder that does not exist yet is still the place (the data folder is
+        // made when first written): asked to verify, the system answers "" for it, and the data
+        // would land in whatever folder the game was started from.
+        const Environment.SpecialFolderOption AsIs = Environment.SpecialFolderOption.DoNotVerify;
         string root;
-        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, AsIs);
         else if (OperatingSystem.IsMacOS())
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, AsIs), "Library", "Application Support");
         else
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, AsIs), ".local", "share");
         }
+        // No home at all (an account without one): the temporary folder, never a relative path.
+        if (!Path.IsPathRooted(root)) root = Path.Combine(Path.GetTempPath(), Environment.UserName);
         return Path.Combine(root, ProductName);
     }
 
