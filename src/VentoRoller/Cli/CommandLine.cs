@@ -85,7 +85,7 @@ public static class CommandLine
     internal static int RunRoot(RootCommand root, string[] args, TextWriter output, TextWriter error, Dictionary<Command, ICommand>? verbs = null, bool windowAtRoot = true, bool keepDataDir = false)
     {
         (ownErrors ??= new HashSet<string>(StringComparer.Ordinal)).Clear();
-        var result = root.Parse(args);
+        var result = root.Parse(GlueValues(root, args));
         if (result.Action is ParseErrorAction)
         {
             Report(result, error, verbs ?? new(), windowAtRoot);
@@ -96,6 +96,44 @@ public static class CommandLine
         if (keepDataDir && result.GetResult(DataDir) != null && result.GetValue(DataDir) is { } dir)
             Environment.SetEnvironmentVariable(App.DataDirEnvironmentVariable, dir);
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>
+    /// Joins each option that takes a value to the word after it (<c>--open-menu shop</c> becomes
+    /// <c>--open-menu=shop</c>): the library reads a word that names a command (shop, play, save…)
+    /// as that command even where an option's value is expected, so the menu or a data folder of
+    /// that name would start the command instead. A word that starts with '-' stays apart, so a
+    /// missing value is still reported as missing.
+    /// </summary>
+    internal static string[] GlueValues(Command root, string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith('[')) return args;   // a directive's line is the shell's
+        var valued = new HashSet<string>(StringComparer.Ordinal);
+        Collect(root, valued);
+        List<string>? glued = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (valued.Contains(a) && i + 1 < args.Length && !args[i + 1].StartsWith('-'))
+            {
+                glued ??= new List<string>(args[..i]);
+                glued.Add(a + "=" + args[++i]);
+                continue;
+            }
+            glued?.Add(a);
+        }
+        return glued?.ToArray() ?? args;
+
+        static void Collect(Command c, HashSet<string> into)
+        {
+            foreach (var o in c.Options)
+                if (o.Arity.MaximumNumberOfValues > 0 && o.ValueType != typeof(bool))
+                {
+                    into.Add(o.Name);
+                    foreach (var alias in o.Aliases) into.Add(alias);
+                }
+            foreach (var sub in c.Subcommands) Collect(sub, into);
+        }
     }
 
     static void Report(ParseResult result, TextWriter error, Dictionary<Command, ICommand> verbs, bool windowAtRoot)

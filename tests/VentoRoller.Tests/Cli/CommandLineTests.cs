@@ -13,6 +13,28 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--open-menu shop", "--open-menu=shop")]
+    [InlineData("play --autoplay --open-menu shop --frames 5", "play --autoplay --open-menu=shop --frames=5")]
+    [InlineData("play --headless --autoplay --data-dir save", "play --headless --autoplay --data-dir=save")]
+    [InlineData("--data-dir --help", "--data-dir --help")]                 // a missing value stays missing
+    [InlineData("--fullscreen shop", "--fullscreen shop")]                 // a switch takes no value
+    public void A_value_that_names_a_command_stays_the_options_value(string line, string glued)
+    {
+        var root = CommandLine.BuildRoot(out _, out _);
+        var args = line.Split(' ');
+        Assert.Equal(glued.Split(' '), CommandLine.GlueValues(root, args));
+    }
+
+    [Fact]
+    public void The_window_opens_on_the_shop_when_asked_rather_than_running_the_shop_command()
+    {
+        var root = CommandLine.BuildRoot(out _, out _);
+        var parsed = root.Parse(CommandLine.GlueValues(root, ["--open-menu", "shop"]));
+        Assert.Empty(parsed.Errors);
+        Assert.Same(root, parsed.CommandResult.Command);
+    }
+
+    [Theory]
     [InlineData("", "--width")]
     [InlineData("play", "--headless")]
     [InlineData("levels check", "check every level file")]
