@@ -127,8 +127,10 @@ public static partial class RootTemplate
         }
         else if (icon != null)
         {
+            // Nearer the rounded end than the caption: a short caption ("NO", "BACK") centred on
+            // the rest of the face would otherwise touch the icon.
             float iconSize = size.Y * 0.5f;
-            Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.62f, 4), new Vector2(iconSize, iconSize));
+            Picture(face, "Icon", icon, Palette.White, At.Left, new Vector2(size.Y * 0.4f, 4), new Vector2(iconSize, iconSize));
         }
         if (caption != null && !stacked)
         {
