@@ -62,7 +62,8 @@ public static class GameTemplates
     static Mesh? nugget, unitBox, sphere, capsule;
     static Mesh Nugget => nugget ??= Mesh.Box(0.32f, 0.22f, 0.26f);
     public static Mesh UnitBox => unitBox ??= Mesh.Box(1f, 1f, 1f);
-    static Mesh Sphere => sphere ??= Mesh.Sphere(0.5f, 16, 10);
+    /// <summary>A sphere one unit across, shared by every part that is a scaled ball.</summary>
+    public static Mesh Sphere => sphere ??= Mesh.Sphere(0.5f, 16, 10);
     static Mesh Capsule => capsule ??= Mesh.Capsule(0.5f, 2f, 16, 8);
 
     // ---- helpers ----

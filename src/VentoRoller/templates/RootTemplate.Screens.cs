@@ -132,7 +132,7 @@ public static partial class RootTemplate
         Paint(plate, GameArt.Button, new Color(0.05f, 0.04f, 0.12f, 0.62f));
         ui.tapToDoStuffTutorialText = Label(plate, "Label", "TAP! TAP!", 104f, Palette.Yellow, At.Top, new Vector2(0, -6), new Vector2(800, 130));
         view.caption = (RectTransform)plate.Transform;
-        view.tapKeys = KeyRow(plate, "Keys", "OR PRESS", "SPACE", new Vector2(0, -62), out view.tapKeyCap, out view.tapKeyText);
+        view.tapKeys = KeyRow(plate, "Keys", "OR PRESS", TutorialHintView.FINISHER_KEY, new Vector2(0, -62), out view.tapKeyCap, out view.tapKeyText);
         var finger = Picture(tap, "Finger", GameArt.Finger, Palette.White, At.Center, new Vector2(0, 250), new Vector2(130, 130));
         view.pointer = (RectTransform)finger.Transform;
         finger.SceneObject.SetActive(false);

@@ -58,12 +58,11 @@ public static partial class RootTemplate
         rankIcon.PreserveAspect = true;
         var rankText = Label(rank, "Title", "ROOKIE", 46f, Palette.Ink, At.TopLeft, new Vector2(150, -12), new Vector2(560, 58), TextAlignment.Left, shadow: false);
         Label(rank, "Hint", "BUY ITEMS TO RANK UP", 30f, new Color(0.16f, 0.14f, 0.30f, 0.6f), At.TopRight, new Vector2(-30, -22), new Vector2(400, 40), TextAlignment.Right, shadow: false);
-        var track = Picture(rank, "Track", GameArt.Button, new Color(0.16f, 0.14f, 0.30f, 0.18f), At.BottomLeft, new Vector2(150, 18), new Vector2(780, 40));
+        Picture(rank, "Track", GameArt.Button, new Color(0.16f, 0.14f, 0.30f, 0.18f), At.BottomLeft, new Vector2(150, 18), new Vector2(780, 40));
         var bar = Picture(rank, "Bar", GameArt.Button, Palette.Purple, At.BottomLeft, new Vector2(150, 18), new Vector2(780, 40));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        _ = track;
         var rankUp = Place(rank, "Rank Up", At.TopLeft, new Vector2(150, -6), new Vector2(560, 70));
         rankUp.AddComponent<CanvasGroup>();
         Label(rankUp, "Caption", "RANK UP!", 60f, Palette.Yellow, At.Left, Vector2.Zero, new Vector2(560, 70), TextAlignment.Left);

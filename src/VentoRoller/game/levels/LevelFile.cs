@@ -33,31 +33,18 @@ public static class LevelFile
     public static LevelReadResult Read(string path, string id)
     {
         byte[] bytes;
-        try { bytes = Vento.Engine.RegularFile.ReadAllBytes(path, MAX_FILE_BYTES); }
-        catch (Vento.Engine.FileTooLargeException)
-        {
-            var failed = new LevelReadResult();
-            failed.Problems.Add(new LevelProblem(path, 0, "$", $"the file is larger than {MAX_FILE_BYTES / 1024} KiB, the most a level file may be"));
-            return failed;
-        }
+        try { bytes = RegularFile.ReadAllBytes(path, MAX_FILE_BYTES); }
+        catch (FileTooLargeException) { return Unread(path, TooLarge); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            var failed = new LevelReadResult();
-            failed.Problems.Add(new LevelProblem(path, 0, "$", "cannot be read: " + e.Message));
-            return failed;
-        }
+        { return Unread(path, "cannot be read: " + e.Message); }
         return Parse(path, bytes, id);
     }
 
     /// <summary>Reads a level from UTF-8 JSON; <paramref name="file"/> is the name used in messages.</summary>
     public static LevelReadResult Parse(string file, ReadOnlySpan<byte> utf8, string id)
     {
+        if (utf8.Length > MAX_FILE_BYTES) return Unread(file, TooLarge);
         var result = new LevelReadResult();
-        if (utf8.Length > MAX_FILE_BYTES)
-        {
-            result.Problems.Add(new LevelProblem(file, 0, "$", $"the file is larger than {MAX_FILE_BYTES / 1024} KiB, the most a level file may be"));
-            return result;
-        }
         var root = JsonTree.Parse(utf8, out int line, out string field, out string error);
         if (root == null)
         {
@@ -155,6 +142,16 @@ public static class LevelFile
         }
         else if (x != null) ctx.Add(x.Line, $"{path}.x", $"a {kindText} spans the whole track and takes no x");
         return ctx.Count == before ? item : null;
+    }
+
+    static readonly string TooLarge = $"the file is larger than {MAX_FILE_BYTES / 1024} KiB, the most a level file may be";
+
+    // A file whose bytes were not read (or not looked at) has one problem, in no field.
+    static LevelReadResult Unread(string file, string message)
+    {
+        var failed = new LevelReadResult();
+        failed.Problems.Add(new LevelProblem(file, 0, "$", message));
+        return failed;
     }
 
     static void CheckTotals(Ctx ctx, JsonTree track, LevelData level)

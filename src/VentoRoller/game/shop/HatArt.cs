@@ -13,9 +13,10 @@ public static class HatArt
     /// <summary>The classic helmet with its lamp, which every miner wears until another hat is on.</summary>
     public const string Helmet = "Helmet";
 
-    static Mesh? sphere, box, cylinder, cone;
-    static Mesh Sphere => sphere ??= Mesh.Sphere(0.5f, 16, 10);
-    static Mesh Box => box ??= Mesh.Box(1f, 1f, 1f);
+    // The ball and the box are the miner's own meshes: one copy of each, however many hats.
+    static Mesh Sphere => GameTemplates.Sphere;
+    static Mesh Box => GameTemplates.UnitBox;
+    static Mesh? cylinder, cone;
     static Mesh Cylinder => cylinder ??= Mesh.Cylinder(0.5f, 1f, 20);
     static Mesh Cone => cone ??= MakeCone(20);
 
