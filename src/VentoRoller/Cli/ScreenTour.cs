@@ -49,7 +49,8 @@ public sealed class ScreenTour : IFrameSystem
         new("shop", ui => ui.shopButton?.Click()),
         ShopTab("shop-tab-2", 1),
         ShopTab("shop-tab-3", 2),
-        new("dialog", ui => ui.ShowDialog("RESTART THE LEVEL?", null, null)),
+        // The yes/no dialog as the game asks it: Esc on the main menu.
+        new("quit", ui => ui.AskToQuit()),
         new("hud", ui => ui.startLevelButton?.Click(), 150),
         Paused("pause"),
         new("completed-ShowButtons", ui => Open(ui, UIElementType.LevelCompletedMenu, c: UIModule.LevelCompleteMenu.ShowButtons)),
