@@ -15,15 +15,14 @@ namespace VentoRoller.Benchmarks;
 public class FrameworkBenchmarks
 {
     HeadlessHost host = null!;
+    string dataDir = "";
     UIModule ui = null!;
     long coins;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = RootTemplate.Register });
+        host = BenchHost.Start(RootTemplate.Register, out dataDir);
         ui = global::VentoTemplate.UI;
         ui.SetTotalCoins(0, false);
         // Warm every pool the operations use.
@@ -31,7 +30,7 @@ public class FrameworkBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     /// <summary>Main menu and dialog fade in and out (20 frames each way).</summary>
     [Benchmark]

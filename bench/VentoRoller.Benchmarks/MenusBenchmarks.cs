@@ -14,14 +14,13 @@ namespace VentoRoller.Benchmarks;
 public class MenusBenchmarks
 {
     HeadlessHost host = null!;
+    string dataDir = "";
     UIModule ui = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = RootTemplate.Register });
+        host = BenchHost.Start(RootTemplate.Register, out dataDir);
         ui = global::VentoTemplate.UI;
         ui.NextLevelButtonClicked = () => true;
         ui.LevelFailedMenuType = UIModule.LevelFailedMenu.AllowSkip;
@@ -30,7 +29,7 @@ public class MenusBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     /// <summary>The allow-skip failed menu appears, counts down 5 s and continues by itself (about 420 frames).</summary>
     [Benchmark]

@@ -29,20 +29,13 @@ public class ServicesBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        Log.ConsoleEnabled = false;
-        host = new HeadlessHost(new HostOptions
+        // A bare framework root: it creates the audio and animation modules the click needs.
+        host = BenchHost.Start(() => Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, () => ObjectTemplate.Build("VentoTemplate", root =>
         {
-            DataDir = dataDir,
-            LogToFile = false,
-            // A bare framework root: it creates the audio and animation modules the click needs.
-            Configure = () => Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, () => ObjectTemplate.Build("VentoTemplate", root =>
-            {
-                var ui = new SceneObject("UI");
-                ui.Transform.SetParent(root.Transform, false);
-                root.AddComponent<global::VentoTemplate>().uiModule = ui.AddComponent<UIModule>();
-            })),
-        });
+            var ui = new SceneObject("UI");
+            ui.Transform.SetParent(root.Transform, false);
+            root.AddComponent<global::VentoTemplate>().uiModule = ui.AddComponent<UIModule>();
+        })), out dataDir);
         audio = global::VentoTemplate.Audio!;
         ads = new SceneObject("Ads").AddComponent<AdsModule>();
         ads.SetConfiguration(new AdsConfiguration());
@@ -55,11 +48,7 @@ public class ServicesBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     /// <summary>One frame with the ads front polling for a pending reward.</summary>
     [Benchmark]

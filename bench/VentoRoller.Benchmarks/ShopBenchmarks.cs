@@ -14,6 +14,7 @@ namespace VentoRoller.Benchmarks;
 public class ShopBenchmarks
 {
     HeadlessHost host = null!;
+    string dataDir = "";
     ShopModule shop = null!;
     CustomizationItem[] hats = null!, patterns = null!, themes = null!;
     int next;
@@ -21,9 +22,7 @@ public class ShopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = GameContent.Register });
+        host = BenchHost.Start(GameContent.Register, out dataDir);
         host.RunFrames(30);
         shop = global::VentoTemplate.Shop!;
         // Unlocking saves once here, so the measured equips below only change the record in memory.
@@ -37,7 +36,7 @@ public class ShopBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     /// <summary>One item of each tab equipped (without saving) and shown on the miners, roller and track.</summary>
     [Benchmark]

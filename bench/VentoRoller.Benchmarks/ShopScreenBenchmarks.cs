@@ -14,15 +14,14 @@ namespace VentoRoller.Benchmarks;
 public class ShopScreenBenchmarks
 {
     HeadlessHost host = null!;
+    string dataDir = "";
     UIModule ui = null!;
     ShopModule shop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = GameContent.Register });
+        host = BenchHost.Start(GameContent.Register, out dataDir);
         host.RunFrames(5);
         ui = global::VentoTemplate.UI;
         shop = global::VentoTemplate.Shop!;
@@ -32,7 +31,7 @@ public class ShopScreenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     /// <summary>The shop's opening over an open shop (balance, cached look, the grid rebuilt from its reused cells), then a frame.
     /// Closing is left out: it saves the record, which is file access.</summary>
