@@ -76,15 +76,18 @@ public static class Prefs
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            Damaged(path, FirstSentence(e.Message) + "; starting with empty preferences");
+            // The parser's words ("Expected depth to be zero at the end of the JSON payload") mean
+            // nothing to a player: they go to the log, the notice says what happened.
+            string reason = FirstSentence(e.Message) + "; starting with empty preferences";
+            Damaged(path, e is JsonException ? "it could not be read; starting with empty preferences" : reason, reason);
             return new Store();
         }
     }
 
-    static void Damaged(string path, string what)
+    static void Damaged(string path, string what, string? logged = null)
     {
         var kept = DamagedFiles.KeepAside(path, out var failure);
-        Log.Message($"Preferences file {path}: {what}.");
+        Log.Message($"Preferences file {path}: {logged ?? what}.");
         PlayerNotices.Post($"Preferences file {FileName} is damaged: {what}{(kept != null ? $"; it was kept as {Path.GetFileName(kept)}" : $"; it could not be kept aside ({failure})")}.");
     }
 

@@ -71,6 +71,9 @@ public sealed class PrefsTests : IDisposable
         Assert.False(Prefs.HasKey("anything"));
         Assert.Equal(1, log.Count(LogSeverity.Warning));
         Assert.Equal(damaged, File.ReadAllText(data.File(Prefs.FileName + ".bad")));
+        // The player is told in plain words; the parser's own stay in the log.
+        Assert.DoesNotContain(PlayerNotices.Posted, n => n.StartsWith("Preferences file", StringComparison.Ordinal)
+            && (n.Contains("expected", StringComparison.OrdinalIgnoreCase) || n.Contains("invalid", StringComparison.OrdinalIgnoreCase) || n.Contains("payload", StringComparison.Ordinal)));
 
         // The game goes on and the next save writes a sound file.
         Prefs.SetInt("coins", 7);
