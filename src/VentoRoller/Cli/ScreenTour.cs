@@ -49,9 +49,13 @@ public sealed class ScreenTour : IFrameSystem
         new("shop", ui => ui.shopButton?.Click()),
         ShopTab("shop-tab-2", 1),
         ShopTab("shop-tab-3", 2),
-        new("dialog", ui => ui.ShowDialog("RESTART THE LEVEL?", null, null)),
+        // The yes/no dialog as the game asks it: Esc on the main menu.
+        new("quit", ui => ui.AskToQuit()),
         new("hud", ui => ui.startLevelButton?.Click(), 150),
         Paused("pause"),
+        // A new player's hints: before the first wall of a shape never pressed, before the first crate.
+        new("tutorial-shape", ui => ui.startLevelButton?.Click(), 20, Until: () => World.FindFirst<TutorialHints>()?.ShownShape >= 0),
+        BotPlaying("tutorial-hold", "Level_06", 0f, ready: () => World.FindFirst<TutorialHints>()?.ShowingHold == true),
         new("completed-ShowButtons", ui => Open(ui, UIElementType.LevelCompletedMenu, c: UIModule.LevelCompleteMenu.ShowButtons)),
         // Taken while the caption shows; its move on to the next level, a second after the show, is waited out.
         new("completed-ShowTextThenFadeOut", ui => Open(ui, UIElementType.LevelCompletedMenu, c: UIModule.LevelCompleteMenu.ShowTextThenFadeOut), 40, AfterFrames: 60),
@@ -97,9 +101,9 @@ public sealed class ScreenTour : IFrameSystem
             TearDown: () => VentoTemplate.UI?.ResumeLevel());
     }
 
-    /// <summary>A level played by the bot: pictured <paramref name="seconds"/> after its start, or
-    /// once the finisher has taken <paramref name="finisherTaps"/> taps.</summary>
-    static Shot BotPlaying(string name, string level, float seconds, int finisherTaps = 0)
+    /// <summary>A level played by the bot: pictured <paramref name="seconds"/> after its start, once
+    /// the finisher has taken <paramref name="finisherTaps"/> taps, or once <paramref name="ready"/> holds.</summary>
+    static Shot BotPlaying(string name, string level, float seconds, int finisherTaps = 0, Func<bool>? ready = null)
     {
         AutoPlayer? bot = null;
         float started = -1f;
@@ -112,12 +116,13 @@ public sealed class ScreenTour : IFrameSystem
                 bot.PressNext = false;
                 GameManager.Instance?.LoadActiveLevel();
             },
-            SettleFrames: finisherTaps > 0 ? 8 : 1,
+            SettleFrames: ready != null ? 30 : finisherTaps > 0 ? 8 : 1,
             Until: () =>
             {
                 var gm = GameManager.Instance;
                 if (gm == null || !gm.IsGamePlaying || Scenes.Active.Name != level) return false;
                 if (started < 0f) started = Clock.Time;
+                if (ready != null) return ready();
                 if (finisherTaps > 0) return (ProgressBarScript.Instance?.finisherState ?? 0) >= finisherTaps;
                 return Clock.Time - started >= seconds;
             },
