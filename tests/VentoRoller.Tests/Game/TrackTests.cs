@@ -35,6 +35,27 @@ public class TrackTests
     }
 
     [Fact]
+    public void A_miner_behind_the_camera_is_not_animated_and_one_the_camera_sees_is()
+    {
+        var level = new LevelData { Id = "Test", Length = 200f, Width = 5f, ProgressGain = 2f, Crew = 0 };
+        level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = -30f, X = new[] { 0f } });   // behind the start
+        level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = 120f, X = new[] { 0f } });
+        using var f = GameFixture.Roller(level);
+        var animators = new List<Animator>();
+        World.FindAll(animators);
+        var miners = animators.Where(a => a.SceneObject.Tag == PieceTags.Miner).OrderBy(a => a.Transform.Position.Z).ToArray();
+        Assert.Equal(2, miners.Length);
+        f.Host.RunFrame();
+        Assert.False(miners[0].Enabled, $"miner at {miners[0].Transform.Position}, camera at {Camera.Main!.Transform.Position}");
+        Assert.True(miners[1].Enabled);
+        // A camera turned away from the track may see it: it is animated again.
+        Camera.Main.GetComponent<CameraFollow>()!.Enabled = false;
+        Camera.Main.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        f.Host.RunFrame();
+        Assert.True(miners[0].Enabled);
+    }
+
+    [Fact]
     public void The_rig_moves_down_the_track_on_game_time_only()
     {
         using var f = Started();

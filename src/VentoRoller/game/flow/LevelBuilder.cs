@@ -40,6 +40,7 @@ public static class LevelBuilder
 
     static readonly List<ParticleSystem> particleScratch = new();
     static readonly List<Collider> colliderScratch = new();
+    static readonly List<Animator> crewAnimators = new();
 
     // Effects kept switched off until a hit in the middle of play get their buffers now.
     static void PrepareParticles(SceneObject effect)
@@ -89,9 +90,11 @@ public static class LevelBuilder
         var chase = built.Rig.Transform.Find("MinerTarget")!;
         var streamer = track.AddComponent<TrackStreamer>();
         streamer.rig = built.Rig.Transform;
+        streamer.minerAnimators.AddRange(crewAnimators);
+        crewAnimators.Clear();
         foreach (var item in level.Items)
         {
-            var placed = Place(track, item, level, squash, chase);
+            var placed = Place(track, item, level, squash, chase, streamer);
             if (placed != null) streamer.Add(placed, item.At - 1f, item.At + item.Depth * SLICE_GAP + 1f);
         }
 
@@ -112,6 +115,7 @@ public static class LevelBuilder
         cam.FieldOfView = 62f;
         cam.Far = 400f;
         cam.BackgroundColor = new Color(0.47f, 0.76f, 0.98f);
+        streamer.view = camObj.Transform;
         var follow = camObj.AddComponent<CameraFollow>();
         follow.target = built.Roller.Transform;
         follow.finisher = built.Rig.GetComponent<EndGame>();
@@ -235,6 +239,7 @@ public static class LevelBuilder
             float x = (i % 3 - 1) * 1.1f;
             var m = SpawnMiner(minerT, new Vector3(x, 0, -3.2f - (i / 3) * 0.9f - (i % 2) * 0.3f), chase.Transform, squash);
             player.miners.Add(m);
+            crewAnimators.Add(m.GetComponent<Animator>()!);
         }
         built.Rig = rig;
         built.Lift = lift;
@@ -270,7 +275,7 @@ public static class LevelBuilder
     }
 
     /// <summary>Places one track entry; returns the wall it made (walls are streamed in and out).</summary>
-    static SceneObject? Place(SceneObject track, LevelItem item, LevelData level, SceneObject squash, Transform chase)
+    static SceneObject? Place(SceneObject track, LevelItem item, LevelData level, SceneObject squash, Transform chase, TrackStreamer streamer)
     {
         switch (item.Kind)
         {
@@ -300,6 +305,7 @@ public static class LevelBuilder
                     m.GetComponent<MinerControl>()!.minionExplode = squash;
                     m.GetComponent<MinerAI>()!.player = chase;
                     m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                    streamer.minerAnimators.Add(m.GetComponent<Animator>()!);
                 }
                 break;
         }

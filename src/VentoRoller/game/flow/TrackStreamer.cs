@@ -4,11 +4,14 @@ using Vento.Engine;
 /// Keeps only the walls near the rig switched on: a wall wakes when the rig is 70 m from it (it is
 /// a speck on the horizon there) and sleeps once the rig is 12 m past it (behind the camera).
 /// Sleeping walls take no part in the frame or the physics, which keeps long levels as cheap per
-/// frame as short ones.
+/// frame as short ones. A miner behind the camera is not seen, so its limbs are not animated there
+/// (its animator animates only the parts that are drawn; its steering and contacts go on).
 /// </summary>
 public sealed class TrackStreamer : Behaviour
 {
     public const float WAKE_AHEAD = 70f, SLEEP_BEHIND = 12f;
+    /// <summary>How far behind the camera a miner's limbs stop moving (its body may reach back this much).</summary>
+    public const float UNSEEN_BEHIND = 2f;
 
     /// <summary>The rig whose position decides.</summary>
     public Transform? rig;
@@ -16,6 +19,10 @@ public sealed class TrackStreamer : Behaviour
     public List<SceneObject> walls = new();
     public List<float> starts = new();
     public List<float> ends = new();
+    /// <summary>The camera whose view decides whether a miner is seen.</summary>
+    public Transform? view;
+    /// <summary>The miners' animators.</summary>
+    public List<Animator> minerAnimators = new();
 
     [NonSerialized] int nextToWake, nextToSleep;
 
@@ -41,6 +48,17 @@ public sealed class TrackStreamer : Behaviour
         {
             var w = walls[nextToSleep++];
             if (EngineObject.Alive(w) && w.ActiveSelf) w.SetActive(false);
+        }
+        if (view == null) return;
+        // Only while the camera looks down the track: turned (the finisher's drop), it may see them.
+        float eye = view.Position.Z;
+        bool alongTrack = view.Forward.Z > 0.7f;
+        for (int i = 0; i < minerAnimators.Count; i++)
+        {
+            var a = minerAnimators[i];
+            if (!EngineObject.Alive(a)) continue;
+            bool seen = !alongTrack || a.Transform.Position.Z > eye - UNSEEN_BEHIND;
+            if (a.Enabled != seen) a.Enabled = seen;
         }
     }
 }
