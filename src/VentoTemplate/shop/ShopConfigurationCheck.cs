@@ -63,7 +63,7 @@ internal static class ShopConfigurationCheck
                     int priced = 0;
                     for (int i = 0; items != null && i < items.Length; i++) if (items[i] is { Price: > 0 }) priced++;
                     double top = tab.RandomUnlockPrice * Math.Pow(m, priced);
-                    if (top >= 9.2233720368547758E18)
+                    if (top >= ShopModule.PRICE_OVERFLOW)
                         faults.Add(new(at + ".RandomUnlockPriceMultiplier",
                             $"after {priced} bought items the price {tab.RandomUnlockPrice} × {Text(m)}^{priced} overflows 64 bits; it stops at {long.MaxValue}", false));
                 }

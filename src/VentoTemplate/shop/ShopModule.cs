@@ -341,12 +341,15 @@ public partial class ShopModule : Behaviour
         return ToPrice(p);
     }
 
+    /// <summary>2^63, the first price (as a double) beyond what 64 bits hold.</summary>
+    internal const double PRICE_OVERFLOW = 9.2233720368547758E18;
+
     /// <summary>A computed price as a whole number of coins, saturating instead of wrapping.</summary>
     internal static long ToPrice(double p)
     {
         if (double.IsNaN(p)) return long.MaxValue;
-        if (p >= 9.2233720368547758E18) return long.MaxValue;
-        if (p <= -9.2233720368547758E18) return long.MinValue;
+        if (p >= PRICE_OVERFLOW) return long.MaxValue;
+        if (p <= -PRICE_OVERFLOW) return long.MinValue;
         return (long)p;
     }
 
