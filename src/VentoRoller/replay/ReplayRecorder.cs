@@ -12,6 +12,9 @@ public sealed class ReplayRecorder
 {
     readonly ReplayFile file = new();
 
+    /// <summary>Input edges the recording has room for before its list grows.</summary>
+    public const int INITIAL_INPUT_CAPACITY = 8192;
+
     /// <summary>Notes what the run reaches; made by <see cref="Attach"/>.</summary>
     public ReplayWatcher? Watcher { get; private set; }
 
@@ -45,6 +48,8 @@ public sealed class ReplayRecorder
         file.ScreenWidth = Screen.Width;
         file.ScreenHeight = Screen.Height;
         file.Inputs.Clear();
+        // Room for an hour or so of play up front: recording then allocates nothing per frame.
+        file.Inputs.Capacity = Math.Max(file.Inputs.Capacity, INITIAL_INPUT_CAPACITY);
         World.Current.AddSystem(new ReplayInputSystem(file.Inputs));
         Watcher = ReplayWatcher.Create();
     }

@@ -12,7 +12,7 @@ namespace VentoRoller;
 public sealed class ReplayWatcher : Behaviour
 {
     /// <summary>Every level end seen so far, in order.</summary>
-    public readonly List<ReplayLevelResult> Results = new();
+    public readonly List<ReplayLevelResult> Results = new(256);
 
     /// <summary>Raised as each level ends.</summary>
     public event Action<ReplayLevelResult>? LevelEnded;
