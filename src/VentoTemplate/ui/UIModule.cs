@@ -66,6 +66,9 @@ public partial class UIModule : Behaviour
     public Text? settingsVibrationStateText;
     /// <summary>Optional caption of the sound switch's state.</summary>
     public Text? settingsSoundStateText;
+    /// <summary>Colour of a state caption while its switch is off; while on, a caption keeps the
+    /// colour it was built with.</summary>
+    public Color settingsOffStateColor = new(0.55f, 0.56f, 0.63f, 1f);
     /// <summary>Swipe tutorial caption.</summary>
     public Text? swipeTutorialText;
     /// <summary>Tap tutorial caption.</summary>
@@ -195,9 +198,22 @@ public partial class UIModule : Behaviour
     /// <summary>The pause overlay plugs its buttons in here.</summary>
     partial void WirePause();
 
-    static void ShowState(Text? caption, bool on)
+    [NonSerialized] Color vibrationStateOnColor, soundStateOnColor;
+    [NonSerialized] bool stateOnColorsKept;
+
+    void ShowState(Text? caption, bool on)
     {
-        if (caption != null) caption.Content = on ? SETTINGS_ON_LABEL : SETTINGS_OFF_LABEL;
+        if (caption == null) return;
+        if (!stateOnColorsKept)
+        {
+            // Read before the first change, while each caption still has its own "on" colour.
+            stateOnColorsKept = true;
+            vibrationStateOnColor = settingsVibrationStateText?.Color ?? Color.White;
+            soundStateOnColor = settingsSoundStateText?.Color ?? Color.White;
+        }
+        caption.Content = on ? SETTINGS_ON_LABEL : SETTINGS_OFF_LABEL;
+        // A green "OFF" reads as on at a glance: off greys the word as the shade dims the switch.
+        caption.Color = !on ? settingsOffStateColor : ReferenceEquals(caption, settingsSoundStateText) ? soundStateOnColor : vibrationStateOnColor;
     }
 
     /// <summary>Shows the vibration and sound switches as they stand: shade and, where set, their

@@ -194,8 +194,10 @@ public sealed class UIModuleTests : IDisposable
     {
         UI.Show(UIElementType.MainMenu, 0f);
         Assert.Equal("ON", UI.settingsSoundStateText!.Content);
+        var onColor = UI.settingsSoundStateText.Color;
         TestScreens.Click(root, UI.settingsSoundButton!);
         Assert.Equal("OFF", UI.settingsSoundStateText.Content);
+        Assert.Equal(UI.settingsOffStateColor, UI.settingsSoundStateText.Color);
         Assert.Equal(0.785f, UI.settingsSoundImage!.Color.A, 3);
 
         // Switched back on by another screen (a pause menu) while the main menu was away.
@@ -204,6 +206,7 @@ public sealed class UIModuleTests : IDisposable
         Assert.Equal("OFF", UI.settingsSoundStateText.Content);
         UI.Show(UIElementType.MainMenu, 0f);
         Assert.Equal("ON", UI.settingsSoundStateText.Content);
+        Assert.Equal(onColor, UI.settingsSoundStateText.Color);
         Assert.Equal(1f, UI.settingsSoundImage.Color.A);
     }
 }
