@@ -60,7 +60,11 @@ internal static class ObjectCloner
             if (c is Transform || c.destroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             nc.owner = dst;
-            if (c is Behaviour b) ((Behaviour)nc).SetEnabledRaw(b.Enabled);
+            if (c is Behaviour b)
+            {
+                ((Behaviour)nc).SetEnabledRaw(b.Enabled);
+                World.TakesFrameSteps(nc.GetType());
+            }
             dst.components.Add(nc);
             map[c] = nc;
         }

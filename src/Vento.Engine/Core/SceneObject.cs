@@ -101,6 +101,7 @@ public sealed class SceneObject : EngineObject
     {
         c.owner = this;
         components.Add(c);
+        if (c is Behaviour) World.TakesFrameSteps(c.GetType());
         World.Current.Activate(this, c);
     }
 

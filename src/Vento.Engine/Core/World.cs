@@ -169,7 +169,10 @@ public sealed class World
     // walk keeps a scene of thousands of wall pieces from paying for calls that do nothing.
     static readonly Dictionary<Type, bool> stepsByType = new();
 
-    static bool TakesFrameSteps(Type type)
+    // Called when a behaviour is attached or copied too, not only when it wakes: one that waits
+    // disabled or under an inactive parent (a level's finisher, pooled flying coins) and is switched
+    // on in play then costs no reflection.
+    internal static bool TakesFrameSteps(Type type)
     {
         if (stepsByType.TryGetValue(type, out bool steps)) return steps;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;

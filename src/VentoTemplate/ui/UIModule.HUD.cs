@@ -63,6 +63,10 @@ public partial class UIModule
         if (spawnedCoinsPool == null) return;
         spawnedCoinsPool.RemoveDestroyed();
         spawnedCoinsPool.Populate(count);
+        // The first landing pulses the counter and every flight reads the currency icon: their
+        // one-time set-up (a job pool, a static list) happens here rather than in the middle of play.
+        AnimationSystem<ScalePulseJob>.Reserve(1);
+        _ = CurrencyIconHolder.Icon;
     }
 
     internal SpawnedCoin GetActiveSpawnedCoin(int index) => activeSpawnedCoins[index];

@@ -12,6 +12,7 @@ public sealed class EndGame : Behaviour
     public SceneObject? slider;
     [NonSerialized] float levelFinishTime;
     [NonSerialized] double completeAt = double.NaN;
+    [NonSerialized] YMover? mover;
 
     /// <summary>Depth and duration of the drop per finisher state (state 4 and more use the last).</summary>
     public static readonly (float Y, float Seconds)[] Drops = { (-10f, 2f), (-20f, 2.7f), (-35f, 3.4f), (-51.6f, 4f) };
@@ -22,6 +23,14 @@ public sealed class EndGame : Behaviour
 
     /// <summary>True once the drop has started.</summary>
     public bool Dropping => runOneTime;
+
+    // The drop's mover and the drops table (built on first touch) are made with the level, not on
+    // the frame the finisher ends.
+    protected override void OnCreated()
+    {
+        mover = YMover.For(Transform);
+        _ = Drops.Length;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -54,7 +63,7 @@ public sealed class EndGame : Behaviour
         var (y, seconds) = DropFor(bar.finisherState);
         VentoTemplate.UI?.Hide(UIElementType.TapToDoStuffTutorial, -0.25f, 0f);
         slider?.SetActive(false);
-        YMover.For(Transform).MoveTo(y, seconds);
+        (EngineObject.Alive(mover) ? mover : YMover.For(Transform)).MoveTo(y, seconds);
         levelFinishTime = seconds;
         LevelComplete();
         GameAudio.Play(GameSound.Drop);

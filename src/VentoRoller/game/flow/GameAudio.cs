@@ -19,6 +19,9 @@ public static class GameAudio
         EngineHost.Started += () => Array.Fill(lastPlayed, -1f);
     }
 
+    /// <summary>Sets up the effects' bookkeeping ahead, so the first sound of a level allocates nothing.</summary>
+    public static void Prepare() { }
+
     public static void Play(GameSound sound)
     {
         int i = (int)sound;

@@ -81,6 +81,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         // A level smashes walls and pays miners in bursts: the sources and flying coins those need
         // are made now, while the level waits on its menu, not in the middle of play.
         VentoTemplate.Audio?.PrepareSources(SoundSourcesReady);
+        GameAudio.Prepare();
         ui.PrepareSpawnedCoins(FlyingCoinsReady);
         ui.TapToDoStuffTutorialLabel = "TAP! TAP!";
         var gallery = VentoTemplate.Gallery;

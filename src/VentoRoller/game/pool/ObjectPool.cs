@@ -94,7 +94,8 @@ public sealed class ObjectPool : Behaviour
         return copy;
     }
 
-    static readonly List<Body> bodies = new();
+    // Room from the start: the first reuse of a copy happens in play.
+    static readonly List<Body> bodies = new(16);
 
     /// <summary>
     /// A copy goes back to the pool in whatever motion it had (gold picked up by a miner mid-fall),

@@ -27,7 +27,7 @@ public sealed class MinerControl : Behaviour
             if (ai != null) ai.Enabled = true;
             GetComponent<Animator>()?.SetBool("RunHit", true);
             var player = Player.Instance;
-            if (player != null && !player.miners.Contains(SceneObject)) player.miners.Add(SceneObject);
+            if (player != null && !Follows(player)) player.miners.Add(SceneObject);
         }
         if (tag == PieceTags.Player)
         {
@@ -37,6 +37,15 @@ public sealed class MinerControl : Behaviour
             Smash();
             GameAudio.Play(GameSound.Squash);
         }
+    }
+
+    // A plain scan: List.Contains would make the default comparer on the first recruit of a run.
+    bool Follows(Player player)
+    {
+        var miners = player.miners;
+        for (int i = 0; i < miners.Count; i++)
+            if (ReferenceEquals(miners[i], SceneObject)) return true;
+        return false;
     }
 
     /// <summary>Flattens the miner: its collider turns into a trigger and it loses 0.4 of height.</summary>
