@@ -66,6 +66,9 @@ public sealed class ScreenTour : IFrameSystem
         BotPlaying("play-level-2", "Level_02", 9.5f),
         BotPlaying("play-level-9", "Level_09", 10.4f),
         BotPlaying("finisher", "Level_01", 0f, finisherTaps: 2),
+        // After real play: the completed menu's stars, coins and depth, then the gallery's scores.
+        Played("completed-stars", 1, 0.5f, 7, gallery: false),
+        Played("gallery-scores", 3, 0f, 12345, gallery: true),
         new("notch-main-menu", _ => { }, SafeArea: Notch()),
         new("notch-hud", ui => ui.startLevelButton?.Click(), 150, Notch()),
     ];
@@ -125,6 +128,61 @@ public sealed class ScreenTour : IFrameSystem
                 if (ready != null) return ready();
                 if (finisherTaps > 0) return (ProgressBarScript.Instance?.finisherState ?? 0) >= finisherTaps;
                 return Clock.Time - started >= seconds;
+            },
+            TearDown: () =>
+            {
+                if (bot != null) EngineObject.Destroy(bot.SceneObject);
+                bot = null;
+                VentoTemplate.Gallery?.SetActiveLevel(Scenes.BuildList[0]);
+            });
+    }
+
+    /// <summary>The bot plays <paramref name="levels"/> levels from the first (with
+    /// <paramref name="mistakes"/>, its <paramref name="seed"/>) and stops on the last completed
+    /// menu, which is pictured; or NEXT is pressed there and the gallery opened from the next
+    /// level's main menu.</summary>
+    static Shot Played(string name, int levels, float mistakes, int seed, bool gallery)
+    {
+        AutoPlayer? bot = null;
+        GameManager? last = null;
+        int step = 0, menuFrames = 0;
+        return new Shot(name,
+            SetUp: _ =>
+            {
+                step = 0;
+                menuFrames = 0;
+                bot = AutoPlayer.Create(mistakes, seed);
+                bot.StopAfter = levels;
+                GameManager.Instance?.LoadActiveLevel();
+            },
+            SettleFrames: gallery ? 60 : 200,
+            Until: () =>
+            {
+                var ui = VentoTemplate.UI;
+                if (ui == null) return false;
+                switch (step)
+                {
+                    case 0:
+                        if (bot == null) return false;
+                        int completed = 0;
+                        foreach (var r in bot.Results) if (r.Completed) completed++;
+                        if (completed < levels || !ui.IsVisible(UIElementType.LevelCompletedMenu)) return false;
+                        if (!gallery) return true;
+                        // The bot would start the next level: it leaves, and NEXT is pressed for it.
+                        EngineObject.Destroy(bot.SceneObject);
+                        bot = null;
+                        last = GameManager.Instance;
+                        ui.NextLevelButtonClicked?.Invoke();
+                        step = 1;
+                        return false;
+                    case 1:
+                        if (GameManager.Instance == null || ReferenceEquals(GameManager.Instance, last) || !ui.IsVisible(UIElementType.MainMenu)) return false;
+                        if (++menuFrames < DEFAULT_SETTLE_FRAMES) return false;
+                        ui.galleryButton?.Click();
+                        step = 2;
+                        return true;
+                }
+                return true;
             },
             TearDown: () =>
             {
