@@ -214,6 +214,9 @@ public sealed class ScreenTour : IFrameSystem
     /// <summary>Pictures written so far, with their paths.</summary>
     public List<string> Written { get; } = new();
 
+    /// <summary>Shots whose screen never came up (their pictures show where the game stood).</summary>
+    public List<string> Missed { get; } = new();
+
     /// <summary>True once every picture has been asked for.</summary>
     public bool Finished { get; private set; }
 
@@ -272,6 +275,7 @@ public sealed class ScreenTour : IFrameSystem
                     {
                         if (++untilFrames < MAX_UNTIL_FRAMES) return;
                         Log.Error($"The screen '{shots[index].Name}' never came up; its picture shows where the game stands.");
+                        Missed.Add(shots[index].Name);
                     }
                     untilFrames = -1;
                 }

@@ -94,7 +94,9 @@ public sealed class ScreensCommand : ICommand
                 return 1;
             }
             Console.WriteLine($"{tour.Written.Count} screens written to {dir}");
-            return 0;
+            if (tour.Missed.Count == 0) return 0;
+            Console.Error.WriteLine($"screens: these never came up: {string.Join(", ", tour.Missed)}");
+            return 1;
         }
         finally
         {

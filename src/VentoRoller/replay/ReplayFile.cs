@@ -23,6 +23,8 @@ public sealed class ReplayFile
     public const int MAX_INPUTS = 1_000_000;
     /// <summary>At most this many level results.</summary>
     public const int MAX_RESULTS = 100_000;
+    /// <summary>At most a day of play at 60 frames a second: a playback always ends.</summary>
+    public const int MAX_FRAMES = 24 * 3600 * 60;
     /// <summary>A save file in the start record larger than this is refused.</summary>
     public const int MAX_START_FILE_BYTES = 1024 * 1024;
 
@@ -193,7 +195,7 @@ public sealed class ReplayFile
         }
 
         var end = reader.Expect("end", 6, 6);
-        f.End = new ReplayEnd(reader.Int(end[1], 0, int.MaxValue, "last frame"),
+        f.End = new ReplayEnd(reader.Int(end[1], 0, MAX_FRAMES, "last frame"),
             reader.Field(end[2], "coins", long.MinValue, long.MaxValue), reader.Field(end[3], "shop-coins", long.MinValue, long.MaxValue),
             reader.Digest(end[4], "levels.dat"), reader.Digest(end[5], "configuration.dat"));
         if (f.Inputs.Count > 0 && f.Inputs[^1].Frame > f.End.Frame + 1) throw reader.Error($"an input at frame {f.Inputs[^1].Frame} comes after the last frame {f.End.Frame}");

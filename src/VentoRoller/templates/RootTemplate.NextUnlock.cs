@@ -58,7 +58,7 @@ public static partial class RootTemplate
             .SetCurve("", ClipProperty.Alpha, AnimationCurve.Through(CurveMode.Linear, (0f, 0f), (0.15f, 1f)))
             .SetCurve("", ClipProperty.ScaleX, Pop(0f, 0.45f))
             .SetCurve("", ClipProperty.ScaleY, Pop(0f, 0.45f)));
-        var equip = HolderButton(card, "Equip", Palette.Green, At.BottomLeft, new Vector2(260, 36), new Vector2(600, 110), "EQUIP", GameArt.Check, 60f);
+        var equip = HolderButton(card, "Equip", Palette.Green, At.BottomLeft, new Vector2(260, 36), new Vector2(600, 110), UIModule.NEXT_UNLOCK_EQUIP_LABEL, GameArt.Check, 60f);
 
         ui.nextUnlockIcon = icon;
         ui.nextUnlockProgress = bar;
@@ -66,6 +66,7 @@ public static partial class RootTemplate
         ui.nextUnlockUnlockedAnim = unlockedAnim;
         ui.nextUnlockLockIcon = lockIcon;
         ui.nextUnlockEquipButton = equip;
+        ui.nextUnlockEquipText = equip.Transform.Find("Face/Caption/Text")?.SceneObject.GetComponent<Text>();
         unlocked.SetActive(false);
         equip.SceneObject.SetActive(false);
     }

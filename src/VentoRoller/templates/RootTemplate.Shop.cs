@@ -77,8 +77,11 @@ public static partial class RootTemplate
         highlight.SetActive(false);
 
         // Buy: the caption over the price; the video-ad purchase beside it.
-        Label(background, "Try Hint", "TAP AN ITEM TO TRY IT ON", 40f, new Color(0.16f, 0.14f, 0.30f, 0.7f), At.Bottom, new Vector2(0, 120), new Vector2(900, 60), shadow: false);
+        var tryHint = Label(background, "Try Hint", "TAP AN ITEM TO TRY IT ON", 40f, new Color(0.16f, 0.14f, 0.30f, 0.7f), At.Bottom, new Vector2(0, 120), new Vector2(900, 60), shadow: false);
         var buy = HolderButton(background, "Buy", Palette.Green, At.Bottom, new Vector2(0, 56), new Vector2(540, 180), null, null, 0f);
+        var hintSwap = background.AddComponent<ShownInstead>();
+        hintSwap.of = buy.SceneObject;
+        hintSwap.shown = tryHint.Transform.Parent!.SceneObject;
         var buyFace = buy.Transform.Find("Face")!.SceneObject;
         var buyLabel = Label(buyFace, "Label", ShopModule.BUY_LABEL, 52f, Palette.White, At.Center, new Vector2(0, 36), new Vector2(520, 70));
         var price = Place(buyFace, "Price", At.Center, new Vector2(0, -30), new Vector2(360, 70));

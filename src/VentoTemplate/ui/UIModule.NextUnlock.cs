@@ -26,6 +26,14 @@ public partial class UIModule
     public SceneObject? nextUnlockLockIcon;
     /// <summary>Equips the unlocked item.</summary>
     public Button? nextUnlockEquipButton;
+    /// <summary>Optional caption of the equip button: <see cref="NEXT_UNLOCK_EQUIP_LABEL"/> while it
+    /// can be pressed, <see cref="NEXT_UNLOCK_EQUIPPED_LABEL"/> once it was.</summary>
+    public Text? nextUnlockEquipText;
+
+    /// <summary>The equip button's caption before it is pressed.</summary>
+    public const string NEXT_UNLOCK_EQUIP_LABEL = "EQUIP";
+    /// <summary>The equip button's caption once the item is on.</summary>
+    public const string NEXT_UNLOCK_EQUIPPED_LABEL = "EQUIPPED";
 
     [NonSerialized] CustomizationItem? nextUnlock;
     [NonSerialized] Routine? nextUnlockRoutine;
@@ -121,6 +129,7 @@ public partial class UIModule
             {
                 nextUnlockEquipButton.Interactable = true;
                 nextUnlockEquipButton.SceneObject.SetActive(true);
+                if (nextUnlockEquipText != null) nextUnlockEquipText.Content = NEXT_UNLOCK_EQUIP_LABEL;
             }
         }
         SetInteractable(levelCompletedNextLevelButton, true);
@@ -141,6 +150,8 @@ public partial class UIModule
         var shop = VentoTemplate.Shop;
         if (item == null || shop == null) return;
         SetInteractable(nextUnlockEquipButton, false);
+        // A dimmed EQUIP alone does not say whether it worked.
+        if (nextUnlockEquipText != null) nextUnlockEquipText.Content = NEXT_UNLOCK_EQUIPPED_LABEL;
         shop.EquipCustomizationItem(item, shop.AutoSaveFreeUnlockProgress);
         // Equipping alone does not tell the game; the player expects the new look at once.
         shop.RefreshCustomization();

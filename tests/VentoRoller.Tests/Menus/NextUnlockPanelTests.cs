@@ -123,8 +123,10 @@ public sealed class NextUnlockPanelTests : IDisposable
         host.RunUntil(() => !UI.IsNextUnlockAnimating, 240);
         var equip = UI.nextUnlockEquipButton!;
         Assert.True(equip.SceneObject.ActiveSelf && equip.Interactable);
+        Assert.Equal("EQUIP", UI.nextUnlockEquipText!.Content);
 
         equip.Click();
+        Assert.Equal("EQUIPPED", UI.nextUnlockEquipText.Content);
         Assert.Equal(["hat-0"], seen);
         Assert.Contains(item, Shop.GetActiveCustomizations());
         Assert.Contains("hat-0", ShopModule.LoadSettingsInternal().equippedItems);

@@ -188,6 +188,28 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheTryOnHintShowsOnlyWhereTheBuyButtonIsNot()
+    {
+        // The hint shares the buy button's place; through a dimmed, unaffordable button it used to
+        // show as text behind the price.
+        Start();
+        Install(Tab("hats", 100, 300));
+        Open();
+        var hint = Shop.background!.SceneObject.Transform.Find("Try Hint")!.SceneObject;
+
+        Assert.False(Buy.SceneObject.ActiveSelf);
+        Assert.True(hint.ActiveSelf);
+        Click(CellOf("hats-1"));
+        host!.RunFrame();
+        Assert.True(Buy.SceneObject.ActiveSelf);
+        Assert.Equal(0.75f, Buy.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(hint.ActiveSelf);
+        Click(CellOf("hats-default"));
+        host.RunFrame();
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void ATryOnOfALockedItemIsTakenOffAtCloseAndAnUnlockedOneStaysAndIsSaved()
     {
         Start();

@@ -128,12 +128,40 @@ public class ReplayTests
     [InlineData("270.5 480", "NaN 480", "the x 'NaN' is not a number")]
     [InlineData("level 30 Level_01", "level 99 Level_01", "after the last frame 40")]
     [InlineData("levels.dat=none", "levels.dat=xyz", "neither a SHA-256")]
+    [InlineData("end 40", "end 999999999", "the last frame '999999999' is not a whole number from 0 to 5184000")]
     [InlineData("configuration.dat=none\n", "configuration.dat=none\nmore\n", "more after the end line")]
     public void A_damaged_replay_is_refused_naming_its_line(string find, string replace, string message)
     {
         Assert.Contains(find, Sample);
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(Sample.Replace(find, replace)));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Damage_anywhere_in_a_replay_is_refused_as_a_replay_error_and_never_crashes_the_reader()
+    {
+        var random = new Random(19);
+        var lines = Sample.Split('\n');
+        for (int round = 0; round < 2000; round++)
+        {
+            var chars = Sample.ToCharArray();
+            string text = (round % 4) switch
+            {
+                0 => Flip(chars, random),
+                1 => Sample[..random.Next(Sample.Length)],
+                2 => string.Join('\n', lines.Select((l, i) => i == random.Next(lines.Length) ? l + " " + random.Next() : l)),
+                _ => string.Join('\n', lines.Where((_, i) => i != random.Next(lines.Length))),
+            };
+            try { ReplayFile.Parse(text); }
+            catch (ReplayFileException) { }
+        }
+
+        static string Flip(char[] chars, Random random)
+        {
+            const string noise = "-0 9\n=x@ÿ";
+            for (int k = 0; k < 3; k++) chars[random.Next(chars.Length)] = noise[random.Next(noise.Length)];
+            return new string(chars);
+        }
     }
 
     [Fact]
