@@ -39,6 +39,9 @@ public static partial class RootTemplate
         Label(panel, "Vibration Name", "SCREEN NUDGE", 38f, Palette.Ink, At.TopLeft, new Vector2(170, -30), new Vector2(300, 56), TextAlignment.Left, shadow: false);
         ui.settingsVibrationStateText = Label(panel, "Vibration State", UIModule.SETTINGS_ON_LABEL, 56f, Palette.Blue, At.TopLeft, new Vector2(170, -84), new Vector2(300, 66), TextAlignment.Left, shadow: false);
         ui.settingsSoundButton = MakeButton(panel, "Sound", Palette.Green, At.TopLeft, new Vector2(25, -180), new Vector2(120, 120), icon: GameArt.Sound, round: true, bakedColor: true);
+        ui.settingsSoundIcon = ui.settingsSoundButton.Transform.Find("Icon")?.SceneObject.GetComponent<Image>();
+        ui.settingsSoundOnSprite = GameArt.Sound;
+        ui.settingsSoundOffSprite = GameArt.SoundOff;
         Label(panel, "Sound Name", "SOUND", 38f, Palette.Ink, At.TopLeft, new Vector2(170, -182), new Vector2(300, 56), TextAlignment.Left, shadow: false);
         ui.settingsSoundStateText = Label(panel, "Sound State", UIModule.SETTINGS_ON_LABEL, 56f, Palette.Green, At.TopLeft, new Vector2(170, -236), new Vector2(300, 66), TextAlignment.Left, shadow: false);
 

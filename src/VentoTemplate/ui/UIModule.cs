@@ -66,6 +66,13 @@ public partial class UIModule : Behaviour
     public Text? settingsVibrationStateText;
     /// <summary>Optional caption of the sound switch's state.</summary>
     public Text? settingsSoundStateText;
+    /// <summary>Optional icon of the sound switch, shown with <see cref="settingsSoundOnSprite"/> while
+    /// sound is on and <see cref="settingsSoundOffSprite"/> while it is off (each where set).</summary>
+    public Image? settingsSoundIcon;
+    /// <summary>Picture of the sound switch's icon while sound is on.</summary>
+    public Sprite? settingsSoundOnSprite;
+    /// <summary>Picture of the sound switch's icon while sound is off.</summary>
+    public Sprite? settingsSoundOffSprite;
     /// <summary>Colour of a state caption while its switch is off; while on, a caption keeps the
     /// colour it was built with.</summary>
     public Color settingsOffStateColor = new(0.55f, 0.56f, 0.63f, 1f);
@@ -227,6 +234,14 @@ public partial class UIModule : Behaviour
         if (settingsSoundButton != null) Tint(settingsSoundImage, sound);
         ShowState(settingsVibrationStateText, vibration);
         ShowState(settingsSoundStateText, sound);
+        ShowSoundIcon(sound);
+    }
+
+    // A speaker still drawing its sound waves reads as "on" whatever the caption says.
+    void ShowSoundIcon(bool on)
+    {
+        var sprite = on ? settingsSoundOnSprite : settingsSoundOffSprite;
+        if (settingsSoundIcon != null && sprite != null) settingsSoundIcon.Sprite = sprite;
     }
 
     /// <summary>Level end menus plug their buttons in here.</summary>
@@ -524,6 +539,7 @@ public partial class UIModule : Behaviour
         if (audio != null) audio.AudioEnabled = on;
         Tint(settingsSoundImage, on);
         ShowState(settingsSoundStateText, on);
+        ShowSoundIcon(on);
         PlayClick(ButtonState.Positive);
     }
 

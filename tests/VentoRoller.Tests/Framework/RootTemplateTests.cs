@@ -41,6 +41,14 @@ public sealed class RootTemplateTests
         Assert.Contains("SCREEN NUDGE", names);
         Assert.Equal("ON", ui.settingsVibrationStateText!.Content);
         Assert.Equal("ON", ui.settingsSoundStateText!.Content);
+
+        // The speaker loses its sound waves while sound is off, and gets them back.
+        Assert.Same(GameArt.Sound, ui.settingsSoundIcon!.Sprite);
+        ui.settingsSoundButton!.Click();
+        Assert.Equal("OFF", ui.settingsSoundStateText.Content);
+        Assert.Same(GameArt.SoundOff, ui.settingsSoundIcon.Sprite);
+        ui.settingsSoundButton.Click();
+        Assert.Same(GameArt.Sound, ui.settingsSoundIcon.Sprite);
     }
 
     [Fact]
