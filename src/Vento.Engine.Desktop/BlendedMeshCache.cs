@@ -20,9 +20,10 @@ internal sealed unsafe class BlendedMeshCache : IDisposable
         public bool Valid;
     }
 
-    readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> stale = new();
-    readonly Stack<Entry> spare = new();
+    // Sized up front: the first blended renderer and the first drop come in the middle of play.
+    readonly Dictionary<MeshRenderer, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> stale = new(64);
+    readonly Stack<Entry> spare = new(64);
 
     /// <summary>Blends computed and sent to the graphics card since the window opened.</summary>
     public int BlendUploads { get; private set; }

@@ -318,7 +318,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         }
     }
 
-    readonly List<(Mesh, Engine.Material)> unused = new();
+    // Room from the start: the first stale group is found in the middle of play.
+    readonly List<(Mesh, Engine.Material)> unused = new(64);
 
     void DropStaleGroups()
     {
