@@ -15,20 +15,19 @@ namespace VentoRoller.Benchmarks;
 public class InputBenchmarks
 {
     HeadlessHost host = null!;
+    string dataDir = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ConsoleEnabled = false;
-        var dir = Path.Combine(Path.GetTempPath(), "vento-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = dir, LogToFile = false, Configure = RootTemplate.Register });
+        host = BenchHost.Start(RootTemplate.Register, out dataDir);
         global::VentoTemplate.UI.Show(UIElementType.MainMenu, 0f);
         host.RunFrames(10);
         for (int i = 0; i < 3; i++) { QuickEdges(); FocusRing(); }
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => BenchHost.Stop(host, dataDir);
 
     static readonly Vector2 Empty = new(540, 1500);   // the title, clear of every button
 
