@@ -25,6 +25,9 @@ public sealed class EndGame : Behaviour
     /// <summary>True once the drop has started.</summary>
     public bool Dropping => runOneTime;
 
+    /// <summary>True once the "TAP! TAP!" prompt has been shown: presses begun from the next frame on are taps.</summary>
+    public bool Prompting => promptFrame != int.MaxValue;
+
     // The drop's mover and the drops table (built on first touch) are made with the level, not on
     // the frame the finisher ends.
     protected override void OnCreated()
