@@ -196,7 +196,7 @@ public sealed class AutoPlayer : Behaviour
             // The tap did not reach the button (something covered it): press its key instead.
             if (keyDown == Key.None)
             {
-                keyDown = Array.IndexOf(LevelHud.ShapeNames, plannedShape) switch { 0 => Key.D1, 1 => Key.D2, _ => Key.D3 };
+                keyDown = LevelHud.ShapeKeys[Array.IndexOf(LevelHud.ShapeNames, plannedShape)];
                 Input.Inject(InputEdge.OfKey(keyDown, true));
                 ButtonPressesWithoutTouch++;
             }

@@ -15,8 +15,10 @@ public sealed class LevelHud : Behaviour
     /// <summary>Side of a shape button's key cap, in canvas units.</summary>
     public const float KEY_CAP_SIZE = 84f;
     public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
-    /// <summary>The keys that press the shape buttons, in their order.</summary>
-    public static readonly string[] KeyNames = { "1", "2", "3" };
+    /// <summary>The keys that press the shape buttons, in <see cref="ShapeNames"/> order (digit keys).</summary>
+    public static readonly Key[] ShapeKeys = { Key.D1, Key.D2, Key.D3 };
+    /// <summary>What the buttons' key caps show: the digit of each of <see cref="ShapeKeys"/>.</summary>
+    public static readonly string[] KeyNames = Array.ConvertAll(ShapeKeys, k => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
 
     /// <summary>The progress bar's display (the player shows it during play).</summary>
