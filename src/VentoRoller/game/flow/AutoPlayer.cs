@@ -133,7 +133,8 @@ public sealed class AutoPlayer : Behaviour
         if (end != null && end.IsActiveAndEnabled)
         {
             Lift(false);
-            if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
+            // Like a player, the bot taps once it sees the prompt.
+            if (!end.Dropping && end.Prompting && Clock.Time - lastFinisherTap >= FinisherTapInterval)
             {
                 lastFinisherTap = Clock.Time;
                 Press(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
