@@ -26,10 +26,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
-    // Colliders whose transform or shape changed since their last refresh, gathered as it happens
-    // and refreshed in the order of the colliders' list, which is the order contacts come in.
-    List<Collider> changed = new(512);
-    List<Collider> refreshing = new(512);
+    // Colliders whose transform or shape changed since their last refresh: one bit per place in
+    // the colliders' list, so they are refreshed in the list's order, which is the order contacts
+    // come in, without sorting them.
+    ulong[] changedBits = new ulong[64];
     readonly Dictionary<long, Contact> contacts = new(1024);
     readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
@@ -120,8 +120,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         while (freeCells.Count < spare) freeCells.Push(new Cell());
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
-        changed.EnsureCapacity(colliders + 64);
-        refreshing.EnsureCapacity(colliders + 64);
+        EnsureChangedRoom(colliders + 64);
         contacts.EnsureCapacity(Math.Max(1024, colliders));
         ended.EnsureCapacity(Math.Max(256, colliders / 4));
         events.EnsureCapacity(Math.Max(512, colliders / 4));
@@ -135,16 +134,14 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public void Reset()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].Unwatch();
+        for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
         foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
         grid.Clear();
         largeColliders.Clear();
         moved.Clear();
-        for (int i = 0; i < changed.Count; i++) changed[i].changed = false;
-        changed.Clear();
-        refreshing.Clear();
+        Array.Clear(changedBits);
         foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
         contacts.Clear();
         events.Clear();
@@ -181,13 +178,26 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public void RemoveCollider(Collider c)
     {
+        int hole = c.slot, last = colliders.Count - 1;
+        if (hole >= 0 && hole <= last && colliders[hole] == c)
+        {
+            // The last collider fills the hole in the list: a change it waits with goes along.
+            var filler = colliders[last];
+            if (c.changed) { changedBits[hole >> 6] &= ~(1UL << hole); c.changed = false; }
+            if (filler != c && filler.changed)
+            {
+                changedBits[last >> 6] &= ~(1UL << last);
+                changedBits[hole >> 6] |= 1UL << hole;
+            }
+        }
         colliders.Remove(c);
         c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
         ended.Clear();
-        foreach (var (key, contact) in contacts)
-            if (contact.A == c || contact.B == c) ended.Add(key);
+        if (c.contactCount > 0)
+            foreach (var (key, contact) in contacts)
+                if (contact.A == c || contact.B == c) ended.Add(key);
         for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
         ended.Clear();
     }
@@ -302,50 +312,46 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Hands a collider whose transform or shape changed to the next step (once).</summary>
     internal void Changed(Collider c)
     {
-        if (c.changed) return;
+        int s = c.slot;
+        if (c.changed || s < 0) return;
         c.changed = true;
-        changed.Add(c);
+        if ((s >> 6) >= changedBits.Length) EnsureChangedRoom(s + 1);
+        changedBits[s >> 6] |= 1UL << s;
     }
 
-    // Most steps hand over a few colliders, mostly in order already: an insertion sort on their
-    // places in the colliders' list.
-    static void SortBySlot(List<Collider> list)
+    void EnsureChangedRoom(int colliders)
     {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            if (list[j].slot <= c.slot) continue;
-            while (j >= 0 && list[j].slot > c.slot) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = c;
-        }
+        int words = (colliders + 63) >> 6;
+        if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
     }
-
-    static readonly Comparison<Collider> bySlot = (a, b) => a.slot.CompareTo(b.slot);
 
     void RefreshColliders()
     {
         moved.Clear();
-        (refreshing, changed) = (changed, refreshing);
-        if (refreshing.Count > 64) refreshing.Sort(bySlot);
-        else SortBySlot(refreshing);
-        int n = refreshing.Count;
-        for (int i = 0; i < n; i++)
+        var bits = changedBits;
+        int words = Math.Min(bits.Length, (colliders.Count + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            var c = refreshing[i];
-            c.changed = false;
-            if (c.slot < 0) continue;
-            int v = c.tf!.Version;
-            if (v == c.seenVersion) continue;
-            if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
-            c.seenVersion = v;
-            c.shape = c.ComputeShape();
-            c.bounds = c.shape.Bounds;
-            GridUpdate(c);
-            c.movedStep = step;
-            moved.Add(c);
+            ulong word = bits[w];
+            if (word == 0) continue;
+            bits[w] = 0;
+            for (; word != 0; word &= word - 1)
+                Refresh(colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)]);
         }
-        refreshing.Clear();
+    }
+
+    void Refresh(Collider c)
+    {
+        c.changed = false;
+        int v = c.tf!.Version;
+        if (v == c.seenVersion) return;
+        if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
+        c.seenVersion = v;
+        c.shape = c.ComputeShape();
+        c.bounds = c.shape.Bounds;
+        GridUpdate(c);
+        c.movedStep = step;
+        moved.Add(c);
     }
 
     void Detect()
