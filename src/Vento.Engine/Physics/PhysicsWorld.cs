@@ -59,6 +59,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
+        // Every layer that has had an entry here since the cell was last empty (it may hold more
+        // than the entries now do, never less): a query whose layers pass through all of them
+        // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
+        public uint Layers;
 
         public int Add(Collider c, int k, Stack<Entry[]> roomy)
         {
@@ -71,6 +75,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Items = bigger;
             }
             Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
+            Layers |= 1u << c.layer;
             return Count++;
         }
 
@@ -364,19 +369,25 @@ internal sealed class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
+            // Nothing in a query changes the grid or the box it asks with (contacts are only
+            // pushed apart here; what that moves is looked at in the next step).
+            var box = q.bounds;
+            int mark = queryCounter;
             var qCells = q.cells;
             for (int k = 0; k < q.cellCount; k++)
             {
                 var cell = qCells[k]!;
-                var items = cell.Items;
-                for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & ~ignored) == 0) continue;
+                var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                for (int i = 0; i < items.Length; i++)
                 {
-                    ref var e = ref items[i];
+                    ref readonly var e = ref items[i];
                     // Layers that pass through each other are passed over without a box test.
                     if ((ignored & (1u << e.Layer)) != 0) continue;
                     // One that spans several cells is met in each; the first meeting decides.
-                    if (e.C.queryMark == queryCounter) continue;
-                    if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
+                    var c = e.C;
+                    if (c.queryMark == mark) continue;
+                    if (Near(box, e.Mobile ? c.bounds : e.B)) Consider(q, c);
                 }
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
@@ -623,6 +634,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
+            cell.Layers = 0;
             grid[k] = cell;
         }
         return cell;
@@ -671,7 +683,12 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
         }
         int held2 = 0;
-        foreach (var cell in grid.Values) held2 += cell.Count;
+        foreach (var cell in grid.Values)
+        {
+            held2 += cell.Count;
+            for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
+        }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }
 
