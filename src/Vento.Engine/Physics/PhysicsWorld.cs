@@ -169,15 +169,33 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.inGrid = false;
         Array.Clear(c.cells);
         c.cellCount = 0;
-        // A collider spanning many cells gets its room now (a scene's colliders join while it
-        // is built), not when it first moves.
-        var box = c.ComputeShape().Bounds;
-        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
-        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
-        if (span > c.cells.Length && span <= 512) EnsureCellRoom(c, (int)span);
+        MakeRoom(c);
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
+        Changed(c);
+    }
+
+    // A collider spanning many cells gets its room when it joins (a scene's colliders join while
+    // it is built) or changes size, not when it first moves. One that may turn (it has a body, or
+    // it is big: the roller spins) gets the room of its box turned any way, so that turning it to
+    // its widest in play does not grow its lists.
+    void MakeRoom(Collider c)
+    {
+        var box = c.ComputeShape().Bounds;
+        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
+        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
+        if (span > 512 || (span <= c.cells.Length && c.body == null)) return;
+        long side = (long)MathF.Floor(2f * box.Extents.Length() * inverseCell) + 2;
+        long turned = Math.Min(512, Math.Max(span, side * side * side));
+        if (turned > c.cells.Length) EnsureCellRoom(c, (int)turned);
+        if (joining.Length < turned) { joining = new Cell[turned]; joiningSlots = new int[turned]; }
+    }
+
+    /// <summary>A collider in the step changed its size.</summary>
+    internal void Resized(Collider c)
+    {
+        MakeRoom(c);
         Changed(c);
     }
 

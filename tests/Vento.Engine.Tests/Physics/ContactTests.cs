@@ -206,6 +206,25 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_long_box_spinning_to_its_widest_in_play_allocates_nothing()
+    {
+        // A roller's box turns about its long axis: its cells grow to the most when it stands on
+        // a corner. The room for that comes when it joins, not when it first gets there.
+        var roller = Box("roller", new Vector3(0, 3, 0), trigger: true, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        roller.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 2f, 1.7f);
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            roller.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.05f);
+            host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);
