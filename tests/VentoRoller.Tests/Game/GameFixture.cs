@@ -44,10 +44,21 @@ sealed class GameFixture : IDisposable
     /// player's next run; <paramref name="beforeStart"/> is handed the folder in between.</summary>
     public HeadlessHost Restart(Action<string>? beforeStart = null)
     {
-        Host.Dispose();
+        Stop();
         beforeStart?.Invoke(DataDir);
         Host = new HeadlessHost(options);
+        running = true;
         return Host;
+    }
+
+    bool running = true;
+
+    /// <summary>Stops the game (its files are flushed) and keeps the data folder until the fixture goes.</summary>
+    public void Stop()
+    {
+        if (!running) return;
+        running = false;
+        Host.Dispose();
     }
 
     /// <summary>A bare scene with a level built from <paramref name="level"/> (a plain 5 m track by default).</summary>
@@ -81,7 +92,7 @@ sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Stop();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
