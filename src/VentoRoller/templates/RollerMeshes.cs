@@ -66,7 +66,8 @@ public static class RollerMeshes
         {
             if (made.TryGetValue(key, out var shared)) return shared;
             var mesh = Lathe(name, length, dented, dented, tint, radius, shade);
-            if (dented) mesh.AddBlendShape(UNDENTED, Lathe(name, length, false, false, tint, radius, shade));
+            // The intact shape the dents crumple in from is the shape's own clean mesh.
+            if (dented) mesh.AddBlendShape(UNDENTED, Lathe(name, length, false, tint, radius, shade));
             made[key] = mesh;
             return mesh;
         }
