@@ -81,6 +81,38 @@ public sealed class ShopInPlayTests : IDisposable
         Assert.Equal(25, ui.DisplayedTotalCoins);
     }
 
+    [Fact]
+    public void ALevelsEndWritesTheShopRecordOnceWithTheCoinsAndTheFreeUnlockStepInIt()
+    {
+        using (var f = GameFixture.Full())
+        {
+            CompleteALevelWith(40, f);
+            var saved = ShopModule.LoadSettingsInternal();
+            Assert.Equal(40, saved.coins);
+            Assert.Equal(1, saved.nextFreeUnlockProgress);
+        }
+        using (var f = GameFixture.Full())
+        {
+            // Every write is counted where a folder stands in the file's place: each one fails.
+            f.Host.RunFrames(30);
+            File.Delete(ShopModule.SavePath);
+            Directory.CreateDirectory(ShopModule.SavePath);
+            using var log = Log.Capture();
+            int failures = SaveFailures.Count;
+            CompleteALevelWith(40, f);
+            Assert.Equal(1, SaveFailures.Count - failures);
+        }
+    }
+
+    static void CompleteALevelWith(int coins, GameFixture f)
+    {
+        f.Host.RunFrames(30);
+        var gm = GameManager.Instance!;
+        gm.StartLevel();
+        gm.AddCollectedCoins(coins);
+        gm.CompleteLevel();
+    }
+
     static (MinerHat[] Miners, RollerPattern Roller, TrackTheme Track) Wearers()
         => (World.FindAll<MinerHat>().ToArray(), World.FindFirst<RollerPattern>()!, World.FindFirst<TrackTheme>()!);
 

@@ -141,6 +141,27 @@ public sealed class RootTemplateMenuTests : IDisposable
         foreach (var bottom in compensator.bottomPanels) Assert.Equal(80f, bottom!.AnchoredPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData("5000,5000", 120, 120)]
+    [InlineData("0,961", 0, 120)]
+    [InlineData("121,0", 120, 0)]
+    public void StripsTooTallForTheWindowAreKeptToAnEighthAndSaidOnceAndTheMenuButtonsStayOnScreen(string value, int top, int bottom)
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseSafeArea(value, out _));
+        using var log = Log.Capture();
+        var h = Start(options, 540, 960);
+        h.RunFrames(30);
+        Assert.Equal(new Rect(0, bottom, 540, 960 - top - bottom), Screen.SafeArea);
+        Assert.Single(log.Entries, e => e.Severity == LogSeverity.Warning && e.Text.Contains("--safe-area " + value));
+        var safe = Screen.SafeArea;
+        foreach (var button in new Component[] { UI.startLevelButton!, UI.galleryButton!, UI.shopButton!, UI.settingsButton! })
+        {
+            var r = ((RectTransform)button.Transform).ScreenRect;
+            Assert.True(r.Y >= safe.Y - 0.5f && r.Y + r.Height <= safe.Y + safe.Height + 0.5f, $"{button.SceneObject.Name} {r} is outside {safe}");
+        }
+    }
+
     static Vector2 CentreOf(Component c)
     {
         var r = ((RectTransform)c.Transform).ScreenRect;
