@@ -132,6 +132,7 @@ public static class DesktopHost
             lastRawFrame = -10;
 
             var stats = new StatsCounter();
+            var frameLog = options.FrameLogPath != null ? new FrameLog(options.Frames) : null;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
             bool prepareDue = true, preparing = false;
@@ -143,6 +144,7 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
                 long frameStart = Stopwatch.GetTimestamp();
+                frameLog?.Begin(frame, frameStart);
                 stats.BeginFrame(IsPlayFrame());
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -172,6 +174,7 @@ public static class DesktopHost
                     App.SetFocused(focused || !everFocused);
                 }
 
+                frameLog?.InputDone();
                 float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 // Frames that nobody needs to see are run without drawing them (a screen tour
                 // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
@@ -181,6 +184,7 @@ public static class DesktopHost
                     World.Current.Step(step);
                     if (pendingPicture != null || App.QuitRequested) break;
                 }
+                frameLog?.UpdateDone();
 
                 Raylib.BeginDrawing();
                 // A game area that fills the window is drawn straight into it; only a letterboxed
@@ -210,6 +214,7 @@ public static class DesktopHost
                     Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
                         new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
                 }
+                frameLog?.DrawDone();
                 frame++;
                 bool last = options.Frames > 0 && frame >= options.Frames;
                 long pictureFrom = stats.PauseBegin();
@@ -220,7 +225,9 @@ public static class DesktopHost
                     pendingPicture = null;
                 }
                 stats.PauseEnd(pictureFrom);
+                frameLog?.Skip();
                 Raylib.EndDrawing();
+                frameLog?.PresentDone();
                 if (firstFrameAt == 0)
                 {
                     firstFrameAt = DesktopStartup.Mark();
@@ -234,6 +241,7 @@ public static class DesktopHost
                     preparing = !Prepare(ui, frameStart + PrepareBudgetTicks);
                 }
                 stats.EndFrame(playing);
+                frameLog?.End(playing, Scenes.Active?.Name ?? "");
                 if (last) break;
                 nextFrameAt = WaitForNextFrame(nextFrameAt, Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : fps);
             }
@@ -242,6 +250,7 @@ public static class DesktopHost
             // The start's moments were only marked; they become times since launch now, off the frames.
             LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
             LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
+            if (frameLog != null && !frameLog.Write(options.FrameLogPath!)) exitCode = 1;
             if (options.Stats)
             {
                 Console.WriteLine(LastStats.ToString());
