@@ -13,13 +13,13 @@ namespace Vento.Engine.Desktop;
 internal sealed class FrameLog
 {
     /// <summary>The table's first line.</summary>
-    public const string Header = "frame\ttotal_ms\tinput_ms\tupdate_ms\tdraw_ms\tpresent_ms\tprepare_ms\tplay\tgc0\tgc1\tgc2\tgc_pause_ms\talloc_bytes\tscene";
+    public const string Header = "frame\ttotal_ms\tinput_ms\tupdate_ms\tdraw_ms\tpresent_ms\tprepare_ms\tdrawn\tplay\tgc0\tgc1\tgc2\tgc_pause_ms\talloc_bytes\tscene";
 
     internal struct Row
     {
         public int Frame;
         public long Input, Update, Draw, Present, Prepare;   // Stopwatch ticks
-        public bool Play;
+        public bool Play, Drawn;
         public byte Gc0, Gc1, Gc2;
         public long Alloc, GcPause;
         public string Scene;
@@ -58,7 +58,13 @@ internal sealed class FrameLog
     public void InputDone() => current.Input = Lap();
     public void UpdateDone() => current.Update = Lap();
     public void DrawDone() => current.Draw = Lap();
-    public void PresentDone() => current.Present = Lap();
+
+    /// <summary>The frame was presented (or, not drawn, only its input read).</summary>
+    public void PresentDone(bool drawn = true)
+    {
+        current.Present = Lap();
+        current.Drawn = drawn;
+    }
 
     /// <summary>Leaves out time that is not the game's (a screenshot written), as the statistics do.</summary>
     public void Skip() => mark = Stopwatch.GetTimestamp();
@@ -87,7 +93,7 @@ internal sealed class FrameLog
         {
             ref readonly var r = ref rows[i];
             long total = r.Input + r.Update + r.Draw + r.Present + r.Prepare;
-            sb.Append(inv, $"{r.Frame}\t{Ms(total):0.000}\t{Ms(r.Input):0.000}\t{Ms(r.Update):0.000}\t{Ms(r.Draw):0.000}\t{Ms(r.Present):0.000}\t{Ms(r.Prepare):0.000}\t{(r.Play ? 1 : 0)}\t{r.Gc0}\t{r.Gc1}\t{r.Gc2}\t{r.GcPause / (double)TimeSpan.TicksPerMillisecond:0.000}\t{r.Alloc}\t{r.Scene}\n");
+            sb.Append(inv, $"{r.Frame}\t{Ms(total):0.000}\t{Ms(r.Input):0.000}\t{Ms(r.Update):0.000}\t{Ms(r.Draw):0.000}\t{Ms(r.Present):0.000}\t{Ms(r.Prepare):0.000}\t{(r.Drawn ? 1 : 0)}\t{(r.Play ? 1 : 0)}\t{r.Gc0}\t{r.Gc1}\t{r.Gc2}\t{r.GcPause / (double)TimeSpan.TicksPerMillisecond:0.000}\t{r.Alloc}\t{r.Scene}\n");
         }
         return sb.ToString();
     }
