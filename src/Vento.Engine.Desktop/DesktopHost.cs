@@ -106,7 +106,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(90, 160);
-            WindowIcon.Apply(options.Icon ?? WindowIcon.Default());
+            if (options.Icon != null) WindowIcon.Apply(options.Icon);
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
             // The loop paces itself (see the end of a frame), so the statistics can time a frame

@@ -15,10 +15,10 @@ public sealed class DesktopOptions
     /// size, position and fullscreen choice in the preferences at close.</summary>
     public bool RememberPlacement { get; set; }
 
-    /// <summary>The window's title.</summary>
-    public string Title { get; set; } = "Vento Roller";
+    /// <summary>The window's title (the game sets its own).</summary>
+    public string Title { get; set; } = "Vento";
 
-    /// <summary>The window's icon (null: the backend's painted roller).</summary>
+    /// <summary>The window's icon (null: whatever the desktop shows for a window without one).</summary>
     public Sprite? Icon { get; set; }
 
     /// <summary>Open covering the whole monitor (F11 toggles it at run time).</summary>

@@ -17,6 +17,8 @@ public class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    // The colliders on this object that take part in the physics step (linked through them).
+    internal Collider? colliders;
 
     /// <summary>Bumped on every change to this transform or an ancestor; renderers cache on it.</summary>
     public int Version { get; private set; }
@@ -168,6 +170,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         Version++;
+        if (colliders != null) Collider.TransformChanged(colliders);
         OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;
@@ -177,6 +180,7 @@ public class Transform : Component
     void MarkDirtyFromParent()
     {
         Version++;
+        if (colliders != null) Collider.TransformChanged(colliders);
         OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;

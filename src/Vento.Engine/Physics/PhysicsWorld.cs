@@ -6,8 +6,9 @@ namespace Vento.Engine;
 /// The physics pass. Each fixed step: move awake bodies, bring moved colliders up to date in a
 /// uniform grid, test each moved collider against its cells' neighbours, push solid contacts
 /// apart, then forget contacts that ended. Raised contacts are delivered after all steps of the
-/// frame. Colliders that did not move are never re-inserted (their transform version is checked),
-/// so a level of thousands of still pieces costs one version read each per step.
+/// frame. A collider is looked at only when its transform (or its shape) changed since the last
+/// step: a changed transform hands its colliders to the next step, so a level of thousands of still
+/// pieces costs the step nothing.
 /// </summary>
 internal sealed class PhysicsWorld : IFrameSystem
 {
@@ -25,6 +26,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
+    // Colliders whose transform or shape changed since their last refresh, gathered as it happens
+    // and refreshed in the order of the colliders' list, which is the order contacts come in.
+    List<Collider> changed = new(512);
+    List<Collider> refreshing = new(512);
     readonly Dictionary<long, Contact> contacts = new(1024);
     readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
@@ -43,17 +48,19 @@ internal sealed class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public bool Mobile; public int Layer; }
+    internal struct Entry { public Collider C; public Bounds B; public int K; public byte Layer; public bool Mobile; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
-    // walks its cells without a look-up and leaving a cell needs no search.
+    // walks its cells without a look-up and leaving a cell needs no search; an entry keeps where
+    // its cell stands in its collider's list (K), so an entry moved to fill a gap is told its new
+    // place without a search either (two big boxes sharing a hundred cells made that a long one).
     internal sealed class Cell
     {
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
 
-        public int Add(Collider c, Stack<Entry[]> roomy)
+        public int Add(Collider c, int k, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -63,7 +70,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
             return Count++;
         }
 
@@ -74,11 +81,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             int last = --Count;
             if (slot != last)
             {
-                Items[slot] = Items[last];
-                var moved = Items[slot].C;
-                var cells = moved.cells;
-                for (int k = 0; k < moved.cellCount; k++)
-                    if (cells[k] == this) { moved.cellSlots[k] = slot; break; }
+                ref var filler = ref Items[slot];
+                filler = Items[last];
+                filler.C.cellSlots[filler.K] = slot;
             }
             Items[last] = default;
         }
@@ -103,7 +108,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (value == cellSize) return;
             for (int i = 0; i < colliders.Count; i++) GridRemove(colliders[i]);
             cellSize = value; inverseCell = 1f / value;
-            for (int i = 0; i < colliders.Count; i++) colliders[i].seenVersion = int.MinValue;
+            for (int i = 0; i < colliders.Count; i++) { colliders[i].seenVersion = int.MinValue; Changed(colliders[i]); }
         }
     }
 
@@ -115,6 +120,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         while (freeCells.Count < spare) freeCells.Push(new Cell());
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
+        changed.EnsureCapacity(colliders + 64);
+        refreshing.EnsureCapacity(colliders + 64);
         contacts.EnsureCapacity(Math.Max(1024, colliders));
         ended.EnsureCapacity(Math.Max(256, colliders / 4));
         events.EnsureCapacity(Math.Max(512, colliders / 4));
@@ -128,12 +135,16 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public void Reset()
     {
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Unwatch();
         colliders.Clear();
         bodies.Clear();
         foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
         grid.Clear();
         largeColliders.Clear();
         moved.Clear();
+        for (int i = 0; i < changed.Count; i++) changed[i].changed = false;
+        changed.Clear();
+        refreshing.Clear();
         foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
         contacts.Clear();
         events.Clear();
@@ -150,6 +161,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.body = c.GetComponentInParent<Body>();
         if (c.body != null && !c.body.colliders.Contains(c)) c.body.colliders.Add(c);
         c.tf = c.Transform;
+        c.Watch();
         c.layer = c.SceneObject.Layer & 31;
         c.seenVersion = int.MinValue;
         c.inGrid = false;
@@ -164,11 +176,13 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
+        Changed(c);
     }
 
     public void RemoveCollider(Collider c)
     {
         colliders.Remove(c);
+        c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
         ended.Clear();
@@ -285,14 +299,42 @@ internal sealed class PhysicsWorld : IFrameSystem
         return low == float.MaxValue ? b.Transform.Position.Y + offset.Y : low;
     }
 
+    /// <summary>Hands a collider whose transform or shape changed to the next step (once).</summary>
+    internal void Changed(Collider c)
+    {
+        if (c.changed) return;
+        c.changed = true;
+        changed.Add(c);
+    }
+
+    // Most steps hand over a few colliders, mostly in order already: an insertion sort on their
+    // places in the colliders' list.
+    static void SortBySlot(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            if (list[j].slot <= c.slot) continue;
+            while (j >= 0 && list[j].slot > c.slot) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
+    static readonly Comparison<Collider> bySlot = (a, b) => a.slot.CompareTo(b.slot);
+
     void RefreshColliders()
     {
         moved.Clear();
-        int n = colliders.Count;
+        (refreshing, changed) = (changed, refreshing);
+        if (refreshing.Count > 64) refreshing.Sort(bySlot);
+        else SortBySlot(refreshing);
+        int n = refreshing.Count;
         for (int i = 0; i < n; i++)
         {
-            // The one read per still collider per step: its transform's version.
-            var c = colliders[i];
+            var c = refreshing[i];
+            c.changed = false;
+            if (c.slot < 0) continue;
             int v = c.tf!.Version;
             if (v == c.seenVersion) continue;
             if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
@@ -303,6 +345,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             c.movedStep = step;
             moved.Add(c);
         }
+        refreshing.Clear();
     }
 
     void Detect()
@@ -515,7 +558,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n++] = cell.Add(c, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, n, roomyArrays);
+                        n++;
                     }
             c.cellCount = n;
             return;
@@ -544,7 +588,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w++] = cell.Add(c, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, w, roomyArrays);
+                    w++;
                 }
         for (int k = 0; k < oldCount; k++)
         {
@@ -614,6 +659,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             {
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
+                if (cell.Items[c.cellSlots[k]].K != k) return $"{c.Name}: its entry in its cell {k} says {cell.Items[c.cellSlots[k]].K}";
                 if (!grid.TryGetValue(cell.Key, out var held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }

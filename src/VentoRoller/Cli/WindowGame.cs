@@ -99,7 +99,7 @@ public static class WindowGame
         options.AddTo(root);
         root.SetAction(r => { read = options.Read(r); return 0; });
         int code = CommandLine.RunRoot(root, args, TextWriter.Null, err);
-        settings = read ?? new Settings(new DesktopOptions(), false);
+        settings = read ?? new Settings(GameWindow.Branded(new DesktopOptions()), false);
         error = code == 0 ? null : err.ToString().Split('\n')[0].TrimEnd();
         return code == 0;
     }

@@ -50,7 +50,7 @@ public sealed class WindowOptions
     /// <summary>The settings the parsed line asks for.</summary>
     public WindowGame.Settings Read(ParseResult r)
     {
-        var w = new DesktopOptions();
+        var w = GameWindow.Branded(new DesktopOptions());
         bool sizeSet = false, framesSet = false;
         if (r.GetResult(Width) != null) { w.Width = r.GetValue(Width); sizeSet = true; }
         if (r.GetResult(Height) != null) { w.Height = r.GetValue(Height); sizeSet = true; }

@@ -105,7 +105,7 @@ public static partial class RootTemplate
         var o = Place(parent, name, anchor, pos, size);
         var lip = Fill(o, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
-        Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
+        Paint(lip, round ? GameArt.Circle : GameArt.Button, color.Shaded(0.72f));
         var face = Fill(o, "Face");
         // A wide switch keeps the pill shape of its lip; a stretched disc would bulge over it.
         if (bakedColor) Paint(face, round ? GameArt.Disc(color) : GameArt.Pill(color), Palette.White, raycast: true);
@@ -195,5 +195,4 @@ public static partial class RootTemplate
         return e;
     }
 
-    static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -118,6 +118,66 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(70, log.Count(l => l.StartsWith("roller:", StringComparison.Ordinal)));
     }
 
+    // A still probe with a body: only a piece that changed can find it, so each case shows that
+    // the change reached the physics step.
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("grandparent moved")]
+    [InlineData("size grew")]
+    [InlineData("switched off, moved and on in one frame")]
+    [InlineData("the first of two colliders on the object")]
+    [InlineData("its sibling collider switched off first")]
+    public void A_piece_is_met_where_it_is_after_any_change(string change)
+    {
+        Engine.Physics.GroundHeight = null;
+        var probe = Box("probe", new Vector3(0, 0, 5), trigger: true, body: true);
+        var holder = new SceneObject("holder");
+        var middle = new SceneObject("middle");
+        middle.Transform.SetParent(holder.Transform, false);
+        var piece = Box("piece", Vector3.Zero, trigger: true);
+        piece.Transform.SetParent(middle.Transform, false);
+        var far = piece.AddComponent<BoxCollider>();
+        far.IsTrigger = true;
+        far.Center = new Vector3(-20, 0, 0);
+        host.RunFrames(3);
+        Assert.Empty(log);
+        switch (change)
+        {
+            case "parent moved": middle.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "grandparent moved": holder.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "size grew": piece.GetComponent<BoxCollider>()!.Size = new Vector3(9.5f); break;
+            case "switched off, moved and on in one frame":
+                piece.SetActive(false);
+                piece.Transform.Position = new Vector3(0, 0, 4.5f);
+                piece.SetActive(true);
+                break;
+            case "the first of two colliders on the object": piece.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "its sibling collider switched off first":
+                far.Enabled = false;
+                host.RunFrame();
+                piece.Transform.Position = new Vector3(0, 0, 4.5f);
+                break;
+        }
+        host.RunFrame();
+        Assert.Contains("probe:trigger:piece", log);
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
+    [Fact]
+    public void Contacts_come_in_the_order_of_the_colliders_whatever_order_they_moved_in()
+    {
+        // Physics resolves and reports in the order colliders joined (holes filled from the end):
+        // the order the game's code happens to move them in a frame must not change it.
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 5; i++) balls.Add(Box("b" + i, new Vector3(3 * i, 0, 0), trigger: true, body: true));
+        EngineObject.Destroy(balls[1]);   // b4 takes its place in the list
+        Box("zone", new Vector3(0, 0, 20), trigger: true).GetComponent<BoxCollider>()!.Size = new Vector3(40, 1, 1);
+        host.RunFrames(2);
+        foreach (int i in new[] { 3, 0, 4, 2 }) balls[i].Transform.Position = new Vector3(3 * i, 0, 20);
+        host.RunFrame();
+        Assert.Equal(new[] { "b0", "b4", "b2", "b3" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(':') + 1)..]));
+    }
+
     [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {

@@ -133,7 +133,8 @@ public sealed class AutoPlayer : Behaviour
         if (end != null && end.IsActiveAndEnabled)
         {
             Lift(false);
-            if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
+            // Like a player, the bot taps once it sees the prompt.
+            if (!end.Dropping && end.Prompting && Clock.Time - lastFinisherTap >= FinisherTapInterval)
             {
                 lastFinisherTap = Clock.Time;
                 Press(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
@@ -195,7 +196,7 @@ public sealed class AutoPlayer : Behaviour
             // The tap did not reach the button (something covered it): press its key instead.
             if (keyDown == Key.None)
             {
-                keyDown = Array.IndexOf(LevelHud.ShapeNames, plannedShape) switch { 0 => Key.D1, 1 => Key.D2, _ => Key.D3 };
+                keyDown = LevelHud.ShapeKeys[Array.IndexOf(LevelHud.ShapeNames, plannedShape)];
                 Input.Inject(InputEdge.OfKey(keyDown, true));
                 ButtonPressesWithoutTouch++;
             }
