@@ -49,8 +49,15 @@ public class FrameLogTests
         Assert.Equal("2", At(Columns(lines[3]), "frame"));
     }
 
+    sealed class LoadOnFrame : Behaviour
+    {
+        public int At;
+        int frames;
+        protected override void OnFrame() { if (++frames == At) Scenes.Load("Next"); }
+    }
+
     [Fact]
-    public void The_window_writes_a_row_for_every_frame_and_a_log_it_cannot_write_fails_the_run()
+    public void The_window_writes_a_row_for_every_frame_leaves_a_scene_loads_frame_undrawn_and_fails_a_run_whose_log_it_cannot_write()
     {
         using var display = VirtualDisplay.Acquire(output);
         if (!display.Available) return;   // skipped: the reason was written to the test output
@@ -63,21 +70,37 @@ public class FrameLogTests
                 DataDir = dir.FullName,
                 LogToFile = false,
                 StartupAssemblies = [],
-                Configure = () => Scenes.Register("Logged", _ => SceneObject.CreateUI("Canvas").AddComponent<Canvas>()),
+                Configure = () =>
+                {
+                    Scenes.Register("Logged", _ =>
+                    {
+                        SceneObject.CreateUI("Canvas").AddComponent<Canvas>();
+                        new SceneObject("Loader").AddComponent<LoadOnFrame>().At = 3;
+                    });
+                    Scenes.Register("Next", _ => SceneObject.CreateUI("Canvas").AddComponent<Canvas>());
+                },
             };
             var path = Path.Combine(dir.FullName, "logs", "frames.tsv");
-            var window = new DesktopOptions { Width = 270, Height = 480, Frames = 6, Vsync = false, TargetFps = 0, FrameLogPath = path };
+            var shot = Path.Combine(dir.FullName, "last.png");
+            var window = new DesktopOptions { Width = 270, Height = 480, Frames = 6, Vsync = false, TargetFps = 0, FrameLogPath = path, ScreenshotPath = shot };
             Assert.Equal(0, DesktopHost.Run(Host(), window));
             var lines = File.ReadAllLines(path);
             Assert.Equal(FrameLog.Header, lines[0]);
             Assert.Equal(7, lines.Length);
+            var header = Columns(lines[0]);
+            int drawnColumn = Array.IndexOf(header, "drawn"), drawColumn = Array.IndexOf(header, "draw_ms");
             for (int i = 1; i < lines.Length; i++)
             {
                 var row = Columns(lines[i]);
-                Assert.Equal((i - 1).ToString(CultureInfo.InvariantCulture), row[0]);
-                Assert.Equal("Logged", row[^1]);
+                int frame = i - 1;
+                Assert.Equal(frame.ToString(CultureInfo.InvariantCulture), row[0]);
+                Assert.Equal(frame < 2 ? "Logged" : "Next", row[^1]);
                 Assert.True(Number(row[1]) > 0, lines[i]);
+                // The third frame's step loads the next scene: that frame is not drawn, every other one is.
+                Assert.Equal(frame == 2 ? "0" : "1", row[drawnColumn]);
+                if (frame == 2) Assert.Equal(0, Number(row[drawColumn]));
             }
+            Assert.True(File.Exists(shot), "the last frame owes a picture and is drawn");
 
             // A folder where the file should be: the run still ends, with exit code 1.
             Directory.CreateDirectory(Path.Combine(dir.FullName, "taken.tsv"));
