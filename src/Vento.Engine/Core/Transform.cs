@@ -174,17 +174,7 @@ public class Transform : Component
         OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
-    }
-
-    void MarkDirtyFromParent()
-    {
-        Version++;
-        if (colliders != null) Collider.TransformChanged(colliders);
-        OnPlacementChanged();
-        if (worldDirty) return;
-        worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     internal void ForceDirty() { worldDirty = false; MarkDirty(); }

@@ -64,7 +64,7 @@ public abstract class Collider : Behaviour, ISlotted
     protected void ShapeChanged()
     {
         seenVersion = int.MinValue;
-        if (slot >= 0) PhysicsWorld.Instance.Changed(this);
+        if (slot >= 0) PhysicsWorld.Instance.Resized(this);
     }
 
     // While it takes part in the physics step, its transform tells it of every change, so the step

@@ -26,10 +26,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
-    // Colliders whose transform or shape changed since their last refresh, gathered as it happens
-    // and refreshed in the order of the colliders' list, which is the order contacts come in.
-    List<Collider> changed = new(512);
-    List<Collider> refreshing = new(512);
+    // Colliders whose transform or shape changed since their last refresh: one bit per place in
+    // the colliders' list, so they are refreshed in the list's order, which is the order contacts
+    // come in, without sorting them.
+    ulong[] changedBits = new ulong[64];
     readonly Dictionary<long, Contact> contacts = new(1024);
     readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
@@ -59,6 +59,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
+        // Every layer that has had an entry here since the cell was last empty (it may hold more
+        // than the entries now do, never less): a query whose layers pass through all of them
+        // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
+        public uint Layers;
 
         public int Add(Collider c, int k, Stack<Entry[]> roomy)
         {
@@ -71,6 +75,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Items = bigger;
             }
             Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
+            Layers |= 1u << c.layer;
             return Count++;
         }
 
@@ -120,8 +125,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         while (freeCells.Count < spare) freeCells.Push(new Cell());
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
-        changed.EnsureCapacity(colliders + 64);
-        refreshing.EnsureCapacity(colliders + 64);
+        EnsureChangedRoom(colliders + 64);
         contacts.EnsureCapacity(Math.Max(1024, colliders));
         ended.EnsureCapacity(Math.Max(256, colliders / 4));
         events.EnsureCapacity(Math.Max(512, colliders / 4));
@@ -135,16 +139,14 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public void Reset()
     {
-        for (int i = 0; i < colliders.Count; i++) colliders[i].Unwatch();
+        for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
         foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
         grid.Clear();
         largeColliders.Clear();
         moved.Clear();
-        for (int i = 0; i < changed.Count; i++) changed[i].changed = false;
-        changed.Clear();
-        refreshing.Clear();
+        Array.Clear(changedBits);
         foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
         contacts.Clear();
         events.Clear();
@@ -167,27 +169,58 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.inGrid = false;
         Array.Clear(c.cells);
         c.cellCount = 0;
-        // A collider spanning many cells gets its room now (a scene's colliders join while it
-        // is built), not when it first moves.
-        var box = c.ComputeShape().Bounds;
-        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
-        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
-        if (span > c.cells.Length && span <= 512) EnsureCellRoom(c, (int)span);
+        MakeRoom(c);
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
         Changed(c);
     }
 
+    // A collider spanning many cells gets its room when it joins (a scene's colliders join while
+    // it is built) or changes size, not when it first moves. One that may turn (it has a body, or
+    // it is big: the roller spins) gets the room of its box turned any way, so that turning it to
+    // its widest in play does not grow its lists.
+    void MakeRoom(Collider c)
+    {
+        var box = c.ComputeShape().Bounds;
+        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
+        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
+        if (span > 512 || (span <= c.cells.Length && c.body == null)) return;
+        long side = (long)MathF.Floor(2f * box.Extents.Length() * inverseCell) + 2;
+        long turned = Math.Min(512, Math.Max(span, side * side * side));
+        if (turned > c.cells.Length) EnsureCellRoom(c, (int)turned);
+        if (joining.Length < turned) { joining = new Cell[turned]; joiningSlots = new int[turned]; }
+    }
+
+    /// <summary>A collider in the step changed its size.</summary>
+    internal void Resized(Collider c)
+    {
+        MakeRoom(c);
+        Changed(c);
+    }
+
     public void RemoveCollider(Collider c)
     {
+        int hole = c.slot, last = colliders.Count - 1;
+        if (hole >= 0 && hole <= last && colliders[hole] == c)
+        {
+            // The last collider fills the hole in the list: a change it waits with goes along.
+            var filler = colliders[last];
+            if (c.changed) { changedBits[hole >> 6] &= ~(1UL << hole); c.changed = false; }
+            if (filler != c && filler.changed)
+            {
+                changedBits[last >> 6] &= ~(1UL << last);
+                changedBits[hole >> 6] |= 1UL << hole;
+            }
+        }
         colliders.Remove(c);
         c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
         ended.Clear();
-        foreach (var (key, contact) in contacts)
-            if (contact.A == c || contact.B == c) ended.Add(key);
+        if (c.contactCount > 0)
+            foreach (var (key, contact) in contacts)
+                if (contact.A == c || contact.B == c) ended.Add(key);
         for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
         ended.Clear();
     }
@@ -302,50 +335,46 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Hands a collider whose transform or shape changed to the next step (once).</summary>
     internal void Changed(Collider c)
     {
-        if (c.changed) return;
+        int s = c.slot;
+        if (c.changed || s < 0) return;
         c.changed = true;
-        changed.Add(c);
+        if ((s >> 6) >= changedBits.Length) EnsureChangedRoom(s + 1);
+        changedBits[s >> 6] |= 1UL << s;
     }
 
-    // Most steps hand over a few colliders, mostly in order already: an insertion sort on their
-    // places in the colliders' list.
-    static void SortBySlot(List<Collider> list)
+    void EnsureChangedRoom(int colliders)
     {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            if (list[j].slot <= c.slot) continue;
-            while (j >= 0 && list[j].slot > c.slot) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = c;
-        }
+        int words = (colliders + 63) >> 6;
+        if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
     }
-
-    static readonly Comparison<Collider> bySlot = (a, b) => a.slot.CompareTo(b.slot);
 
     void RefreshColliders()
     {
         moved.Clear();
-        (refreshing, changed) = (changed, refreshing);
-        if (refreshing.Count > 64) refreshing.Sort(bySlot);
-        else SortBySlot(refreshing);
-        int n = refreshing.Count;
-        for (int i = 0; i < n; i++)
+        var bits = changedBits;
+        int words = Math.Min(bits.Length, (colliders.Count + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            var c = refreshing[i];
-            c.changed = false;
-            if (c.slot < 0) continue;
-            int v = c.tf!.Version;
-            if (v == c.seenVersion) continue;
-            if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
-            c.seenVersion = v;
-            c.shape = c.ComputeShape();
-            c.bounds = c.shape.Bounds;
-            GridUpdate(c);
-            c.movedStep = step;
-            moved.Add(c);
+            ulong word = bits[w];
+            if (word == 0) continue;
+            bits[w] = 0;
+            for (; word != 0; word &= word - 1)
+                Refresh(colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)]);
         }
-        refreshing.Clear();
+    }
+
+    void Refresh(Collider c)
+    {
+        c.changed = false;
+        int v = c.tf!.Version;
+        if (v == c.seenVersion) return;
+        if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
+        c.seenVersion = v;
+        c.shape = c.ComputeShape();
+        c.bounds = c.shape.Bounds;
+        GridUpdate(c);
+        c.movedStep = step;
+        moved.Add(c);
     }
 
     void Detect()
@@ -358,19 +387,25 @@ internal sealed class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
+            // Nothing in a query changes the grid or the box it asks with (contacts are only
+            // pushed apart here; what that moves is looked at in the next step).
+            var box = q.bounds;
+            int mark = queryCounter;
             var qCells = q.cells;
             for (int k = 0; k < q.cellCount; k++)
             {
                 var cell = qCells[k]!;
-                var items = cell.Items;
-                for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & ~ignored) == 0) continue;
+                var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                for (int i = 0; i < items.Length; i++)
                 {
-                    ref var e = ref items[i];
+                    ref readonly var e = ref items[i];
                     // Layers that pass through each other are passed over without a box test.
                     if ((ignored & (1u << e.Layer)) != 0) continue;
                     // One that spans several cells is met in each; the first meeting decides.
-                    if (e.C.queryMark == queryCounter) continue;
-                    if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
+                    var c = e.C;
+                    if (c.queryMark == mark) continue;
+                    if (Near(box, e.Mobile ? c.bounds : e.B)) Consider(q, c);
                 }
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
@@ -617,6 +652,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
+            cell.Layers = 0;
             grid[k] = cell;
         }
         return cell;
@@ -665,7 +701,12 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
         }
         int held2 = 0;
-        foreach (var cell in grid.Values) held2 += cell.Count;
+        foreach (var cell in grid.Values)
+        {
+            held2 += cell.Count;
+            for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
+        }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }
 

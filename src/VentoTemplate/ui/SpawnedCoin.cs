@@ -8,11 +8,8 @@ namespace VentoTemplateNamespace;
 /// real time, scaled along a curve, and adds its reward to the counter when it lands. It waits in
 /// the air while the pause overlay is up.
 /// </summary>
-public class SpawnedCoin : Behaviour
+public partial class SpawnedCoin : Behaviour
 {
-    /// <summary>Told with the coin when it lands.</summary>
-    public delegate void AnimationFinishedDelegate(SpawnedCoin coin);
-
     /// <summary>The coin's image (designer-set); shows the shop's currency icon when there is one.</summary>
     public Image? coinIcon;
 

@@ -179,6 +179,52 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_that_meets_one_layer_finds_it_in_cells_that_held_only_others()
+    {
+        // The zone passes through every layer but 9; the cells it sweeps hold pieces of layer 8,
+        // some of them emptied and taken again, and a walker of layer 9 that arrived after them.
+        for (int layer = 0; layer < 32; layer++) if (layer != 9) Engine.Physics.IgnoreLayerCollision(10, layer);
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) pieces.Add(Box("p" + i, new Vector3(0, 0, 4 + 2 * i), trigger: true, layer: 8));
+        var zone = Box("zone", Vector3.Zero, trigger: true, body: true, layer: 10);
+        zone.GetComponent<Body>()!.IsKinematic = true;
+        var walker = Box("walker", new Vector3(6, 0, 12), trigger: true, body: true, layer: 9);
+        walker.GetComponent<Body>()!.IsKinematic = true;
+        host.RunFrame();
+        EngineObject.Destroy(pieces[4]);
+        host.RunFrame();
+        Box("p4again", new Vector3(0, 0, 12), trigger: true, layer: 8);
+        for (int i = 0; i < 30; i++) { walker.Transform.Position -= new Vector3(0.2f, 0, 0); host.RunFrame(); }
+        Assert.DoesNotContain(log, l => l.StartsWith("zone:", StringComparison.Ordinal));
+        for (int i = 0; i < 200; i++)
+        {
+            zone.Transform.Position += new Vector3(0, 0, 0.1f);
+            host.RunFrame();
+            Assert.Null(PhysicsWorld.Instance.GridProblem());
+        }
+        Assert.Equal(new[] { "zone:trigger:walker" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_long_box_spinning_to_its_widest_in_play_allocates_nothing()
+    {
+        // A roller's box turns about its long axis: its cells grow to the most when it stands on
+        // a corner. The room for that comes when it joins, not when it first gets there.
+        var roller = Box("roller", new Vector3(0, 3, 0), trigger: true, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        roller.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 2f, 1.7f);
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            roller.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.05f);
+            host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);

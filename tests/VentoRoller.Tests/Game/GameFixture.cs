@@ -4,33 +4,67 @@ using Vento.Engine;
 namespace VentoRoller.Tests.Game;
 
 /// <summary>
-/// A headless run for gameplay tests. <see cref="Roller"/> starts a bare level scene (templates
-/// only, no framework) so the roller's rules can be driven contact by contact; <see cref="Full"/>
-/// starts the whole game on its first level.
+/// A headless run for gameplay tests, in a data folder of its own that goes with it.
+/// <see cref="Roller"/> starts a bare level scene (templates only, no framework) so the roller's
+/// rules can be driven contact by contact; <see cref="Full"/> starts the whole game on its first
+/// level, and <see cref="Restart"/> starts it again on the same data folder.
 /// </summary>
 sealed class GameFixture : IDisposable
 {
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "vento-game-" + Guid.NewGuid().ToString("N"));
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
     public LevelBuilder.Built Level => LevelBuilder.Current!;
+    readonly HostOptions options;
 
-    GameFixture(bool full)
+    GameFixture(bool full, Action? configure, Action<string>? beforeStart, int width, int height)
     {
-        Host = new HeadlessHost(new HostOptions
+        Directory.CreateDirectory(DataDir);
+        beforeStart?.Invoke(DataDir);
+        options = new HostOptions
         {
             DataDir = DataDir,
+            // The shipped resources, whatever folder an earlier test left the engine on.
+            ResourcesDir = full ? Path.Combine(AppContext.BaseDirectory, "Resources") : null,
             LogToFile = false,
-            Configure = full ? VentoRoller.GameContent.Register : GameTemplates.Register,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = full ? () => { VentoRoller.GameContent.Register(); configure?.Invoke(); } : GameTemplates.Register,
             StartupAssemblies = full ? null : Array.Empty<System.Reflection.Assembly>(),
-        });
+        };
+        Host = new HeadlessHost(options);
     }
 
-    public static GameFixture Full() => new(true);
+    /// <summary>The whole game. <paramref name="configure"/> runs after the game's content is
+    /// registered (to replace a resource or add a scene); <paramref name="beforeStart"/> is handed
+    /// the data folder before the engine starts (to lay save files in it).</summary>
+    public static GameFixture Full(Action? configure = null, Action<string>? beforeStart = null, int width = 1080, int height = 1920)
+        => new(true, configure, beforeStart, width, height);
+
+    /// <summary>Stops the game and starts it again on the same data folder and options, as a
+    /// player's next run; <paramref name="beforeStart"/> is handed the folder in between.</summary>
+    public HeadlessHost Restart(Action<string>? beforeStart = null)
+    {
+        Stop();
+        beforeStart?.Invoke(DataDir);
+        Host = new HeadlessHost(options);
+        running = true;
+        return Host;
+    }
+
+    bool running = true;
+
+    /// <summary>Stops the game (its files are flushed) and keeps the data folder until the fixture goes.</summary>
+    public void Stop()
+    {
+        if (!running) return;
+        running = false;
+        Host.Dispose();
+    }
 
     /// <summary>A bare scene with a level built from <paramref name="level"/> (a plain 5 m track by default).</summary>
     public static GameFixture Roller(LevelData? level = null)
     {
-        var f = new GameFixture(false);
+        var f = new GameFixture(false, null, null, 1080, 1920);
         LevelBuilder.Build(level ?? new LevelData { Id = "Test", Length = 200f, Width = 5f, ProgressGain = 2f, Crew = 0 });
         f.Host.RunFrame();
         return f;
@@ -58,7 +92,7 @@ sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Stop();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -21,12 +21,8 @@ public sealed class ShopSceneTests
             ShopScene = "Shop Scene That Is Not Built",
         };
         using var log = Log.Capture();
-        using var host = new HeadlessHost(new HostOptions
-        {
-            DataDir = Directory.CreateTempSubdirectory("vento-shop-scene-").FullName,
-            LogToFile = false,
-            Configure = () => { GameContent.Register(); Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, config); },
-        });
+        using var f = GameFixture.Full(() => Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, config));
+        var host = f.Host;
         host.RunFrames(30);
         var ui = VentoTemplate.UI;
         host.Tap(CentreOf(ui.shopButton!));
@@ -53,17 +49,12 @@ public sealed class ShopSceneTests
             ShopScene = SHOP_ROOM,
         };
         using var log = Log.Capture();
-        using var host = new HeadlessHost(new HostOptions
+        using var f = GameFixture.Full(() =>
         {
-            DataDir = Directory.CreateTempSubdirectory("vento-shop-scene-").FullName,
-            LogToFile = false,
-            Configure = () =>
-            {
-                GameContent.Register();
-                Scenes.Register(SHOP_ROOM, _ => new SceneObject("Shop Room Camera").AddComponent<ShowsTheShop>());
-                Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, config);
-            },
+            Scenes.Register(SHOP_ROOM, _ => new SceneObject("Shop Room Camera").AddComponent<ShowsTheShop>());
+            Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, config);
         });
+        var host = f.Host;
         host.RunFrames(30);
         var ui = VentoTemplate.UI;
         int level = Scenes.Active.BuildIndex;

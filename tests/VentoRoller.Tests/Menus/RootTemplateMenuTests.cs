@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vento.Engine;
 using VentoRoller;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 using static VentoTemplateNamespace.UIModule;
 
@@ -9,33 +10,17 @@ namespace VentoRoller.Tests.Menus;
 /// <summary>The end menus as the game ships them: the root template built from the game's content.</summary>
 public sealed class RootTemplateMenuTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-root-menus-" + Guid.NewGuid().ToString("N"));
-    HeadlessHost? host;
+    GameFixture? f;
+    HeadlessHost? host => f?.Host;
 
     HeadlessHost Start(MenuOptions? options = null, int width = 540, int height = 960)
     {
-        host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-            Configure = () =>
-            {
-                GameContent.Register();
-                if (options != null) MenuPreviewSystem.Install(options);
-            },
-        });
-        host.RunFrame();
-        return host;
+        f = GameFixture.Full(options == null ? null : () => MenuPreviewSystem.Install(options), width: width, height: height);
+        f.Host.RunFrame();
+        return f.Host;
     }
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f?.Dispose();
 
     static UIModule UI => global::VentoTemplate.UI;
 

@@ -10,11 +10,8 @@ using VentoTemplateNamespace;
 /// buttons (the menus' too) and the shape keys, so that a replay of its run needs nothing but
 /// the input it fed. Lives across scene loads.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
-    /// <summary>One played level.</summary>
-    public readonly record struct Result(string Id, bool Completed, float SimSeconds, int FinisherState, int Pieces, int WrongHits);
-
     const int ButtonPointer = 4, FinisherPointer = 5, LiftPointer = 6;
     const float ShapeLookAhead = 8.5f, FinisherTapInterval = 0.34f, MenuDelay = 0.6f;
 
