@@ -57,6 +57,11 @@ public sealed class DesktopOptions
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }
 
+    /// <summary>Write each frame's time, its split (input, update, draw, present, uploads ahead),
+    /// its collections, allocation and scene to this tab-separated file when the window closes
+    /// (null: none).</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>The colour of the bars around the letterboxed game area.</summary>
     public Color BarColor { get; set; } = new(0.02f, 0.02f, 0.03f);
 
