@@ -212,19 +212,36 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     // Meshes and textures of every renderer in the loaded scenes, switched on or not, uploaded
-    // while a level loads or a menu waits rather than on the frame that first shows them.
+    // while a level loads or a menu waits rather than on the frame that first shows them. The
+    // meshes held without a renderer (a roller's other shapes, put on it in play) count too, and
+    // what no scene holds any more (the last level's scenery) leaves the graphics card.
     readonly List<MeshRenderer> foundRenderers = new(1024);
+    readonly List<MeshHolder> foundHolders = new(1024);
     readonly List<(Mesh? Mesh, Texture? Texture)> pendingUploads = new(256);
+
+    /// <summary>Meshes on the graphics card now (drawn ones, and those prepared for a loaded scene).</summary>
+    public int UploadedMeshCount => meshes.Count;
+
+    /// <summary>True when <paramref name="mesh"/>'s current version is on the graphics card.</summary>
+    public bool IsUploaded(Mesh mesh) => meshes.IsUploaded(mesh);
 
     public void BeginPrepare()
     {
         pendingUploads.Clear();
+        meshes.BeginSweep();
+        World.FindAll(foundHolders, includeInactive: true);
+        for (int i = 0; i < foundHolders.Count; i++)
+        {
+            if (foundHolders[i].SharedMesh is not { VertexCount: > 0 } mesh) continue;
+            meshes.Hold(mesh);
+            if (!meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
+        }
+        foundHolders.Clear();
+        if (ready) meshes.ReleaseUnheld();
         World.FindAll(foundRenderers, includeInactive: true);
         for (int i = 0; i < foundRenderers.Count; i++)
         {
-            var r = foundRenderers[i];
-            if (r.Mesh is { VertexCount: > 0 } mesh && !meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
-            if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+            if (foundRenderers[i].GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
         }
         foundRenderers.Clear();
     }

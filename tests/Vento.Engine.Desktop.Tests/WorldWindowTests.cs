@@ -102,6 +102,84 @@ public class WorldWindowTests
         });
     }
 
+    sealed class EachFrame : Behaviour
+    {
+        public Action<int>? Run;
+        int frames;
+        protected override void OnFrame() => Run?.Invoke(++frames);
+    }
+
+    static SceneObject Shown(string name, Mesh mesh, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<MeshHolder>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name) { Color = new Vento.Engine.Color(1, 0, 0) };
+        return o;
+    }
+
+    [Fact]
+    public void A_loaded_scene_has_its_held_meshes_uploaded_and_meshes_no_scene_holds_or_draws_any_more_released()
+    {
+        Mesh first = Mesh.Box(1, 1, 1), held = Mesh.Box(0.5f, 2, 0.5f), shared = Mesh.Box(0.3f, 0.3f, 0.3f), second = Mesh.Box(2, 1, 1);
+        var before = new Dictionary<string, bool>();
+        var after = new Dictionary<string, bool>();
+        int uploadedAfter = -1, secondLoads = 0;
+        static WorldRenderer Pass() => (WorldRenderer)DesktopHost.WorldPasses.First(p => p is WorldRenderer);
+        void Note(Dictionary<string, bool> into)
+        {
+            var pass = Pass();
+            into["first"] = pass.IsUploaded(first);
+            into["held"] = pass.IsUploaded(held);
+            into["shared"] = pass.IsUploaded(shared);
+            into["second"] = pass.IsUploaded(second);
+        }
+        void Camera()
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -8);
+            cam.Transform.LookAt(Vector3.Zero);
+        }
+        RunWorld("release", () =>
+        {
+            Scenes.Register("Second", _ =>
+            {
+                Camera();
+                Shown("second", second, Vector3.Zero);
+                Shown("shared", shared, Vector3.UnitY);
+                new SceneObject("note").AddComponent<EachFrame>().Run = frame =>
+                {
+                    Note(after);
+                    uploadedAfter = Pass().UploadedMeshCount;
+                    // Once more: what the first scene alone held goes at the second load after it.
+                    if (frame == 3 && ++secondLoads == 1) Scenes.Load("Second");
+                };
+            });
+            Camera();
+            Shown("first", first, Vector3.Zero);
+            Shown("shared", shared, Vector3.UnitY);
+            // A mesh held but never drawn here, as a roller's other shapes wait for play.
+            var spare = new SceneObject("spare");
+            spare.AddComponent<MeshHolder>().SharedMesh = held;
+            spare.SetActive(false);
+            new SceneObject("loader").AddComponent<EachFrame>().Run = frame =>
+            {
+                if (frame != 3) return;
+                Note(before);
+                Scenes.Load("Second");
+            };
+        }, 10, (renderer, At, width, height) =>
+        {
+            Assert.Equal(2, secondLoads);   // the second copy of the scene ran as long
+            Assert.True(before["first"] && before["shared"]);
+            Assert.True(before["held"], "a held mesh without a renderer was not prepared");
+            Assert.True(after["second"] && after["shared"]);
+            Assert.False(after["first"], "the last scene's mesh stayed on the graphics card");
+            Assert.False(after["held"]);
+            Assert.Equal(2, uploadedAfter);
+        });
+    }
+
     sealed class NudgeOnce : Behaviour
     {
         public MeshRenderer? Target;

@@ -7,7 +7,8 @@ namespace VentoRoller.Tests.Game;
 /// A headless run for gameplay tests, in a data folder of its own that goes with it.
 /// <see cref="Roller"/> starts a bare level scene (templates only, no framework) so the roller's
 /// rules can be driven contact by contact; <see cref="Full"/> starts the whole game on its first
-/// level, and <see cref="Restart"/> starts it again on the same data folder.
+/// level (on the shipped resources, or on an edited copy of them), and <see cref="Restart"/>
+/// starts it again on the same data folder.
 /// </summary>
 sealed class GameFixture : IDisposable
 {
@@ -15,16 +16,27 @@ sealed class GameFixture : IDisposable
     public HeadlessHost Host { get; private set; }
     public LevelBuilder.Built Level => LevelBuilder.Current!;
     readonly HostOptions options;
+    static readonly string ShippedResources = Path.Combine(AppContext.BaseDirectory, "Resources");
+    string? resourcesCopy;
 
-    GameFixture(bool full, Action? configure, Action<string>? beforeStart, int width, int height)
+    /// <summary>The resource folder the game runs on.</summary>
+    public string ResourcesDir => resourcesCopy ?? ShippedResources;
+
+    GameFixture(bool full, Action? configure, Action<string>? beforeStart, Action<string>? editResources, int width, int height)
     {
         Directory.CreateDirectory(DataDir);
         beforeStart?.Invoke(DataDir);
+        if (editResources != null)
+        {
+            resourcesCopy = DataDir + "-resources";
+            CopyFolder(ShippedResources, resourcesCopy);
+            editResources(resourcesCopy);
+        }
         options = new HostOptions
         {
             DataDir = DataDir,
             // The shipped resources, whatever folder an earlier test left the engine on.
-            ResourcesDir = full ? Path.Combine(AppContext.BaseDirectory, "Resources") : null,
+            ResourcesDir = full ? ResourcesDir : null,
             LogToFile = false,
             ScreenWidth = width,
             ScreenHeight = height,
@@ -36,9 +48,18 @@ sealed class GameFixture : IDisposable
 
     /// <summary>The whole game. <paramref name="configure"/> runs after the game's content is
     /// registered (to replace a resource or add a scene); <paramref name="beforeStart"/> is handed
-    /// the data folder before the engine starts (to lay save files in it).</summary>
-    public static GameFixture Full(Action? configure = null, Action<string>? beforeStart = null, int width = 1080, int height = 1920)
-        => new(true, configure, beforeStart, width, height);
+    /// the data folder before the engine starts (to lay save files in it);
+    /// <paramref name="editResources"/>, when given, is handed a copy of the shipped resource folder
+    /// to change, and the game runs on that copy.</summary>
+    public static GameFixture Full(Action? configure = null, Action<string>? beforeStart = null, Action<string>? editResources = null, int width = 1080, int height = 1920)
+        => new(true, configure, beforeStart, editResources, width, height);
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
 
     /// <summary>Stops the game and starts it again on the same data folder and options, as a
     /// player's next run; <paramref name="beforeStart"/> is handed the folder in between.</summary>
@@ -64,7 +85,7 @@ sealed class GameFixture : IDisposable
     /// <summary>A bare scene with a level built from <paramref name="level"/> (a plain 5 m track by default).</summary>
     public static GameFixture Roller(LevelData? level = null)
     {
-        var f = new GameFixture(false, null, null, 1080, 1920);
+        var f = new GameFixture(false, null, null, null, 1080, 1920);
         LevelBuilder.Build(level ?? new LevelData { Id = "Test", Length = 200f, Width = 5f, ProgressGain = 2f, Crew = 0 });
         f.Host.RunFrame();
         return f;
@@ -93,6 +114,15 @@ sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Stop();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Delete(DataDir);
+        if (resourcesCopy == null) return;
+        // The engine keeps the last resource folder it was given; later tests expect the shipped one.
+        App.ResourcesPath = ShippedResources;
+        Delete(resourcesCopy);
+    }
+
+    static void Delete(string folder)
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
