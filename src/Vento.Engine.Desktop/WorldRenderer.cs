@@ -25,6 +25,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int LastFrame;
+        // Made for the scene last prepared: kept while it is loaded, drawn or not.
+        public bool Prepared;
     }
 
     readonly MeshCache meshes = new();
@@ -99,6 +101,12 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
+
+    /// <summary>True when the mesh's current version is on the graphics card.</summary>
+    internal bool IsMeshUploaded(Mesh mesh) => meshes.IsUploaded(mesh);
+
+    /// <summary>How many instances of the mesh in the material can be drawn before its group's list grows (0: no group).</summary>
+    internal int GroupRoom(Mesh mesh, Engine.Material material) => groups.TryGetValue((mesh, material), out var g) ? g.Transforms.Length : 0;
 
     /// <summary>Adds the world renderer to <see cref="DesktopHost.WorldPasses"/> (once) and returns it.</summary>
     public static WorldRenderer Install()
@@ -212,21 +220,37 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     // Meshes and textures of every renderer in the loaded scenes, switched on or not, uploaded
-    // while a level loads or a menu waits rather than on the frame that first shows them.
+    // while a level loads or a menu waits rather than on the frame that first shows them. Every
+    // mesh holder counts, with a renderer or without: a holder kept aside is where a renderer's
+    // next mesh comes from (a shape or damage swapped in during play).
     readonly List<MeshRenderer> foundRenderers = new(1024);
+    readonly List<MeshHolder> foundHolders = new(1024);
     readonly List<(Mesh? Mesh, Texture? Texture)> pendingUploads = new(256);
 
     public void BeginPrepare()
     {
         pendingUploads.Clear();
         World.FindAll(foundRenderers, includeInactive: true);
+        foreach (var g in groups.Values) g.Prepared = false;
         for (int i = 0; i < foundRenderers.Count; i++)
         {
             var r = foundRenderers[i];
-            if (r.Mesh is { VertexCount: > 0 } mesh && !meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
             if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+            if (r.Mesh is { VertexCount: > 0 } mesh) PrepareGroup(mesh, r.GetSlot(0) ?? fallback).Count++;
         }
         foundRenderers.Clear();
+        // Each group gets room for every renderer that shares it, so a crowd coming into view
+        // in the middle of play (a pile of gold, a long wall) does not grow its list then.
+        foreach (var g in groups.Values)
+        {
+            if (!g.Prepared) continue;
+            if (g.Transforms.Length < g.Count) g.Transforms = new Matrix4x4[g.Count];
+            g.Count = 0;
+        }
+        World.FindAll(foundHolders, includeInactive: true);
+        for (int i = 0; i < foundHolders.Count; i++)
+            if (foundHolders[i].SharedMesh is { VertexCount: > 0 } mesh && !meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
+        foundHolders.Clear();
     }
 
     public bool Prepare(long deadline)
@@ -242,6 +266,19 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
             if (tex != null) textures.Get(tex);
         }
         return true;
+    }
+
+    Group PrepareGroup(Mesh mesh, Engine.Material mat)
+    {
+        if (!groups.TryGetValue((mesh, mat), out var g))
+        {
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+            g.Mesh = mesh; g.Material = mat; g.Count = 0;
+            groups[(mesh, mat)] = g;
+        }
+        if (!g.Prepared) { g.Prepared = true; g.Count = 0; }
+        g.LastFrame = frame;
+        return g;
     }
 
     void UpdateShake()
@@ -325,11 +362,11 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     {
         // Groups of meshes or materials no longer drawn would keep them alive for ever.
         unused.Clear();
-        foreach (var (k, g) in groups) if (frame - g.LastFrame > 600) unused.Add(k);
+        foreach (var (k, g) in groups) if (!g.Prepared && frame - g.LastFrame > 600) unused.Add(k);
         for (int i = 0; i < unused.Count; i++)
         {
             if (!groups.Remove(unused[i], out var g)) continue;
-            g.Mesh = null!; g.Material = null!; g.Count = 0;
+            g.Mesh = null!; g.Material = null!; g.Count = 0; g.Prepared = false;
             spareGroups.Push(g);
         }
         unused.Clear();

@@ -102,6 +102,66 @@ public class WorldWindowTests
         });
     }
 
+    sealed class AtFrame : Behaviour
+    {
+        public int Frame;
+        public Action? Then;
+        int frames;
+        protected override void OnFrame()
+        {
+            if (++frames == Frame) Then?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_loaded_scene_is_made_ready_for_what_it_switches_on_and_swaps_in_later()
+    {
+        Mesh aside = null!, piece = null!;
+        Material stone = null!;
+        bool asideUploaded = false;
+        int room = 0, drawnBefore = -1;
+        WorldRenderer? pass = null;
+        RunWorld("prepare", () =>
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -12);
+            cam.Transform.LookAt(Vector3.Zero);
+            // A mesh only held aside (a shape the roller takes later), no renderer draws it yet,
+            aside = Mesh.Cylinder(1, 2, 24);
+            new SceneObject("spare shape").AddComponent<MeshHolder>().SharedMesh = aside;
+            // and a hundred pieces switched off, more than a group holds before it grows.
+            piece = Mesh.Box(0.2f, 0.2f, 0.2f);
+            stone = new Material("stone");
+            var wall = new SceneObject("wall");
+            for (int i = 0; i < 100; i++)
+            {
+                var o = new SceneObject("piece");
+                o.Transform.SetParent(wall.Transform, false);
+                o.Transform.LocalPosition = new Vector3(i % 10 * 0.3f - 1.5f, i / 10 * 0.3f - 1.5f, 0);
+                o.AddComponent<MeshHolder>().SharedMesh = piece;
+                o.AddComponent<MeshRenderer>().SharedMaterial = stone;
+            }
+            wall.SetActive(false);
+            var probe = new SceneObject("probe").AddComponent<AtFrame>();
+            probe.Frame = 4;
+            probe.Then = () =>
+            {
+                pass = WorldRenderer.Install();
+                asideUploaded = pass.IsMeshUploaded(aside);
+                room = pass.GroupRoom(piece, stone);
+                drawnBefore = pass.LastInstanceCount;
+                wall.SetActive(true);
+            };
+        }, 6, (renderer, At, width, height) =>
+        {
+            Assert.True(asideUploaded, "the mesh held aside was not uploaded while the scene waited");
+            Assert.Equal(0, drawnBefore);
+            Assert.True(room >= 100, $"the pieces' group has room for {room}");
+            Assert.Equal(100, renderer.LastInstanceCount);   // switched on: drawn from the group made ready
+            Assert.Equal(1, renderer.LastGroupCount);
+        });
+    }
+
     sealed class NudgeOnce : Behaviour
     {
         public MeshRenderer? Target;

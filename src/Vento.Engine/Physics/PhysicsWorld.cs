@@ -156,11 +156,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(c.cells);
         c.cellCount = 0;
         // A collider spanning many cells gets its room now (a scene's colliders join while it
-        // is built), not when it first moves.
+        // is built), not when it first moves: room for every cell it can touch turned any way
+        // and anywhere (its bounding sphere's), so one that spins in play (the roller, wobbling
+        // when damaged) never grows its lists then.
         var box = c.ComputeShape().Bounds;
         var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
         long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
-        if (span > c.cells.Length && span <= 512) EnsureCellRoom(c, (int)span);
+        if (span > c.cells.Length && span <= 512)
+        {
+            long across = (long)MathF.Floor(2f * box.Extents.Length() * inverseCell) + 2;
+            EnsureCellRoom(c, (int)Math.Clamp(across * across * across, span, 512));
+        }
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);

@@ -119,6 +119,33 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_long_collider_that_spins_and_rises_keeps_the_cell_room_it_joined_with()
+    {
+        // A roller across the track, wobbling as a damaged one does, meets the pieces in its way.
+        for (int i = 0; i < 6; i++) Box("p" + i, new Vector3(-2.5f + i, 0.5f, 4f), trigger: true);
+        SceneObject roller;
+        BoxCollider box;
+        using (World.Current.DeferHooks())   // built whole before it joins, as a level's rig is
+        {
+            roller = Box("roller", Vector3.Zero, trigger: false, body: true);
+            roller.GetComponent<Body>()!.IsKinematic = true;
+            box = roller.GetComponent<BoxCollider>()!;
+            box.Size = new Vector3(5.7f, 1.8f, 1.7f);
+        }
+        host.RunFrame();
+        int room = box.cells.Length;
+        for (int i = 0; i < 160; i++)
+        {
+            roller.Transform.Position = new Vector3(0, 0.5f + 0.7f * MathF.Sin(i * 0.2f), i * 0.05f);
+            roller.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * MathF.Sin(i * 0.3f), i * 0.25f, 0.3f * MathF.Cos(i * 0.17f));
+            host.RunFrame();
+        }
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+        Assert.Equal(room, box.cells.Length);
+        Assert.Equal(6, log.Where(l => l.StartsWith("roller:", StringComparison.Ordinal)).Distinct().Count());
+    }
+
+    [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
         for (int i = 0; i < 10; i++) Box("p" + i, new Vector3(i * 0.99f, 0, 0), trigger: true);
