@@ -7,13 +7,15 @@ namespace VentoRoller.Benchmarks;
 /// One frame of a level being smashed through: the rig rolling at 4 m/s into a purple wall every
 /// 10 m with the BIG shape (pieces breaking, the track slowing, gold dropping into the pool and
 /// going back, the bar rising). Each iteration starts a fresh level and warms it for 10 s, then
-/// measures 2,000 frames, all of them on the track. <see cref="Size"/> 1 is a 300 m track of
-/// 6×3 walls (504 pieces); 5 is 1,000 m of 9×3 walls (2,646 pieces); 20 is 1,000 m of 12×4 walls
-/// two deep (9,408 pieces) with 50 TNT crates, 50 miners and 50 rocks: near the most a level file
-/// may hold.
+/// measures 2,000 frames, all of them on the track. <see cref="Size"/> 1 is a track of 6×3 walls
+/// (504 pieces on 300 m); 5 is one of 9×3 walls (2,646 pieces on 1,000 m); 20 is one of 12×4 walls
+/// two deep (9,408 pieces on 1,000 m) with 50 TNT crates, 50 miners and 50 rocks over its first
+/// 500 m: near the most a level file may hold. Each is played on 300 m and on 1,000 m
+/// (<see cref="Length"/>) with the same walls 10 m apart, so the two show what the length of a
+/// level adds to a frame (it should add nothing).
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[Config(typeof(GameRuntimeJob))]
 [InvocationCount(2000)]
 public class GameFrameBenchmarks
 {
@@ -22,21 +24,24 @@ public class GameFrameBenchmarks
     [Params(1, 5, 20)]
     public int Size = 1;
 
+    [Params(300, 1000)]
+    public int Length = 300;
+
     LevelData Track()
     {
-        if (Size <= 1)
-        {
-            var small = new LevelData { Id = "Bench", Length = 300f, Width = 5f, ProgressGain = 0.1f, Crew = 2 };
-            for (float at = 12f; at < 290f; at += 10f)
-                small.Items.Add(new LevelItem { Kind = LevelItemKind.Wall, At = at, Rows = new[] { "PPPPPP", "PPPPPP", "PPPPPP" } });
-            return small;
-        }
         bool largest = Size >= 20;
-        var level = new LevelData { Id = "Bench", Length = 1000f, Width = largest ? 10f : 7f, ProgressGain = 0.02f, Crew = 2 };
-        string row = largest ? "PPPPPPPPPPPP" : "PPPPPPPPP";
+        var level = new LevelData
+        {
+            Id = "Bench",
+            Length = Length,
+            Width = Size <= 1 ? 5f : largest ? 10f : 7f,
+            ProgressGain = Size <= 1 ? 0.1f : 0.02f,
+            Crew = 2,
+        };
+        string row = Size <= 1 ? "PPPPPP" : largest ? "PPPPPPPPPPPP" : "PPPPPPPPP";
         var rows = largest ? new[] { row, row, row, row } : new[] { row, row, row };
         int hazard = 0;
-        for (float at = 12f; at < 990f; at += 10f)
+        for (float at = 12f; at < Length - 10f; at += 10f)
         {
             level.Items.Add(new LevelItem { Kind = LevelItemKind.Wall, At = at, Rows = rows, Depth = largest ? 2 : 1 });
             if (!largest || hazard >= 50) continue;

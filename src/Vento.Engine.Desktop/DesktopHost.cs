@@ -107,7 +107,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(90, 160);
-            WindowIcon.Apply(options.Icon ?? WindowIcon.Default());
+            if (options.Icon != null) WindowIcon.Apply(options.Icon);
             Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
             int fps = options.TargetFps;
             // The loop paces itself (see the end of a frame), so the statistics can time a frame
@@ -133,10 +133,11 @@ public static class DesktopHost
             lastRawFrame = -10;
 
             var stats = new StatsCounter();
+            var frameLog = options.FrameLogPath != null ? new FrameLog(options.Frames) : null;
             long nextFrameAt = Stopwatch.GetTimestamp();
             // A loaded scene (the first one too) is prepared on the frames after it that are not play.
-            bool prepareDue = true, preparing = false;
-            Action<Scene, Scene> sceneChanged = (_, _) => prepareDue = true;
+            bool prepareDue = true, preparing = false, sceneLoaded = false;
+            Action<Scene, Scene> sceneChanged = (_, _) => prepareDue = sceneLoaded = true;
             Scenes.ActiveSceneChanged += sceneChanged;
             bool everFocused = false;
             int frame = 0;
@@ -144,6 +145,7 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && !App.QuitRequested)
             {
                 long frameStart = Stopwatch.GetTimestamp();
+                frameLog?.Begin(frame, frameStart);
                 stats.BeginFrame(IsPlayFrame());
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = CurrentWindow();
                 var now = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -173,55 +175,32 @@ public static class DesktopHost
                     App.SetFocused(focused || !everFocused);
                 }
 
+                frameLog?.InputDone();
                 float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 // Frames that nobody needs to see are run without drawing them (a screen tour
                 // fast-forwards to the moment it takes a picture); a picture asked for ends the run.
                 int steps = options.FrameSteps == null ? 1 : Math.Max(1, options.FrameSteps());
+                sceneLoaded = false;
                 for (int s = 0; s < steps; s++)
                 {
                     World.Current.Step(step);
                     if (pendingPicture != null || App.QuitRequested) break;
                 }
-
-                Raylib.BeginDrawing();
-                // A game area that fills the window is drawn straight into it; only a letterboxed
-                // one goes through the render target, whose copy into the window costs a software
-                // renderer as much as drawing the world.
-                bool letterboxed = area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight();
-                if (letterboxed)
-                {
-                    Raylib.ClearBackground(ToColor(options.BarColor));
-                    if (target.Id == 0) target = MakeTarget(area.Width, area.Height);
-                    Raylib.BeginTextureMode(target);
-                }
-                // The target is cleared once: by the pass that paints a background, else here.
-                if (!PassClears(out var background)) background = options.ClearColor;
-                Raylib.ClearBackground(ToColor(background));
-                for (int i = 0; i < WorldPasses.Count; i++)
-                {
-                    try { WorldPasses[i].Draw(); }
-                    catch (Exception e) { Log.Exception(e); }
-                }
-                Rlgl.DrawRenderBatchActive();
-                ui.Draw(CanvasSystem.Instance.DrawList, area.Height);
-                if (letterboxed)
-                {
-                    Raylib.EndTextureMode();
-                    // Render targets are stored bottom-up: draw with a negative source height.
-                    Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
-                        new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
-                }
+                frameLog?.UpdateDone();
+                bool last = options.Frames > 0 && frame + 1 >= options.Frames;
+                // A frame that loaded a scene is not drawn: its picture would be the new scene before
+                // its first step, usually under the cover a game fades in front of a load, while
+                // drawing it would put the renderer's whole frame on top of the build. The last
+                // picture stays one frame longer instead, and the frame's time goes to uploading
+                // what the new scene shows (below). The first frame, a frame that owes a picture and
+                // every frame of a run that fast-forwards between pictures (a screen tour: its
+                // pictures are compared with references made with every such frame drawn) are drawn.
+                bool drawn = !sceneLoaded || firstFrameAt == 0 || pendingPicture != null || options.FrameSteps != null
+                    || (last && options.ScreenshotPath != null);
+                if (drawn) DrawFrame(options, ui, area, ref target, stats, frameLog, last, ref exitCode);
+                else Raylib.PollInputEvents();
+                frameLog?.PresentDone(drawn);
                 frame++;
-                bool last = options.Frames > 0 && frame >= options.Frames;
-                long pictureFrom = stats.PauseBegin();
-                if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
-                if (pendingPicture != null)
-                {
-                    if (!WriteScreenshot(pendingPicture)) exitCode = 1;
-                    pendingPicture = null;
-                }
-                stats.PauseEnd(pictureFrom);
-                Raylib.EndDrawing();
                 if (firstFrameAt == 0)
                 {
                     firstFrameAt = DesktopStartup.Mark();
@@ -235,6 +214,7 @@ public static class DesktopHost
                     preparing = !Prepare(ui, frameStart + PrepareBudgetTicks);
                 }
                 stats.EndFrame(playing);
+                frameLog?.End(playing, Scenes.Active?.Name ?? "");
                 if (last) break;
                 nextFrameAt = WaitForNextFrame(nextFrameAt, Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : fps);
             }
@@ -243,6 +223,7 @@ public static class DesktopHost
             // The start's moments were only marked; they become times since launch now, off the frames.
             LastStartup = DesktopStartup.FromMarks(windowOpenAt, engineStartedAt, firstFrameAt, jitAtFirstFrame.Methods, jitAtFirstFrame.Ms);
             LastStats = stats.Result(ui.FontDescription, App.IsFocused) with { FirstFrameMs = LastStartup.FirstFrameMs };
+            if (frameLog != null && !frameLog.Write(options.FrameLogPath!)) exitCode = 1;
             if (options.Stats)
             {
                 Console.WriteLine(LastStats.ToString());
@@ -264,6 +245,52 @@ public static class DesktopHost
             GameWidth = GameHeight = 0;
         }
         return exitCode;
+    }
+
+    /// <summary>Draws the frame (world passes, then the UI) into the game area, writes the
+    /// pictures it owes and presents it.</summary>
+    static void DrawFrame(DesktopOptions options, UiRenderer ui, (int X, int Y, int Width, int Height) area, ref RenderTexture2D target,
+        StatsCounter stats, FrameLog? frameLog, bool last, ref int exitCode)
+    {
+        Raylib.BeginDrawing();
+        // A game area that fills the window is drawn straight into it; only a letterboxed
+        // one goes through the render target, whose copy into the window costs a software
+        // renderer as much as drawing the world.
+        bool letterboxed = area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight();
+        if (letterboxed)
+        {
+            Raylib.ClearBackground(ToColor(options.BarColor));
+            if (target.Id == 0) target = MakeTarget(area.Width, area.Height);
+            Raylib.BeginTextureMode(target);
+        }
+        // The target is cleared once: by the pass that paints a background, else here.
+        if (!PassClears(out var background)) background = options.ClearColor;
+        Raylib.ClearBackground(ToColor(background));
+        for (int i = 0; i < WorldPasses.Count; i++)
+        {
+            try { WorldPasses[i].Draw(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        ui.Draw(CanvasSystem.Instance.DrawList, area.Height);
+        if (letterboxed)
+        {
+            Raylib.EndTextureMode();
+            // Render targets are stored bottom-up: draw with a negative source height.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, area.Width, -area.Height),
+                new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0, RColor.White);
+        }
+        frameLog?.DrawDone();
+        long pictureFrom = stats.PauseBegin();
+        if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+        if (pendingPicture != null)
+        {
+            if (!WriteScreenshot(pendingPicture)) exitCode = 1;
+            pendingPicture = null;
+        }
+        stats.PauseEnd(pictureFrom);
+        frameLog?.Skip();
+        Raylib.EndDrawing();
     }
 
     static string? pendingPicture;

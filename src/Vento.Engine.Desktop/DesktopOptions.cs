@@ -15,10 +15,10 @@ public sealed class DesktopOptions
     /// size, position and fullscreen choice in the preferences at close.</summary>
     public bool RememberPlacement { get; set; }
 
-    /// <summary>The window's title.</summary>
-    public string Title { get; set; } = "Vento Roller";
+    /// <summary>The window's title (the game sets its own).</summary>
+    public string Title { get; set; } = "Vento";
 
-    /// <summary>The window's icon (null: the backend's painted roller).</summary>
+    /// <summary>The window's icon (null: whatever the desktop shows for a window without one).</summary>
     public Sprite? Icon { get; set; }
 
     /// <summary>Open covering the whole monitor (F11 toggles it at run time).</summary>
@@ -56,6 +56,11 @@ public sealed class DesktopOptions
 
     /// <summary>Print frame-time and allocation figures when the window closes.</summary>
     public bool Stats { get; set; }
+
+    /// <summary>Write each frame's time, its split (input, update, draw, present, uploads ahead),
+    /// its collections, allocation and scene to this tab-separated file when the window closes
+    /// (null: none).</summary>
+    public string? FrameLogPath { get; set; }
 
     /// <summary>The colour of the bars around the letterboxed game area.</summary>
     public Color BarColor { get; set; } = new(0.02f, 0.02f, 0.03f);

@@ -22,7 +22,7 @@ public interface IDesktopPass
 
     /// <summary>Uploads collected resources until <paramref name="deadline"/> (a
     /// <see cref="System.Diagnostics.Stopwatch"/> timestamp); true when nothing is left. The host
-    /// calls it on frames that are not frames of play, after they are shown, so a level's first
-    /// frames do not pay for uploads.</summary>
+    /// calls it on frames that are not frames of play, after they are shown (and on the frame that
+    /// loaded a scene, which is not drawn), so a level's first frames do not pay for uploads.</summary>
     bool Prepare(long deadline) => true;
 }

@@ -6,7 +6,7 @@ namespace Vento.Engine.Desktop;
 /// its panels), centred there; the player's last size, position and fullscreen choice are kept in
 /// the preferences and used again when they still fit a monitor.
 /// </summary>
-public static class WindowPlacement
+public static partial class WindowPlacement
 {
     /// <summary>Preference keys of the remembered window.</summary>
     public const string PREFS_WIDTH = "Window_Width", PREFS_HEIGHT = "Window_Height",
@@ -17,13 +17,6 @@ public static class WindowPlacement
 
     /// <summary>The smallest window kept (the host's minimum size).</summary>
     public const int MIN_WIDTH = 90, MIN_HEIGHT = 160;
-
-    /// <summary>A rectangle of the desktop in pixels, origin top-left (the window system's way).</summary>
-    public readonly record struct Area(int X, int Y, int Width, int Height)
-    {
-        /// <summary>True when <paramref name="other"/> lies wholly inside.</summary>
-        public bool Contains(Area other) => other.X >= X && other.Y >= Y && other.X + other.Width <= X + Width && other.Y + other.Height <= Y + Height;
-    }
 
     /// <summary>The largest window of the reference shape inside <see cref="WORK_AREA_SHARE"/> of
     /// <paramref name="workArea"/>, centred on it.</summary>

@@ -15,6 +15,9 @@ internal sealed class ClipBinding
     // still (most of a looping idle) then costs no trigonometry.
     readonly Vector3[] turnedEuler;
     readonly Quaternion[] turned;
+    // Per curve, the other curves on the same target (in curve order), found once: an Euler curve
+    // reads the first one's latest angles and writes its own to all of them.
+    readonly int[][] sameTarget;
     readonly int curveCount;
 
     public ClipBinding(AnimationClip clip, Transform root)
@@ -36,6 +39,16 @@ internal sealed class ClipBinding
             euler[i] = t.LocalEulerAngles;
             if (c.Property >= ClipProperty.ColorR && c.Property <= ClipProperty.ColorA) colors[i] = t.SceneObject.GetComponent<IHasColor>();
             if (c.Property == ClipProperty.Alpha) alphas[i] = t.SceneObject.GetComponent<IHasAlpha>();
+        }
+        sameTarget = new int[curveCount][];
+        var others = new List<int>();
+        for (int i = 0; i < curveCount; i++)
+        {
+            others.Clear();
+            if (transforms[i] != null)
+                for (int j = 0; j < curveCount; j++)
+                    if (j != i && transforms[j] == transforms[i]) others.Add(j);
+            sameTarget[i] = others.Count == 0 ? Array.Empty<int>() : others.ToArray();
         }
     }
 
@@ -64,11 +77,12 @@ internal sealed class ClipBinding
                 {
                     ref var e = ref euler[i];
                     // Curves of the same target share the latest angles of their siblings.
-                    for (int j = 0; j < n; j++) if (j != i && transforms[j] == t) { e = euler[j]; break; }
+                    var siblings = sameTarget[i];
+                    for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) { e = euler[siblings[k]]; break; }
                     if (c.Property == ClipProperty.EulerX) e.X = Blend(e.X, v, weight);
                     else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
                     else e.Z = Blend(e.Z, v, weight);
-                    for (int j = 0; j < n; j++) if (transforms[j] == t) euler[j] = e;
+                    for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) euler[siblings[k]] = e;
                     if (e != turnedEuler[i] || turned[i] == default) { turnedEuler[i] = e; turned[i] = MathUtil.FromEulerDegrees(e); }
                     t.LocalRotation = turned[i];
                     break;

@@ -27,6 +27,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => new(R, G, B, a);
 
+    /// <summary>This colour lighter (<paramref name="k"/> above 1) or darker (below 1): red, green
+    /// and blue scaled by <paramref name="k"/> and kept within 0 to 1; alpha unchanged.</summary>
+    public Color Shaded(float k) => new(Math.Clamp(R * k, 0f, 1f), Math.Clamp(G * k, 0f, 1f), Math.Clamp(B * k, 0f, 1f), A);
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -1,11 +1,5 @@
 namespace Vento.Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogSeverity { Message, Warning, Error, Exception }
-
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(LogSeverity Severity, string Text);
-
 /// <summary>
 /// The engine log: console, a log file in the data folder, and captures for tests. Writing never
 /// throws: a failing file sink is switched off after one complaint on the console.

@@ -17,30 +17,47 @@ internal static class ObjectCloner
 {
     sealed class Plan { public FieldInfo[] Fields = Array.Empty<FieldInfo>(); }
     static readonly Dictionary<Type, Plan> plans = new();
+    // A component type's copied fields from every class up to the engine's bases, found once:
+    // a level's pool copies the same few types dozens of times.
+    static readonly Dictionary<Type, FieldInfo[]> componentFields = new();
+
+    // Copy maps are reused: a copy made by a hook while another copy's hooks run takes its own.
+    [ThreadStatic] static Stack<Dictionary<EngineObject, EngineObject>>? spareMaps;
 
     public static T Clone<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldStays) where T : EngineObject
     {
         if (!EngineObject.Alive(original)) throw new ArgumentException("Cannot copy a destroyed object.");
         var srcRoot = original as SceneObject ?? ((Component)(EngineObject)original).SceneObject;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var maps = spareMaps ??= new Stack<Dictionary<EngineObject, EngineObject>>();
+        var map = maps.Count > 0 ? maps.Pop() : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var world = World.Current;
         SceneObject copy;
-        using (world.DeferHooks())
+        T result;
+        try
         {
-            copy = CopyTree(srcRoot, map);
-            copy.Name = srcRoot.Name + "(Clone)";
-            foreach (var (src, dst) in map)
-                if (src is Component sc && src is not Transform) CopyFields(sc, (Component)dst, map);
-            var t = copy.Transform;
-            if (parent != null) t.SetParent(parent, false);
-            if (position.HasValue) { t.Position = position.Value; t.Rotation = rotation ?? Quaternion.Identity; }
-            else if (parent != null && worldStays)
+            using (world.DeferHooks())
             {
-                t.Position = srcRoot.Transform.Position;
-                t.Rotation = srcRoot.Transform.Rotation;
+                copy = CopyTree(srcRoot, map);
+                copy.Name = srcRoot.Name + "(Clone)";
+                foreach (var (src, dst) in map)
+                    if (src is Component sc && src is not Transform) CopyFields(sc, (Component)dst, map);
+                var t = copy.Transform;
+                if (parent != null) t.SetParent(parent, false);
+                if (position.HasValue) { t.Position = position.Value; t.Rotation = rotation ?? Quaternion.Identity; }
+                else if (parent != null && worldStays)
+                {
+                    t.Position = srcRoot.Transform.Position;
+                    t.Rotation = srcRoot.Transform.Rotation;
+                }
+                result = (T)map[original];
             }
         }
-        return (T)map[original];
+        finally
+        {
+            map.Clear();
+            maps.Push(map);
+        }
+        return result;
     }
 
     static SceneObject CopyTree(SceneObject src, Dictionary<EngineObject, EngineObject> map)
@@ -86,8 +103,22 @@ internal static class ObjectCloner
 
     static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
-        for (var type = src.GetType(); type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
-            foreach (var f in PlanFor(type).Fields) f.SetValue(dst, Convert(f.GetValue(src), map, 0));
+        var fields = ComponentFieldsOf(src.GetType());
+        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(dst, Convert(fields[i].GetValue(src), map, 0));
+    }
+
+    static FieldInfo[] ComponentFieldsOf(Type componentType)
+    {
+        lock (plans)
+        {
+            if (componentFields.TryGetValue(componentType, out var known)) return known;
+            var all = new List<FieldInfo>();
+            for (var type = componentType; type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
+                all.AddRange(PlanFor(type).Fields);
+            var fields = all.ToArray();
+            componentFields[componentType] = fields;
+            return fields;
+        }
     }
 
     static Plan PlanFor(Type type)

@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool inert;                 // part of a template: never takes part in the frame
+    internal bool awaitingHooks;         // listed by the world until a deferral of hooks ends
     internal Scene? scene;
     internal readonly List<Component> components = new(4);
 

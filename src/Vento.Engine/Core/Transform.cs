@@ -17,6 +17,8 @@ public class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    // The colliders on this object that take part in the physics step (linked through them).
+    internal Collider? colliders;
 
     /// <summary>Bumped on every change to this transform or an ancestor; renderers cache on it.</summary>
     public int Version { get; private set; }
@@ -168,19 +170,11 @@ public class Transform : Component
     protected void MarkDirty()
     {
         Version++;
+        if (colliders != null) Collider.TransformChanged(colliders);
         OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
-    }
-
-    void MarkDirtyFromParent()
-    {
-        Version++;
-        OnPlacementChanged();
-        if (worldDirty) return;
-        worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     internal void ForceDirty() { worldDirty = false; MarkDirty(); }

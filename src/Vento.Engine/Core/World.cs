@@ -31,8 +31,10 @@ public sealed class World
     readonly List<EngineObject> destroyQueueSwap = new(64);
     readonly List<IFrameSystem>[] systems;
     int hookDeferral;
+    // Each object waiting for its hooks carries its own mark (SceneObject.awaitingHooks): a
+    // level builds thousands of objects under one deferral, and a set keyed by identity made
+    // every one of them pay for an identity hash on creation.
     readonly List<SceneObject> deferredRoots = new();
-    readonly HashSet<SceneObject> deferredSet = new(ReferenceEqualityComparer.Instance);
 
     internal readonly RoutineScheduler Routines = new();
     internal readonly SceneManager Scenes;
@@ -200,7 +202,7 @@ public sealed class World
         if (--hookDeferral > 0) return;
         var roots = deferredRoots.ToArray();
         deferredRoots.Clear();
-        deferredSet.Clear();
+        for (int i = 0; i < roots.Length; i++) roots[i].awaitingHooks = false;
         foreach (var r in roots) if (Alive(r)) Activate(r, null);
     }
 
@@ -212,7 +214,14 @@ public sealed class World
         if (TemplateStore.Building > 0) { o.inert = true; o.activeInHierarchy = false; return; }
         Scenes.AddRoot(o);
         o.activeInHierarchy = true;
-        if (hookDeferral > 0 && deferredSet.Add(o)) deferredRoots.Add(o);
+        if (hookDeferral > 0) DeferHooksOf(o);
+    }
+
+    void DeferHooksOf(SceneObject o)
+    {
+        if (o.awaitingHooks) return;
+        o.awaitingHooks = true;
+        deferredRoots.Add(o);
     }
 
     /// <summary>Runs creation and enable hooks that are due on <paramref name="obj"/> (only
@@ -222,7 +231,7 @@ public sealed class World
         if (obj.inert || obj.destroyed || !obj.activeInHierarchy) return;
         if (hookDeferral > 0)
         {
-            if (deferredSet.Add(obj)) deferredRoots.Add(obj);
+            DeferHooksOf(obj);
             return;
         }
         walkingComponents++;

@@ -55,10 +55,44 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal int[] cellSlots = new int[16];
     [NonSerialized] internal int cellCount;
     [NonSerialized] internal int contactCount;   // contacts it is part of, so a step without any skips ending them
+    [NonSerialized] internal bool changed;       // waiting for the next step's refresh
+    [NonSerialized] bool watching;
+    [NonSerialized] Collider? nextWatcher;       // the next collider on the same transform
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>Called by subclasses when a size changes.</summary>
-    protected void ShapeChanged() => seenVersion = int.MinValue;
+    protected void ShapeChanged()
+    {
+        seenVersion = int.MinValue;
+        if (slot >= 0) PhysicsWorld.Instance.Resized(this);
+    }
+
+    // While it takes part in the physics step, its transform tells it of every change, so the step
+    // looks only at what changed.
+    internal void Watch()
+    {
+        if (watching || tf == null) return;
+        watching = true;
+        nextWatcher = tf.colliders;
+        tf.colliders = this;
+    }
+
+    internal void Unwatch()
+    {
+        if (!watching) return;
+        watching = false;
+        if (tf!.colliders == this) tf.colliders = nextWatcher;
+        else
+            for (var w = tf.colliders; w != null; w = w.nextWatcher)
+                if (w.nextWatcher == this) { w.nextWatcher = nextWatcher; break; }
+        nextWatcher = null;
+    }
+
+    internal static void TransformChanged(Collider? first)
+    {
+        var physics = PhysicsWorld.Instance;
+        for (var w = first; w != null; w = w.nextWatcher) physics.Changed(w);
+    }
 
     /// <summary>The shape in world space from the current transform.</summary>
     internal abstract WorldShape ComputeShape();

@@ -6,8 +6,9 @@ namespace Vento.Engine;
 /// The physics pass. Each fixed step: move awake bodies, bring moved colliders up to date in a
 /// uniform grid, test each moved collider against its cells' neighbours, push solid contacts
 /// apart, then forget contacts that ended. Raised contacts are delivered after all steps of the
-/// frame. Colliders that did not move are never re-inserted (their transform version is checked),
-/// so a level of thousands of still pieces costs one version read each per step.
+/// frame. A collider is looked at only when its transform (or its shape) changed since the last
+/// step: a changed transform hands its colliders to the next step, so a level of thousands of still
+/// pieces costs the step nothing.
 /// </summary>
 internal sealed class PhysicsWorld : IFrameSystem
 {
@@ -25,6 +26,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
+    // Colliders whose transform or shape changed since their last refresh: one bit per place in
+    // the colliders' list, so they are refreshed in the list's order, which is the order contacts
+    // come in, without sorting them.
+    ulong[] changedBits = new ulong[64];
     readonly Dictionary<long, Contact> contacts = new(1024);
     readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
@@ -43,17 +48,23 @@ internal sealed class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public bool Mobile; public int Layer; }
+    internal struct Entry { public Collider C; public Bounds B; public int K; public byte Layer; public bool Mobile; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
-    // walks its cells without a look-up and leaving a cell needs no search.
+    // walks its cells without a look-up and leaving a cell needs no search; an entry keeps where
+    // its cell stands in its collider's list (K), so an entry moved to fill a gap is told its new
+    // place without a search either (two big boxes sharing a hundred cells made that a long one).
     internal sealed class Cell
     {
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
+        // Every layer that has had an entry here since the cell was last empty (it may hold more
+        // than the entries now do, never less): a query whose layers pass through all of them
+        // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
+        public uint Layers;
 
-        public int Add(Collider c, Stack<Entry[]> roomy)
+        public int Add(Collider c, int k, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -63,7 +74,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = c.layer };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
+            Layers |= 1u << c.layer;
             return Count++;
         }
 
@@ -74,11 +86,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             int last = --Count;
             if (slot != last)
             {
-                Items[slot] = Items[last];
-                var moved = Items[slot].C;
-                var cells = moved.cells;
-                for (int k = 0; k < moved.cellCount; k++)
-                    if (cells[k] == this) { moved.cellSlots[k] = slot; break; }
+                ref var filler = ref Items[slot];
+                filler = Items[last];
+                filler.C.cellSlots[filler.K] = slot;
             }
             Items[last] = default;
         }
@@ -103,7 +113,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (value == cellSize) return;
             for (int i = 0; i < colliders.Count; i++) GridRemove(colliders[i]);
             cellSize = value; inverseCell = 1f / value;
-            for (int i = 0; i < colliders.Count; i++) colliders[i].seenVersion = int.MinValue;
+            for (int i = 0; i < colliders.Count; i++) { colliders[i].seenVersion = int.MinValue; Changed(colliders[i]); }
         }
     }
 
@@ -115,6 +125,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         while (freeCells.Count < spare) freeCells.Push(new Cell());
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
+        EnsureChangedRoom(colliders + 64);
         contacts.EnsureCapacity(Math.Max(1024, colliders));
         ended.EnsureCapacity(Math.Max(256, colliders / 4));
         events.EnsureCapacity(Math.Max(512, colliders / 4));
@@ -128,12 +139,14 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public void Reset()
     {
+        for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
         foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
         grid.Clear();
         largeColliders.Clear();
         moved.Clear();
+        Array.Clear(changedBits);
         foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
         contacts.Clear();
         events.Clear();
@@ -150,36 +163,64 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.body = c.GetComponentInParent<Body>();
         if (c.body != null && !c.body.colliders.Contains(c)) c.body.colliders.Add(c);
         c.tf = c.Transform;
+        c.Watch();
         c.layer = c.SceneObject.Layer & 31;
         c.seenVersion = int.MinValue;
         c.inGrid = false;
         Array.Clear(c.cells);
         c.cellCount = 0;
-        // A collider spanning many cells gets its room now (a scene's colliders join while it
-        // is built), not when it first moves: room for every cell it can touch turned any way
-        // and anywhere (its bounding sphere's), so one that spins in play (the roller, wobbling
-        // when damaged) never grows its lists then.
-        var box = c.ComputeShape().Bounds;
-        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
-        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
-        if (span > c.cells.Length && span <= 512)
-        {
-            long across = (long)MathF.Floor(2f * box.Extents.Length() * inverseCell) + 2;
-            EnsureCellRoom(c, (int)Math.Clamp(across * across * across, span, 512));
-        }
+        MakeRoom(c);
         c.mobile = c.body != null;
         c.movedStep = -1;
         colliders.Add(c);
+        Changed(c);
+    }
+
+    // A collider spanning many cells gets its room when it joins (a scene's colliders join while
+    // it is built) or changes size, not when it first moves. One that may turn (it has a body, or
+    // it is big: the roller spins) gets the room of its box turned any way, so that turning it to
+    // its widest in play does not grow its lists.
+    void MakeRoom(Collider c)
+    {
+        var box = c.ComputeShape().Bounds;
+        var lo = box.Min * inverseCell; var hi = box.Max * inverseCell;
+        long span = (long)((int)MathF.Floor(hi.X) - (int)MathF.Floor(lo.X) + 1) * ((int)MathF.Floor(hi.Y) - (int)MathF.Floor(lo.Y) + 1) * ((int)MathF.Floor(hi.Z) - (int)MathF.Floor(lo.Z) + 1);
+        if (span > 512 || (span <= c.cells.Length && c.body == null)) return;
+        long side = (long)MathF.Floor(2f * box.Extents.Length() * inverseCell) + 2;
+        long turned = Math.Min(512, Math.Max(span, side * side * side));
+        if (turned > c.cells.Length) EnsureCellRoom(c, (int)turned);
+        if (joining.Length < turned) { joining = new Cell[turned]; joiningSlots = new int[turned]; }
+    }
+
+    /// <summary>A collider in the step changed its size.</summary>
+    internal void Resized(Collider c)
+    {
+        MakeRoom(c);
+        Changed(c);
     }
 
     public void RemoveCollider(Collider c)
     {
+        int hole = c.slot, last = colliders.Count - 1;
+        if (hole >= 0 && hole <= last && colliders[hole] == c)
+        {
+            // The last collider fills the hole in the list: a change it waits with goes along.
+            var filler = colliders[last];
+            if (c.changed) { changedBits[hole >> 6] &= ~(1UL << hole); c.changed = false; }
+            if (filler != c && filler.changed)
+            {
+                changedBits[last >> 6] &= ~(1UL << last);
+                changedBits[hole >> 6] |= 1UL << hole;
+            }
+        }
         colliders.Remove(c);
+        c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
         ended.Clear();
-        foreach (var (key, contact) in contacts)
-            if (contact.A == c || contact.B == c) ended.Add(key);
+        if (c.contactCount > 0)
+            foreach (var (key, contact) in contacts)
+                if (contact.A == c || contact.B == c) ended.Add(key);
         for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
         ended.Clear();
     }
@@ -291,24 +332,49 @@ internal sealed class PhysicsWorld : IFrameSystem
         return low == float.MaxValue ? b.Transform.Position.Y + offset.Y : low;
     }
 
+    /// <summary>Hands a collider whose transform or shape changed to the next step (once).</summary>
+    internal void Changed(Collider c)
+    {
+        int s = c.slot;
+        if (c.changed || s < 0) return;
+        c.changed = true;
+        if ((s >> 6) >= changedBits.Length) EnsureChangedRoom(s + 1);
+        changedBits[s >> 6] |= 1UL << s;
+    }
+
+    void EnsureChangedRoom(int colliders)
+    {
+        int words = (colliders + 63) >> 6;
+        if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
+    }
+
     void RefreshColliders()
     {
         moved.Clear();
-        int n = colliders.Count;
-        for (int i = 0; i < n; i++)
+        var bits = changedBits;
+        int words = Math.Min(bits.Length, (colliders.Count + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            // The one read per still collider per step: its transform's version.
-            var c = colliders[i];
-            int v = c.tf!.Version;
-            if (v == c.seenVersion) continue;
-            if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
-            c.seenVersion = v;
-            c.shape = c.ComputeShape();
-            c.bounds = c.shape.Bounds;
-            GridUpdate(c);
-            c.movedStep = step;
-            moved.Add(c);
+            ulong word = bits[w];
+            if (word == 0) continue;
+            bits[w] = 0;
+            for (; word != 0; word &= word - 1)
+                Refresh(colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)]);
         }
+    }
+
+    void Refresh(Collider c)
+    {
+        c.changed = false;
+        int v = c.tf!.Version;
+        if (v == c.seenVersion) return;
+        if (c.inGrid && c.seenVersion != int.MinValue) c.mobile = true;   // it moved after it was placed
+        c.seenVersion = v;
+        c.shape = c.ComputeShape();
+        c.bounds = c.shape.Bounds;
+        GridUpdate(c);
+        c.movedStep = step;
+        moved.Add(c);
     }
 
     void Detect()
@@ -321,19 +387,25 @@ internal sealed class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
+            // Nothing in a query changes the grid or the box it asks with (contacts are only
+            // pushed apart here; what that moves is looked at in the next step).
+            var box = q.bounds;
+            int mark = queryCounter;
             var qCells = q.cells;
             for (int k = 0; k < q.cellCount; k++)
             {
                 var cell = qCells[k]!;
-                var items = cell.Items;
-                for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & ~ignored) == 0) continue;
+                var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                for (int i = 0; i < items.Length; i++)
                 {
-                    ref var e = ref items[i];
+                    ref readonly var e = ref items[i];
                     // Layers that pass through each other are passed over without a box test.
                     if ((ignored & (1u << e.Layer)) != 0) continue;
                     // One that spans several cells is met in each; the first meeting decides.
-                    if (e.C.queryMark == queryCounter) continue;
-                    if (Near(q.bounds, e.Mobile ? e.C.bounds : e.B)) Consider(q, e.C);
+                    var c = e.C;
+                    if (c.queryMark == mark) continue;
+                    if (Near(box, e.Mobile ? c.bounds : e.B)) Consider(q, c);
                 }
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
@@ -521,7 +593,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n++] = cell.Add(c, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, n, roomyArrays);
+                        n++;
                     }
             c.cellCount = n;
             return;
@@ -550,7 +623,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w++] = cell.Add(c, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, w, roomyArrays);
+                    w++;
                 }
         for (int k = 0; k < oldCount; k++)
         {
@@ -578,6 +652,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
+            cell.Layers = 0;
             grid[k] = cell;
         }
         return cell;
@@ -620,12 +695,18 @@ internal sealed class PhysicsWorld : IFrameSystem
             {
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
+                if (cell.Items[c.cellSlots[k]].K != k) return $"{c.Name}: its entry in its cell {k} says {cell.Items[c.cellSlots[k]].K}";
                 if (!grid.TryGetValue(cell.Key, out var held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
         }
         int held2 = 0;
-        foreach (var cell in grid.Values) held2 += cell.Count;
+        foreach (var cell in grid.Values)
+        {
+            held2 += cell.Count;
+            for (int i = 0; i < cell.Count; i++)
+                if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
+        }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }
 

@@ -11,8 +11,9 @@ public static class App
 
     static string? dataPath;
 
-    /// <summary>The product name; names the data folder.</summary>
-    public static string ProductName { get; set; } = "VentoRoller";
+    /// <summary>The product name; names the data folder. A game sets its own before its first
+    /// start (before anything reads <see cref="PersistentDataPath"/>).</summary>
+    public static string ProductName { get; set; } = "Vento";
 
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } = "1.0.0";

@@ -26,7 +26,7 @@ public sealed class IconCommand : ICommand
         c.SetAction(r =>
         {
             string path = r.GetValue(file)!;
-            if (!WindowIcon.Export(path, r.GetValue(size), out var error))
+            if (!WindowIcon.Export(path, GameIcon.Paint(r.GetValue(size)), out var error))
             {
                 r.InvocationConfiguration.Error.WriteLine(error);
                 return 1;

@@ -15,6 +15,7 @@ public sealed class MenuPreviewSystem : IFrameSystem
     readonly MenuOptions options;
     int appliedWidth = -1, appliedHeight = -1;
     bool menuOpened;
+    bool clampTold;
     int pauseAtFrame;
     const int PAUSE_AFTER_FRAMES = 20;
 
@@ -78,6 +79,19 @@ public sealed class MenuPreviewSystem : IFrameSystem
         }
     }
 
+    /// <summary>One simulated strip takes at most the window's height divided by this: real notches
+    /// and gesture bars take well under it, and every menu's buttons stay on the screen with both
+    /// strips this tall.</summary>
+    public const int MAX_STRIP_SHARE_DIVISOR = 8;
+
+    /// <summary>The strips kept to at most an eighth of <paramref name="height"/> each, so that a
+    /// usable area always remains.</summary>
+    public static (int Top, int Bottom) ClampStrips(int top, int bottom, int height)
+    {
+        int most = Math.Max(0, height / MAX_STRIP_SHARE_DIVISOR);
+        return (Math.Clamp(top, 0, most), Math.Clamp(bottom, 0, most));
+    }
+
     void ApplySafeArea()
     {
         if (!options.HasSafeArea) return;
@@ -85,9 +99,14 @@ public sealed class MenuPreviewSystem : IFrameSystem
         if (w == appliedWidth && h == appliedHeight) return;
         appliedWidth = w;
         appliedHeight = h;
-        // Strips larger than the window would leave no safe area at all: keep at least one pixel row.
-        int bottom = Math.Min(options.SafeAreaBottom, h - 1);
-        int top = Math.Min(options.SafeAreaTop, h - 1 - bottom);
+        var (top, bottom) = ClampStrips(options.SafeAreaTop, options.SafeAreaBottom, h);
+        if ((top != options.SafeAreaTop || bottom != options.SafeAreaBottom) && !clampTold)
+        {
+            // Once a run: a window resized again would repeat it on every size.
+            clampTold = true;
+            Log.Warning($"{MenuOptions.SAFE_AREA_OPTION} {options.SafeAreaTop},{options.SafeAreaBottom} would push the menus off the "
+                + $"{h}-pixel window: the strips are kept to an eighth of its height each ({top},{bottom}).");
+        }
         Screen.SetSafeArea(new Rect(0, bottom, w, h - top - bottom));
     }
 }

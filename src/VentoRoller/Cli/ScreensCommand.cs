@@ -73,7 +73,7 @@ public sealed class ScreensCommand : ICommand
                     Input.AcceptDeviceEdges = false;
                 },
             };
-            var window = new DesktopOptions
+            var window = GameWindow.Branded(new DesktopOptions
             {
                 Width = WIDTH,
                 Height = HEIGHT,
@@ -84,7 +84,7 @@ public sealed class ScreensCommand : ICommand
                 ReplaceInput = static () => { },
                 // A tour that never ends (a screen that never shows) still stops.
                 Frames = 5000,
-            };
+            });
             WorldRenderer.Install();
             int code = DesktopHost.Run(host, window);
             if (code != 0) return 1;

@@ -54,7 +54,7 @@ public sealed class ShopCommand : ICommand
 
     static int Report(TextWriter output)
     {
-        var problems = new List<ShopDataProblem>();
+        var problems = new List<DataProblem>();
         var items = new Dictionary<string, CustomizationItem>(StringComparer.Ordinal);
         var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Resources.List(ItemFolder))
@@ -66,14 +66,14 @@ public sealed class ShopCommand : ICommand
             items[path] = item;
             // Two files with one ID would share one entry of the players' save files.
             if (ids.TryGetValue(item.ID, out var first))
-                problems.Add(new ShopDataProblem(file, LineOf(lines, "m_ID"), "m_ID", $"the ID \"{item.ID}\" is already the ID of {first}; IDs must be unique"));
+                problems.Add(new DataProblem(file, LineOf(lines, "m_ID"), "m_ID", $"the ID \"{item.ID}\" is already the ID of {first}; IDs must be unique"));
             else ids.Add(item.ID, path);
         }
 
         const string configName = "Default Shop Config";
         ShopConfiguration? config = null;
         var configFile = Resources.DataFilePath(configName);
-        if (configFile == null) problems.Add(new ShopDataProblem(Path.Combine(App.ResourcesPath, configName + ".json"), 0, "$", "the shop configuration is missing"));
+        if (configFile == null) problems.Add(new DataProblem(Path.Combine(App.ResourcesPath, configName + ".json"), 0, "$", "the shop configuration is missing"));
         else
         {
             var lines = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -91,7 +91,7 @@ public sealed class ShopCommand : ICommand
             {
                 var faults = new List<ShopConfigurationCheck.Fault>();
                 ShopConfigurationCheck.Find(config, faults);
-                foreach (var f in faults) problems.Add(new ShopDataProblem(configFile, LineOf(lines, f.Field), f.Field, f.Message));
+                foreach (var f in faults) problems.Add(new DataProblem(configFile, LineOf(lines, f.Field), f.Field, f.Message));
             }
         }
 

@@ -16,7 +16,7 @@ public static class WindowGame
     /// <summary>The option lines for the usage text.</summary>
     public const string OptionsHelp =
         "  window options: --width N --height N  --fullscreen  --no-vsync  --frames N\n" +
-        "                  --screenshot FILE.png  --stats  --demo  --demo-world  --data-dir DIR\n" +
+        "                  --screenshot FILE.png  --stats  --frame-log FILE  --demo  --demo-world  --data-dir DIR\n" +
         "                  --menu-layouts completed=NAME,failed=NAME,bonus=NAME  --safe-area TOP,BOTTOM\n" +
         "                  --open-menu completed|failed|bonus|gallery|shop|next-unlock|pause|quit  (B key: bonus menu after a level)\n" +
         "                  --record FILE   write a replay of the run when the window closes";
@@ -99,7 +99,7 @@ public static class WindowGame
         options.AddTo(root);
         root.SetAction(r => { read = options.Read(r); return 0; });
         int code = CommandLine.RunRoot(root, args, TextWriter.Null, err);
-        settings = read ?? new Settings(new DesktopOptions(), false);
+        settings = read ?? new Settings(GameWindow.Branded(new DesktopOptions()), false);
         error = code == 0 ? null : err.ToString().Split('\n')[0].TrimEnd();
         return code == 0;
     }

@@ -22,6 +22,8 @@ public sealed class WindowOptions
         "write the window as a PNG after the last frame (30 frames unless --frames says otherwise)",
         static file => file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot '{file}': the file name must end in .png");
     public readonly Option<bool> Stats = new("--stats") { Description = "print frame-time and allocation figures at exit" };
+    public readonly Option<string> FrameLog = CommandLine.FileOption("--frame-log", "FILE", "--frame-log frames.tsv",
+        "write each frame's time and its split (input, update, draw, present, uploads), collections, allocation and scene to FILE at exit", null);
     public readonly Option<bool> Demo = new("--demo") { Description = "the UI kit's demo screens instead of the game" };
     public readonly Option<bool> DemoWorld = new("--demo-world") { Description = "the demo's 3D world alone" };
     public readonly Option<string> Record;
@@ -34,7 +36,7 @@ public sealed class WindowOptions
     }
 
     /// <summary>Options only the window has (play --headless refuses them).</summary>
-    public IEnumerable<Option> WindowOnly => [Width, Height, Fullscreen, NoVsync, Frames, Screenshot, Demo, DemoWorld];
+    public IEnumerable<Option> WindowOnly => [Width, Height, Fullscreen, NoVsync, Frames, Screenshot, FrameLog, Demo, DemoWorld];
 
     /// <summary>Adds every window option to <paramref name="command"/>.</summary>
     public void AddTo(Command command)
@@ -48,7 +50,7 @@ public sealed class WindowOptions
     /// <summary>The settings the parsed line asks for.</summary>
     public WindowGame.Settings Read(ParseResult r)
     {
-        var w = new DesktopOptions();
+        var w = GameWindow.Branded(new DesktopOptions());
         bool sizeSet = false, framesSet = false;
         if (r.GetResult(Width) != null) { w.Width = r.GetValue(Width); sizeSet = true; }
         if (r.GetResult(Height) != null) { w.Height = r.GetValue(Height); sizeSet = true; }
@@ -57,6 +59,7 @@ public sealed class WindowOptions
         w.Vsync = !r.GetValue(NoVsync);
         w.Stats = r.GetValue(Stats);
         w.ScreenshotPath = r.GetValue(Screenshot);
+        w.FrameLogPath = r.GetValue(FrameLog);
         bool demoWorld = r.GetValue(DemoWorld);
         if (demoWorld) Demo3D.WorldOnly = true;
         if (w.ScreenshotPath != null && !framesSet) w.Frames = 30;

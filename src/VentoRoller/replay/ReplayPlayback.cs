@@ -85,7 +85,7 @@ public sealed class ReplayPlayback
         try
         {
             ReplayWatcher? watcher = null;
-            var window = new DesktopOptions
+            var window = GameWindow.Branded(new DesktopOptions
             {
                 Width = file.ScreenWidth,
                 Height = file.ScreenHeight,
@@ -97,7 +97,7 @@ public sealed class ReplayPlayback
                     // The window keeps its own size; the game sees the recorded one.
                     if (Screen.Width != screenWidth || Screen.Height != screenHeight) Screen.SetSize(screenWidth, screenHeight);
                 },
-            };
+            });
             WorldRenderer.Install();
             int code;
             using (AudioOutput.Install())

@@ -148,7 +148,7 @@ public static class GameArt
         p.RoundedRect(20, 40, 400, 220, 110, new Color(0.98f, 0.98f, 1f, 1), new Color(0.78f, 0.82f, 0.92f, 1));
         var bands = new[] { new Color(0.96f, 0.28f, 0.32f, 1), new Color(0.16f, 0.55f, 1f, 1), new Color(1f, 0.80f, 0.10f, 1), new Color(0.16f, 0.80f, 0.36f, 1) };
         for (int i = 0; i < bands.Length; i++)
-            p.RoundedRect(110 + i * 64, 40, 40, 220, 10, bands[i], Darken(bands[i], 0.8f));
+            p.RoundedRect(110 + i * 64, 40, 40, 220, 10, bands[i], bands[i].Shaded(0.8f));
         p.RoundedRect(60, 62, 330, 34, 17, new Color(1, 1, 1, 0.55f));
         // End caps.
         p.Circle(new Vector2(408, 150), 100, new Color(0.86f, 0.88f, 0.96f, 1), new Color(0.62f, 0.66f, 0.80f, 1));
@@ -157,5 +157,4 @@ public static class GameArt
         return p.ToSprite("GameRoller");
     });
 
-    static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -34,7 +34,7 @@ public static class GameTextures
     static Texture Framed(Color c, string name)
     {
         var t = new Texture(Size, Size, c, name);
-        var edge = Shade(c, 0.72f);
+        var edge = c.Shaded(0.72f);
         for (int i = 0; i < Size; i++)
             for (int k = 0; k < 3; k++)
             {
@@ -47,7 +47,7 @@ public static class GameTextures
     static Texture SpiralEmblem(Color c)
     {
         var t = Framed(c, "PieceRed");
-        var mark = Shade(c, 1.35f);
+        var mark = c.Shaded(1.35f);
         for (float a = 0; a < 5.5f * MathF.PI; a += 0.01f)
         {
             float r = 2.2f + a * 1.45f;
@@ -60,8 +60,8 @@ public static class GameTextures
     static Texture DiscEmblem(Color c)
     {
         var t = Framed(c, "PiecePurple");
-        var mark = Shade(c, 1.4f);
-        var hole = Shade(c, 0.8f);
+        var mark = c.Shaded(1.4f);
+        var hole = c.Shaded(0.8f);
         Dot(t, 32, 32, 20f, mark);
         Dot(t, 32, 32, 7f, hole);
         t.Apply();
@@ -71,7 +71,7 @@ public static class GameTextures
     static Texture SpikeEmblem(Color c)
     {
         var t = Framed(c, "PieceGrey");
-        var mark = Shade(c, 0.62f);
+        var mark = c.Shaded(0.62f);
         // A tall spike: a triangle from a wide base to a sharp tip.
         for (int y = 10; y <= 54; y++)
         {
@@ -85,7 +85,7 @@ public static class GameTextures
     static Texture Planks(Color c)
     {
         var t = Framed(c, "PieceNeutral");
-        var line = Shade(c, 0.78f);
+        var line = c.Shaded(0.78f);
         for (int x = 0; x < Size; x++) { t.SetPixel(x, 21, line); t.SetPixel(x, 42, line); }
         for (int y = 0; y < Size; y++) t.SetPixel(y < 21 ? 20 : y < 42 ? 44 : 28, y, line);
         t.Apply();
@@ -108,7 +108,7 @@ public static class GameTextures
     public static Texture DepthMark(string text, Color c)
     {
         var t = new Texture(128, 64, c, "Depth " + text);
-        var edge = Shade(c, 0.6f);
+        var edge = c.Shaded(0.6f);
         for (int x = 0; x < 128; x++) for (int k = 0; k < 4; k++) { t.SetPixel(x, k, edge); t.SetPixel(x, 63 - k, edge); }
         PixelFont.Draw(t, text, 64, 32, 5, Color.White);
         t.Apply();
@@ -136,5 +136,4 @@ public static class GameTextures
                     t.SetPixel(x, y, c);
     }
 
-    public static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0f, 1f), Math.Clamp(c.G * k, 0f, 1f), Math.Clamp(c.B * k, 0f, 1f), c.A);
 }

@@ -5,7 +5,9 @@ using Vento.Engine;
 /// The roller's six meshes, made in code: a fat barrel with bands (BIG), a thin core bristling with
 /// spikes (NEEDLE) and a drum wound with a raised helix (SPIRAL), each in a dented, scorched variant.
 /// Their silhouettes differ at a glance and each is tinted like the pieces it smashes cleanly.
-/// All lie along the X axis (the roller's axle).
+/// All lie along the X axis (the roller's axle). Each is made once per roller length and shared by
+/// every level of that width, like any other mesh asset: a level load builds none of them again
+/// (they were most of a load's time and garbage) and the window keeps the ones it uploaded.
 /// </summary>
 public static class RollerMeshes
 {
@@ -59,19 +61,29 @@ public static class RollerMeshes
     /// u in −1..1) and a shade per vertex, closed by flat caps.</summary>
     static Mesh Lathe(string name, float length, bool dented, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
     {
-        var mesh = Lathe(name, length, dented, dented, tint, radius, shade);
-        if (dented) mesh.AddBlendShape(UNDENTED, Lathe(name, length, false, false, tint, radius, shade));
-        return mesh;
+        var key = (name, length, dented);
+        lock (made)
+        {
+            if (made.TryGetValue(key, out var shared)) return shared;
+            var mesh = Lathe(name, length, dented, dented, tint, radius, shade);
+            // The intact shape the dents crumple in from is the shape's own clean mesh.
+            if (dented) mesh.AddBlendShape(UNDENTED, Lathe(name, length, false, tint, radius, shade));
+            made[key] = mesh;
+            return mesh;
+        }
     }
+
+    static readonly Dictionary<(string Name, float Length, bool Dented), Mesh> made = new();
 
     static Mesh Lathe(string name, float length, bool dented, bool scorched, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
     {
         const int rings = 56, segments = 64;
         int stride = segments + 1;
-        var verts = new List<Vector3>(rings * stride + 2 * (stride + 1));
-        var colors = new List<Color>(verts.Capacity);
-        var uvs = new List<Vector2>(verts.Capacity);
-        var idx = new List<int>(rings * segments * 6 + segments * 6);
+        var verts = new Vector3[rings * stride + 2 * (stride + 1)];
+        var colors = new Color[verts.Length];
+        var uvs = new Vector2[verts.Length];
+        var idx = new int[(rings - 1) * segments * 6 + 2 * segments * 3];
+        int nv = 0, ni = 0;
         float half = length * 0.5f;
         var scorch = new Color(0.22f, 0.20f, 0.20f);
         for (int r = 0; r < rings; r++)
@@ -92,44 +104,45 @@ public static class RollerMeshes
                 }
                 float y = MathF.Cos(a) * rad, z = MathF.Sin(a) * rad;
                 if (dented) y *= 0.9f;
-                verts.Add(new Vector3(x, y, z));
+                verts[nv] = new Vector3(x, y, z);
                 float k = shade(x, a, u);
                 var c = new Color(tint.R * k, tint.G * k, tint.B * k);
                 if (scorched) c = Lerp(c, scorch, Math.Clamp(dent * 2.2f + 0.15f, 0f, 0.75f));
-                colors.Add(c);
-                uvs.Add(new Vector2(s / (float)segments, r / (rings - 1f)));
+                colors[nv] = c;
+                uvs[nv++] = new Vector2(s / (float)segments, r / (rings - 1f));
             }
         }
         for (int r = 0; r < rings - 1; r++)
             for (int s = 0; s < segments; s++)
             {
                 int i0 = r * stride + s, i1 = i0 + 1, i2 = i0 + stride, i3 = i2 + 1;
-                idx.Add(i0); idx.Add(i2); idx.Add(i1);
-                idx.Add(i1); idx.Add(i2); idx.Add(i3);
+                idx[ni++] = i0; idx[ni++] = i2; idx[ni++] = i1;
+                idx[ni++] = i1; idx[ni++] = i2; idx[ni++] = i3;
             }
         // Caps: hubs painted in a darker shade of the tint.
         var hub = new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f);
         for (int end = 0; end < 2; end++)
         {
             int ringStart = end == 0 ? 0 : (rings - 1) * stride;
-            int centre = verts.Count;
-            verts.Add(new Vector3(end == 0 ? -half : half, 0, 0));
-            colors.Add(hub);
-            uvs.Add(new Vector2(0.5f, 0.5f));
-            int first = verts.Count;
+            int centre = nv;
+            verts[nv] = new Vector3(end == 0 ? -half : half, 0, 0);
+            colors[nv] = hub;
+            uvs[nv++] = new Vector2(0.5f, 0.5f);
+            int first = nv;
             for (int s = 0; s <= segments; s++)
             {
-                verts.Add(verts[ringStart + s]);
-                colors.Add(hub);
-                uvs.Add(Vector2.Zero);
+                verts[nv] = verts[ringStart + s];
+                colors[nv] = hub;
+                uvs[nv++] = Vector2.Zero;
             }
             for (int s = 0; s < segments; s++)
             {
-                if (end == 0) { idx.Add(centre); idx.Add(first + s); idx.Add(first + s + 1); }
-                else { idx.Add(centre); idx.Add(first + s + 1); idx.Add(first + s); }
+                idx[ni++] = centre;
+                if (end == 0) { idx[ni++] = first + s; idx[ni++] = first + s + 1; }
+                else { idx[ni++] = first + s + 1; idx[ni++] = first + s; }
             }
         }
-        var mesh = Mesh.Custom(name + (dented ? " (damaged)" : ""), verts.ToArray(), idx.ToArray(), null, uvs.ToArray(), colors.ToArray());
+        var mesh = Mesh.Custom(name + (dented ? " (damaged)" : ""), verts, idx, null, uvs, colors);
         return mesh;
     }
 

@@ -8,36 +8,6 @@ namespace VentoRoller;
 // the game's look (bright rounded buttons, white bold type with a soft shadow).
 public static partial class RootTemplate
 {
-    /// <summary>The game's palette.</summary>
-    public static class Palette
-    {
-        public static readonly Color Green = new(0.16f, 0.80f, 0.36f, 1f);
-        public static readonly Color Blue = new(0.16f, 0.55f, 1.00f, 1f);
-        public static readonly Color Orange = new(1.00f, 0.60f, 0.10f, 1f);
-        public static readonly Color Purple = new(0.56f, 0.36f, 0.98f, 1f);
-        public static readonly Color Red = new(0.96f, 0.28f, 0.32f, 1f);
-        public static readonly Color Yellow = new(1.00f, 0.84f, 0.18f, 1f);
-        public static readonly Color White = new(1f, 1f, 1f, 1f);
-        public static readonly Color Ink = new(0.16f, 0.14f, 0.30f, 1f);
-        public static readonly Color Shade = new(0.05f, 0.04f, 0.12f, 0.45f);
-        public static readonly Color Dim = new(0.04f, 0.03f, 0.10f, 0.62f);
-        public static readonly Color PanelTop = new(0.99f, 0.98f, 1.00f, 1f);
-        public static readonly Color SlotOff = new(1f, 1f, 1f, 0.35f);
-    }
-
-    /// <summary>Anchor presets (fractions of the parent).</summary>
-    public static class At
-    {
-        public static readonly Vector2 Center = new(0.5f, 0.5f);
-        public static readonly Vector2 Top = new(0.5f, 1f);
-        public static readonly Vector2 Bottom = new(0.5f, 0f);
-        public static readonly Vector2 TopLeft = new(0f, 1f);
-        public static readonly Vector2 TopRight = new(1f, 1f);
-        public static readonly Vector2 BottomLeft = new(0f, 0f);
-        public static readonly Vector2 Left = new(0f, 0.5f);
-        public static readonly Vector2 Right = new(1f, 0.5f);
-    }
-
     /// <summary>A UI object anchored at <paramref name="anchor"/> (pivot alike), at <paramref name="pos"/> with <paramref name="size"/>.</summary>
     public static SceneObject Place(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
@@ -105,7 +75,7 @@ public static partial class RootTemplate
         var o = Place(parent, name, anchor, pos, size);
         var lip = Fill(o, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -12);
-        Paint(lip, round ? GameArt.Circle : GameArt.Button, Darker(color, 0.72f));
+        Paint(lip, round ? GameArt.Circle : GameArt.Button, color.Shaded(0.72f));
         var face = Fill(o, "Face");
         // A wide switch keeps the pill shape of its lip; a stretched disc would bulge over it.
         if (bakedColor) Paint(face, round ? GameArt.Disc(color) : GameArt.Pill(color), Palette.White, raycast: true);
@@ -195,5 +165,4 @@ public static partial class RootTemplate
         return e;
     }
 
-    static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

@@ -177,7 +177,7 @@ public static partial class RootTemplate
         var o = Place(parent, name, At.Top, pos, new Vector2(940, 190));
         var lip = Fill(o, "Lip");
         ((RectTransform)lip.Transform).AnchoredPosition = new Vector2(0, -14);
-        Paint(lip, GameArt.Button, Darker(color, 0.7f));
+        Paint(lip, GameArt.Button, color.Shaded(0.7f));
         Paint(Fill(o, "Face"), GameArt.Button, color);
         return o;
     }
@@ -189,7 +189,7 @@ public static partial class RootTemplate
     {
         var o = Place(parent, name, anchor, pos, size);
         var sprite = round ? GameArt.Circle : GameArt.Button;
-        Paint(o, sprite, Darker(color, 0.72f), raycast: true);
+        Paint(o, sprite, color.Shaded(0.72f), raycast: true);
         var face = Fill(o, "Face");
         ((RectTransform)face.Transform).AnchoredPosition = new Vector2(0, 12);
         var faceImage = Paint(face, sprite, color, raycast: true);

@@ -26,6 +26,10 @@ public sealed class TutorialHintView : Behaviour
     public RectTransform? pointer;
     /// <summary>The hold tutorial's finger and its key line.</summary>
     public RectTransform? holdFinger, holdKeys;
+    /// <summary>A key cap drawn over the pointed-at button's own, above the marker's ring, which
+    /// would otherwise cover the key the hint asks for (the tutorials' canvas draws over the level's).</summary>
+    public RectTransform? keyOverRing;
+    public Text? keyOverRingText;
 
     /// <summary>What the finisher's key line names.</summary>
     public const string FINISHER_KEY = "SPACE";
@@ -35,16 +39,27 @@ public sealed class TutorialHintView : Behaviour
     const float CAP_RIGHT_OF_CAPTION = 90f, WIDE_CAP = 220f, NARROW_CAP = 96f;
 
     [NonSerialized] RectTransform? button;
+    [NonSerialized] RectTransform? buttonKeyCap;
     [NonSerialized] Vector2 markerRest, captionRest, pointerRest, holdRest;
     [NonSerialized] bool restTaken;
     [NonSerialized] string? finisherLabel;
+
+    [NonSerialized] Canvas? canvas;
 
     static TutorialHintView? current;
 
     /// <summary>The root template's view (it lives as long as the framework root).</summary>
     public static TutorialHintView? Current => EngineObject.Alive(current) ? current : null;
 
-    protected override void OnCreated() => current = this;
+    protected override void OnCreated()
+    {
+        current = this;
+        canvas = GetComponent<Canvas>();
+    }
+
+    // Screen pixels per canvas unit: the tutorials' canvas is fitted to the window from its own
+    // reference size, so its scale is the one the pointing parts must use.
+    float Unit => canvas != null ? canvas.ScaleFactor : Screen.Height / LevelHud.REFERENCE_HEIGHT;
 
     protected override void OnDestroyed()
     {
@@ -64,13 +79,17 @@ public sealed class TutorialHintView : Behaviour
         if (holdFinger != null) holdRest = holdFinger.AnchoredPosition;
     }
 
-    /// <summary>Points the tap tutorial at a shape button with a caption ("TAP BIG") and its key.</summary>
-    public void PointAt(RectTransform shapeButton, string tapCaption, string key)
+    /// <summary>Points the tap tutorial at a shape button with a caption ("TAP BIG") and its key;
+    /// <paramref name="keyCap"/>, the button's own key cap, stays readable above the ring.</summary>
+    public void PointAt(RectTransform shapeButton, string tapCaption, string key, RectTransform? keyCap = null)
     {
         TakeRest();
         var ui = VentoTemplate.UI;
         if (button == null && ui != null) finisherLabel = ui.TapToDoStuffTutorialLabel;
         button = shapeButton;
+        buttonKeyCap = keyCap;
+        if (keyOverRingText != null) keyOverRingText.Content = key;
+        keyOverRing?.SceneObject.SetActive(keyCap != null);
         if (ui != null) ui.TapToDoStuffTutorialLabel = tapCaption;
         SetKey(key, NARROW_CAP);
         pointer?.SceneObject.SetActive(true);
@@ -86,6 +105,8 @@ public sealed class TutorialHintView : Behaviour
         if (button == null) return;
         if (finisherLabel != null && VentoTemplate.UI is { } ui) ui.TapToDoStuffTutorialLabel = finisherLabel;
         button = null;
+        buttonKeyCap = null;
+        keyOverRing?.SceneObject.SetActive(false);
         if (marker != null) { marker.AnchoredPosition = markerRest; marker.LocalScale = Vector3.One; }
         if (caption != null) caption.AnchoredPosition = captionRest;
         if (pointer != null) { pointer.AnchoredPosition = pointerRest; pointer.SceneObject.SetActive(false); }
@@ -104,11 +125,11 @@ public sealed class TutorialHintView : Behaviour
     }
 
     // Keeps the pointing parts on the button as the window changes size. World positions under a
-    // root canvas are screen pixels; canvas units are scaled by the screen's height.
+    // root canvas are screen pixels.
     void Follow()
     {
         if (button == null) return;
-        float unit = Screen.Height / 1920f;
+        float unit = Unit;
         var corners = button.ScreenRect;
         float x = corners.X + corners.Width / 2f, top = corners.Y + corners.Height;
         float faceY = top - button.Size.X * 0.5f * unit;
@@ -118,6 +139,14 @@ public sealed class TutorialHintView : Behaviour
         // The plate's pivot is its bottom edge.
         if (caption != null) caption.Position = new Vector3(captionX, top + CAPTION_ABOVE * unit, 0f);
         if (pointer != null) pointer.Position = new Vector3(x, top + POINTER_ABOVE * unit, 0f);
+        if (keyOverRing != null && EngineObject.Alive(buttonKeyCap))
+        {
+            // Same place and size as the button's cap, which pulses with the button.
+            keyOverRing.Position = buttonKeyCap.Position;
+            float parentScale = keyOverRing.Parent?.LossyScale.X ?? 1f;
+            float s = parentScale != 0f ? buttonKeyCap.LossyScale.X / parentScale : 1f;
+            keyOverRing.LocalScale = new Vector3(s, s, 1f);
+        }
     }
 
     protected override void OnLateFrame()
@@ -129,7 +158,7 @@ public sealed class TutorialHintView : Behaviour
             Follow();
             float s = 1f + 0.12f * MathF.Sin(t * 7f);
             if (marker != null) marker.LocalScale = new Vector3(s, s, 1f);
-            if (pointer != null) pointer.Position += new Vector3(0f, 18f * (Screen.Height / 1920f) * MathF.Abs(MathF.Sin(t * 5f)), 0f);
+            if (pointer != null) pointer.Position += new Vector3(0f, 18f * Unit * MathF.Abs(MathF.Sin(t * 5f)), 0f);
         }
         // The hold finger goes down into the track and stays a moment, over and over.
         if (holdFinger != null && restTaken)

@@ -4,16 +4,8 @@ using System.Text;
 namespace VentoTemplateNamespace;
 
 /// <summary>One named value attached to an analytics event.</summary>
-public readonly struct Parameter
+public readonly partial struct Parameter
 {
-    /// <summary>Which value field holds a parameter's value.</summary>
-    public enum ValueType
-    {
-        String = 0,
-        Double = 1,
-        Integer = 2,
-    }
-
     public readonly string name;
     public readonly ValueType valueType;
     public readonly string? valueString;

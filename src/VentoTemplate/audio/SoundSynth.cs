@@ -6,17 +6,8 @@ namespace VentoTemplateNamespace;
 /// exponential decay and a release ramp at its end, so nothing starts or stops with a click.
 /// Noise is seeded, so a recipe always yields the same samples.
 /// </summary>
-public sealed class SoundSynth
+public sealed partial class SoundSynth
 {
-    /// <summary>The oscillator shape of a tone.</summary>
-    public enum Waveform
-    {
-        Sine,
-        Triangle,
-        /// <summary>A square softened to its first three odd harmonics (less harsh than a true square).</summary>
-        SoftSquare,
-    }
-
     /// <summary>Samples per second of every synthesised sound.</summary>
     public const int SAMPLE_RATE = 44100;
 

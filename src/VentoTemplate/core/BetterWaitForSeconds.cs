@@ -4,7 +4,7 @@ using Vento.Engine;
 /// Pooled waits for routines, on the scaled game clock or on real time. A wait object goes back to
 /// its pool the moment it reports completion: yield it once, and do not keep it.
 /// </summary>
-public static class BetterWaitForSeconds
+public static partial class BetterWaitForSeconds
 {
     /// <summary>Idle waits made for each clock on first use.</summary>
     public const int POOL_INITIAL_SIZE = 4;
@@ -41,39 +41,5 @@ public static class BetterWaitForSeconds
         var w = realTimeWaits.Count > 0 ? realTimeWaits.Pop() : new RealTimeWait();
         w.waitUntil = Clock.RealtimeSinceStartup + seconds;
         return w;
-    }
-
-    /// <summary>A wait on the game's scaled clock.</summary>
-    public sealed class ScaledTimeWait : IWaitInstruction
-    {
-        internal float waitUntil;
-
-        /// <inheritdoc/>
-        public bool KeepWaiting
-        {
-            get
-            {
-                if (Clock.Time < waitUntil) return true;
-                scaledTimeWaits.Push(this);
-                return false;
-            }
-        }
-    }
-
-    /// <summary>A wait on the real-time clock.</summary>
-    public sealed class RealTimeWait : IWaitInstruction
-    {
-        internal float waitUntil;
-
-        /// <inheritdoc/>
-        public bool KeepWaiting
-        {
-            get
-            {
-                if (Clock.RealtimeSinceStartup < waitUntil) return true;
-                realTimeWaits.Push(this);
-                return false;
-            }
-        }
     }
 }

@@ -132,29 +132,23 @@ internal sealed class RecordWriter
     }
 
     void StringListRecord(int id, List<string> list)
-    {
-        if (stringListMetadataId == 0)
-        {
-            stringListMetadataId = id;
-            ListClassHeader(id, StringListClass, 6);
-        }
-        else { Byte(0x01); Int(id); Int(stringListMetadataId); }
-        ArraySlot(list, list.Capacity == 0, ref emptyStringArrayId, Pending.StringArray);
-        Int(list.Count);
-        Int(ListVersion<string>.Get(list));
-    }
+        => ListRecord(id, list, ref stringListMetadataId, StringListClass, 6, ref emptyStringArrayId, Pending.StringArray);
 
     void Int32ListRecord(int id, List<int> list)
+        => ListRecord(id, list, ref int32ListMetadataId, Int32ListClass, 7, ref emptyInt32ArrayId, Pending.Int32Array);
+
+    // The first list of a kind carries its class's description; later ones point back at it.
+    void ListRecord<T>(int id, List<T> list, ref int metadataId, string className, byte itemsType, ref int emptyArrayId, Pending array)
     {
-        if (int32ListMetadataId == 0)
+        if (metadataId == 0)
         {
-            int32ListMetadataId = id;
-            ListClassHeader(id, Int32ListClass, 7);
+            metadataId = id;
+            ListClassHeader(id, className, itemsType);
         }
-        else { Byte(0x01); Int(id); Int(int32ListMetadataId); }
-        ArraySlot(list, list.Capacity == 0, ref emptyInt32ArrayId, Pending.Int32Array);
+        else { Byte(0x01); Int(id); Int(metadataId); }
+        ArraySlot(list, list.Capacity == 0, ref emptyArrayId, array);
         Int(list.Count);
-        Int(ListVersion<int>.Get(list));
+        Int(ListVersion<T>.Get(list));
     }
 
     void ArraySlot(object list, bool empty, ref int emptyArrayId, Pending what)

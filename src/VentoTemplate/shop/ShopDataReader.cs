@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Vento.Engine;
 
@@ -20,7 +19,7 @@ internal sealed class ShopDataReader : IResourceReader
 
     public object? Read(Type type, string key, string file, byte[] utf8)
     {
-        var problems = new List<ShopDataProblem>();
+        var problems = new List<DataProblem>();
         object? result = type == typeof(ShopConfiguration)
             ? ReadConfiguration(key, file, problems, null, false, utf8)
             : ReadItem(key, file, problems, false, utf8);
@@ -33,10 +32,10 @@ internal sealed class ShopDataReader : IResourceReader
     /// the item's asset name), or null when a fault leaves it unusable. With
     /// <paramref name="checkReferences"/> the icon and every asset path must also resolve.
     /// </summary>
-    internal static CustomizationItem? ReadItem(string key, string file, List<ShopDataProblem> problems, bool checkReferences, byte[]? utf8 = null, Dictionary<string, int>? fieldLines = null)
+    internal static CustomizationItem? ReadItem(string key, string file, List<DataProblem> problems, bool checkReferences, byte[]? utf8 = null, Dictionary<string, int>? fieldLines = null)
     {
         var c = new Ctx(file, problems) { Lines = fieldLines };
-        var root = c.Parse(utf8);
+        var root = c.Read(utf8);
         if (root == null) return null;
         if (root.Kind != JsonTokenType.StartObject) { c.Fatal(root.Line, "$", $"an item is an object {{ ... }}, found {root.KindName}"); return null; }
 
@@ -139,10 +138,10 @@ internal sealed class ShopDataReader : IResourceReader
     /// (faulty ones left out). <paramref name="fieldLines"/>, when given, receives the line of every
     /// field by its path ("m_tabs[1].DefaultItem"), so later checks can name lines too.
     /// </summary>
-    internal static ShopConfiguration? ReadConfiguration(string key, string file, List<ShopDataProblem> problems, Dictionary<string, int>? fieldLines, bool checkReferences, byte[]? utf8 = null)
+    internal static ShopConfiguration? ReadConfiguration(string key, string file, List<DataProblem> problems, Dictionary<string, int>? fieldLines, bool checkReferences, byte[]? utf8 = null)
     {
         var c = new Ctx(file, problems) { Lines = fieldLines };
-        var root = c.Parse(utf8);
+        var root = c.Read(utf8);
         if (root == null) return null;
         if (root.Kind != JsonTokenType.StartObject) { c.Fatal(root.Line, "$", $"a shop configuration is an object {{ ... }}, found {root.KindName}"); return null; }
         var config = new ShopConfiguration();
@@ -216,59 +215,20 @@ internal sealed class ShopDataReader : IResourceReader
         return null;
     }
 
-    /// <summary>Reading state of one file: where problems go and whether one made the file unusable.</summary>
-    sealed class Ctx(string file, List<ShopDataProblem> problems)
+    /// <summary>Reading state of one shop file: the shared field readers, and the shop's numbers
+    /// and references.</summary>
+    sealed class Ctx(string file, List<DataProblem> problems) : DataFieldReader(file, problems)
     {
-        public Dictionary<string, int>? Lines;
-        public bool Failed { get; private set; }
-
-        public void Problem(int line, string field, string message) => problems.Add(new ShopDataProblem(file, line, field, message));
-        public void Fatal(int line, string field, string message) { Failed = true; Problem(line, field, message); }
-
-        public JsonTree? Parse(byte[]? bytes)
+        /// <summary>The file's tree from <paramref name="bytes"/>, or from the file itself when none are given.</summary>
+        public JsonTree? Read(byte[]? bytes)
         {
-            try { bytes ??= File.ReadAllBytes(file); }
+            try { bytes ??= System.IO.File.ReadAllBytes(File); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 Fatal(0, "$", "cannot be read: " + e.Message);
                 return null;
             }
-            var root = JsonTree.Parse(bytes, out int line, out string field, out string error);
-            if (root == null) Fatal(line, field, error);
-            return root;
-        }
-
-        /// <summary>Walks an object's members, handing each to <paramref name="read"/>; an unknown
-        /// one (read returns false) is reported with the known names.</summary>
-        public void Fields(JsonTree node, string at, Func<string, JsonTree, string, bool> read, string known)
-        {
-            if (node.Kind != JsonTokenType.StartObject) { Problem(node.Line, At(at), $"must be an object {{ ... }}, found {node.KindName}"); return; }
-            foreach (var (name, line, v) in node.Members!)
-            {
-                string field = at.Length == 0 ? name : at + "." + name;
-                if (Lines != null) Lines[field] = line;
-                if (!read(name, v, field)) Problem(line, field, $"unknown field (known: {known})");
-            }
-        }
-
-        public T[] List<T>(JsonTree v, string at, Func<JsonTree, string, T> read)
-        {
-            if (v.Kind != JsonTokenType.StartArray) { Problem(v.Line, at, $"must be a list [ ... ], found {v.KindName}"); return []; }
-            var result = new T[v.Items!.Count];
-            for (int i = 0; i < result.Length; i++)
-            {
-                string eat = $"{at}[{i}]";
-                if (Lines != null) Lines[eat] = v.Items[i].Line;
-                result[i] = read(v.Items[i], eat);
-            }
-            return result;
-        }
-
-        public string? Text(JsonTree v, string at)
-        {
-            if (v.IsString) return v.Text ?? "";
-            Problem(v.Line, At(at), $"must be text in quotes, found {v.KindName}");
-            return null;
+            return Parse(bytes);
         }
 
         public long Whole(JsonTree v, string at, long fallback, long min = long.MinValue, long max = long.MaxValue)
@@ -289,35 +249,6 @@ internal sealed class ShopDataReader : IResourceReader
             if (!v.IsNumber) { Problem(v.Line, at, $"must be a number, found {v.KindName}"); return fallback; }
             if (!(v.Number >= min && v.Number <= max)) { Problem(v.Line, at, $"{Fmt(v.Number)} is out of range ({Fmt(min)} to {Fmt(max)})"); return fallback; }
             return v.Number;
-        }
-
-        public bool Bool(JsonTree v, string at, bool fallback)
-        {
-            if (v.Kind == JsonTokenType.True) return true;
-            if (v.Kind == JsonTokenType.False) return false;
-            Problem(v.Line, at, $"must be true or false, found {v.KindName}");
-            return fallback;
-        }
-
-        public Vector3 Vector(JsonTree v, string at, Vector3 fallback)
-        {
-            if (v.Kind != JsonTokenType.StartArray || v.Items!.Count != 3 || !v.Items.TrueForAll(i => i.IsNumber))
-            {
-                Problem(v.Line, at, "must be a list of three numbers [x, y, z]");
-                return fallback;
-            }
-            return new Vector3((float)v.Items[0].Number, (float)v.Items[1].Number, (float)v.Items[2].Number);
-        }
-
-        public Color Colour(JsonTree v, string at, Color fallback)
-        {
-            if (v.Kind != JsonTokenType.StartArray || v.Items!.Count is not (3 or 4) || !v.Items.TrueForAll(i => i.IsNumber && i.Number >= 0 && i.Number <= 1))
-            {
-                Problem(v.Line, at, "must be a list [red, green, blue] or [red, green, blue, alpha] of numbers from 0 to 1");
-                return fallback;
-            }
-            var n = v.Items;
-            return new Color((float)n[0].Number, (float)n[1].Number, (float)n[2].Number, n.Count == 4 ? (float)n[3].Number : 1f);
         }
 
         /// <summary>A sprite by resource path; null (no picture) when written as null.</summary>
@@ -363,8 +294,6 @@ internal sealed class ShopDataReader : IResourceReader
              : h.GetObject<Texture>() != null;
 
         static string Describe(Type t) => t == typeof(SceneObject) ? "object template" : t == typeof(Material) ? "material" : "texture";
-
-        static string At(string at) => at.Length == 0 ? "$" : at;
 
         static string Fmt(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
     }

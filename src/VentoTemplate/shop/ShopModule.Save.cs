@@ -29,8 +29,35 @@ public partial class ShopModule
         return values == null ? new SaveData() : SaveData.FromValues(values);
     }
 
-    /// <summary>Writes the module's current record.</summary>
-    public void SaveSettings() => SaveSettingsInternal(saveData);
+    [NonSerialized] int savesHeld;
+    [NonSerialized] bool saveAsked;
+
+    /// <summary>Writes the module's current record; while saves are held (<see cref="HoldSaves"/>),
+    /// when the hold ends instead.</summary>
+    public void SaveSettings()
+    {
+        if (savesHeld > 0) { saveAsked = true; return; }
+        SaveSettingsInternal(saveData);
+    }
+
+    /// <summary>
+    /// Holds the record's saves until the returned hold is disposed, and then writes the record
+    /// once if anything asked for a save meanwhile: for one step of the game that changes the record
+    /// several times (a level's end banks its coins and advances the free unlock). Holds nest; the
+    /// last one to end writes.
+    /// </summary>
+    public SaveHold HoldSaves()
+    {
+        savesHeld++;
+        return new SaveHold(this);
+    }
+
+    void ReleaseSaves()
+    {
+        if (savesHeld == 0 || --savesHeld > 0 || !saveAsked) return;
+        saveAsked = false;
+        SaveSettingsInternal(saveData);
+    }
 
     /// <summary>Replaces the record with the stored one and adds its unlocked IDs to the look-up set.</summary>
     internal void LoadSettings()

@@ -186,21 +186,9 @@ public partial class ShopModule
             itemAspectRatio = (float)icon.Height / icon.Width;
     }
 
-    partial void ScreenTabClicked(int tabIndex, ref bool handled)
-    {
-        OnTabClicked(tabIndex);
-        handled = true;
-    }
-
     partial void ScreenPurchaseRefused() => buyButton?.ButtonNotFunctionalFeedback();
 
     partial void ScreenCoinsChanged() => ShowCoins();
-
-    partial void ScreenStartRandomUnlock(CustomizationItem item, ref bool started)
-    {
-        StartRandomUnlock(item);
-        started = true;
-    }
 
     // A bought item's cell shows it unlocked and is selected again (which tells the game the look).
     partial void ScreenItemBought(CustomizationItem item, ref bool reselected)

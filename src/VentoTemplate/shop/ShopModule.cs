@@ -243,19 +243,12 @@ public partial class ShopModule : Behaviour
         return tabs == null || tabs.Length == 0 ? null : tabs[Math.Clamp(selectedTab, 0, tabs.Length - 1)];
     }
 
-    /// <summary>Selects tab <paramref name="tabIndex"/> modulo the tab count (through the screen's tab
-    /// click when there is a screen). Does nothing without a configuration or with a negative index.</summary>
+    /// <summary>Selects tab <paramref name="tabIndex"/> modulo the tab count, as a click on its tab
+    /// button does. Does nothing without a configuration or with a negative index.</summary>
     public void SetActiveTab(int tabIndex)
     {
         if (configuration == null || tabIndex < 0) return;
-        int index = tabIndex % configuration.Tabs.Length;
-        bool handled = false;
-        ScreenTabClicked(index, ref handled);
-        if (handled || randomUnlockRoutine != null) return;
-        bool changed = selectedTab != index;
-        selectedTab = index;
-        selectedCustomization = null;
-        if (changed) OnActiveTabChanged?.Invoke(configuration.Tabs[index]);
+        OnTabClicked(tabIndex % configuration.Tabs.Length);
     }
 
     /// <summary>The live active list: one item per category.</summary>
@@ -511,17 +504,8 @@ public partial class ShopModule : Behaviour
         bool counted = purchasedItemCount < totalPurchasableItemCount;
         UnlockCustomizationItem(item, true);
 
-        if (random)
-        {
-            bool started = false;
-            ScreenStartRandomUnlock(item, ref started);
-            if (!started)
-            {
-                // No animation to wait for: the item goes on the player at once.
-                EquipCustomizationItem(item, false);
-                RefreshCustomization();
-            }
-        }
+        // A random unlock puts the item on the player when its hops end.
+        if (random) StartRandomUnlock(item);
         else
         {
             EquipCustomizationItem(item, false);
@@ -584,10 +568,8 @@ public partial class ShopModule : Behaviour
     partial void ScreenConfigurationRemoving();
     partial void ScreenConfigurationStored();
     partial void ScreenTabConfigured(int tabIndex);
-    partial void ScreenTabClicked(int tabIndex, ref bool handled);
     partial void ScreenPurchaseRefused();
     partial void ScreenCoinsChanged();
-    partial void ScreenStartRandomUnlock(CustomizationItem item, ref bool started);
     partial void ScreenItemBought(CustomizationItem item, ref bool reselected);
     partial void ScreenRankUp(int rankProgress, int progressToNext);
     partial void ScreenOpenedWithoutConfiguration();

@@ -5,13 +5,11 @@ namespace VentoTemplateNamespace;
 
 /// <summary>
 /// A flying coin of the HUD: it accelerates from where gold was collected to the coin counter on
-/// real time, scaled along a curve, and adds its reward to the counter when it lands.
+/// real time, scaled along a curve, and adds its reward to the counter when it lands. It waits in
+/// the air while the pause overlay is up.
 /// </summary>
-public class SpawnedCoin : Behaviour
+public partial class SpawnedCoin : Behaviour
 {
-    /// <summary>Told with the coin when it lands.</summary>
-    public delegate void AnimationFinishedDelegate(SpawnedCoin coin);
-
     /// <summary>The coin's image (designer-set); shows the shop's currency icon when there is one.</summary>
     public Image? coinIcon;
 
@@ -60,7 +58,10 @@ public class SpawnedCoin : Behaviour
 
     void Step()
     {
-        t += Clock.UnscaledDeltaTime * timeMultiplier;
+        // Real time keeps the coins flying through a slowed-down moment, but the pause overlay
+        // holds them in the air: a counter that goes on rising would say the game still runs.
+        var ui = VentoTemplate.UI;
+        if (ui == null || !ui.IsPaused) t += Clock.UnscaledDeltaTime * timeMultiplier;
         if (t < 1f)
         {
             Transform.LocalPosition = startPos + (destination - startPos) * (t * t);
@@ -68,7 +69,6 @@ public class SpawnedCoin : Behaviour
             Transform.LocalScale = new Vector3(s, s, s);
             return;
         }
-        var ui = VentoTemplate.UI;
         if (ui != null)
         {
             long total = ui.DisplayedTotalCoins + rewardAmount;

@@ -7,35 +7,6 @@ namespace VentoTemplateNamespace;
 // menu's countdown and the bonus menu's multiplier.
 public partial class UIModule
 {
-    /// <summary>Behaviour of the level-completed menu.</summary>
-    public enum LevelCompleteMenu
-    {
-        /// <summary>Shows the replay and next-level buttons and waits for the player.</summary>
-        ShowButtons = 0,
-        /// <summary>Shows the caption, then moves on to the next level after one second.</summary>
-        ShowTextThenFadeOut = 1,
-        /// <summary>Moves on to the next level at once.</summary>
-        DirectFadeOut = 2,
-    }
-
-    /// <summary>Layout of the level-failed menu.</summary>
-    public enum LevelFailedMenu
-    {
-        /// <summary>A restart button only.</summary>
-        RestartOnly = 0,
-        /// <summary>A rewarded retry, a continue caption and a countdown that continues by itself.</summary>
-        AllowSkip = 1,
-    }
-
-    /// <summary>Layout of the bonus-level reward menu.</summary>
-    public enum BonusLevelRewardMenu
-    {
-        /// <summary>A stick swings over a multiplier bar; pressing the ad button stops it.</summary>
-        RotatingStick = 0,
-        /// <summary>A fixed multiplier offered for a rewarded ad.</summary>
-        PredefinedMultiplier = 1,
-    }
-
     /// <summary>Animator state played on the restart-only failed panel.</summary>
     public const string LEVEL_FAILED_PANEL_APPEAR_STATE = "LevelFailedPanelAppear";
     /// <summary>Animator state played on the allow-skip failed panel.</summary>

@@ -7,7 +7,8 @@ public partial class UIModule
 {
     /// <summary>
     /// The coin counter's pulse: the node's uniform scale eases out to a peak and back to its rest
-    /// scale (there and back once, like a two-loop yoyo), on real time. A pooled job rather than a
+    /// scale (there and back once, like a two-loop yoyo), on real time; it holds still while the
+    /// pause overlay is up. A pooled job rather than a
     /// tween, so that a counter changing on every landing coin allocates nothing.
     /// </summary>
     public sealed class ScalePulseJob : IAnimationJob
@@ -31,6 +32,8 @@ public partial class UIModule
         public bool Execute(float deltaTime)
         {
             if (target == null) return false;
+            // Held where it is under the pause overlay, like the coins whose landing it marks.
+            if (VentoTemplate.UI is { IsPaused: true }) return true;
             t += deltaTime;
             if (!(t < 2f * half))
             {

@@ -18,12 +18,6 @@ public partial class UIModule : Behaviour
     /// <summary>Default duration of the scene fades.</summary>
     public const float DEFAULT_FADE_DURATION = 0.25f;
 
-    /// <summary>A click handler: true when it accepted the click (the UI then locks the pressed button).</summary>
-    public delegate bool ButtonClickDelegate();
-
-    /// <summary>Told after an element was shown.</summary>
-    public delegate void UIElementDelegate(UIElementType element);
-
     /// <summary>What a settings switch's state caption says while it is on.</summary>
     public const string SETTINGS_ON_LABEL = "ON";
     /// <summary>What a settings switch's state caption says while it is off.</summary>

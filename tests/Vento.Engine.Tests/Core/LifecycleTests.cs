@@ -75,6 +75,67 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "a:created", "a:enabled", "b:created", "b:enabled" }, calls);
     }
 
+    sealed class Spawner : Behaviour
+    {
+        public SceneObject? Template;
+        public List<SceneObject> Made = new();
+        protected internal override void OnCreated()
+        {
+            for (int i = 0; i < 2; i++) Made.Add(Instantiate(Template!));
+        }
+    }
+
+    [Fact]
+    public void CopiesMadeWhileAnotherCopysHooksRunAndCopiesAfterItRemapOnlyTheirOwnReferences()
+    {
+        var inner = ObjectTemplate.Build("Inner", root =>
+        {
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            var a = root.AddComponent<Probe>();
+            a.Label = "i";
+            a.Sibling = child.AddComponent<Probe>();
+        });
+        var outer = ObjectTemplate.Build("Outer", root => root.AddComponent<Spawner>().Template = inner);
+
+        var spawners = new[] { EngineObject.Instantiate(outer), EngineObject.Instantiate(outer) };
+        var made = spawners.SelectMany(s => s.GetComponent<Spawner>()!.Made).Append(EngineObject.Instantiate(inner)).ToList();
+        Assert.Equal(5, made.Distinct().Count());
+        foreach (var copy in made)
+        {
+            Assert.NotNull(copy.Scene);
+            Assert.Same(copy.Transform.GetChild(0).SceneObject.GetComponent<Probe>(), copy.GetComponent<Probe>()!.Sibling);
+        }
+        Assert.Same(inner, spawners[1].GetComponent<Spawner>()!.Template);
+    }
+
+    [Fact]
+    public void ATreeBuiltUnderDeferredHooksWakesOnceEachParentFirstWhenTheScopeEnds()
+    {
+        SceneObject parent;
+        using (World.Current.DeferHooks())
+        {
+            parent = new SceneObject("p");
+            parent.AddComponent<Probe>().Label = "p";
+            for (int i = 0; i < 2; i++)
+            {
+                var child = new SceneObject("c" + i);
+                child.AddComponent<Probe>().Label = "c" + i;
+                child.Transform.SetParent(parent.Transform);
+            }
+            Assert.Empty(calls);
+        }
+        Assert.Equal(new[] { "p:created", "p:enabled", "c0:created", "c0:enabled", "c1:created", "c1:enabled" }, calls);
+        calls.Clear();
+        using (World.Current.DeferHooks())
+        {
+            var late = new SceneObject("late");
+            late.AddComponent<Probe>().Label = "late";
+            late.Transform.SetParent(parent.Transform);
+        }
+        Assert.Equal(new[] { "late:created", "late:enabled" }, calls);
+    }
+
     sealed class Waiter : Behaviour
     {
         public int Steps;
@@ -110,36 +171,5 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(EngineObject.Alive(dropped));
         Assert.Equal("two", Scenes.Active.Name);
         Assert.NotNull(SceneObject.Find("fresh"));
-    }
-}
-
-public sealed class DestroyDuringWakeTests : IDisposable
-{
-    readonly HeadlessHost host = new();
-    public void Dispose() => host.Dispose();
-
-    sealed class SelfDestroying : Behaviour
-    {
-        protected internal override void OnCreated() => DestroyNow(this);
-    }
-
-    sealed class Neighbour : Behaviour
-    {
-        public bool Created;
-        protected internal override void OnCreated() => Created = true;
-    }
-
-    [Fact]
-    public void AComponentDestroyedInItsCreationStepDoesNotSkipItsNeighbour()
-    {
-        var template = ObjectTemplate.Build("T", root =>
-        {
-            root.AddComponent<SelfDestroying>();
-            root.AddComponent<Neighbour>();
-        });
-        var copy = EngineObject.Instantiate(template);
-        Assert.True(copy.GetComponent<Neighbour>()!.Created);
-        Assert.Null(copy.GetComponent<SelfDestroying>());
-        Assert.Equal(2, copy.ComponentCount);
     }
 }

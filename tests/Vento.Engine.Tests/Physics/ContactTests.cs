@@ -118,31 +118,110 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(70, log.Count(l => l.StartsWith("roller:", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void A_long_collider_that_spins_and_rises_keeps_the_cell_room_it_joined_with()
+    // A still probe with a body: only a piece that changed can find it, so each case shows that
+    // the change reached the physics step.
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("grandparent moved")]
+    [InlineData("size grew")]
+    [InlineData("switched off, moved and on in one frame")]
+    [InlineData("the first of two colliders on the object")]
+    [InlineData("its sibling collider switched off first")]
+    public void A_piece_is_met_where_it_is_after_any_change(string change)
     {
-        // A roller across the track, wobbling as a damaged one does, meets the pieces in its way.
-        for (int i = 0; i < 6; i++) Box("p" + i, new Vector3(-2.5f + i, 0.5f, 4f), trigger: true);
-        SceneObject roller;
-        BoxCollider box;
-        using (World.Current.DeferHooks())   // built whole before it joins, as a level's rig is
+        Engine.Physics.GroundHeight = null;
+        var probe = Box("probe", new Vector3(0, 0, 5), trigger: true, body: true);
+        var holder = new SceneObject("holder");
+        var middle = new SceneObject("middle");
+        middle.Transform.SetParent(holder.Transform, false);
+        var piece = Box("piece", Vector3.Zero, trigger: true);
+        piece.Transform.SetParent(middle.Transform, false);
+        var far = piece.AddComponent<BoxCollider>();
+        far.IsTrigger = true;
+        far.Center = new Vector3(-20, 0, 0);
+        host.RunFrames(3);
+        Assert.Empty(log);
+        switch (change)
         {
-            roller = Box("roller", Vector3.Zero, trigger: false, body: true);
-            roller.GetComponent<Body>()!.IsKinematic = true;
-            box = roller.GetComponent<BoxCollider>()!;
-            box.Size = new Vector3(5.7f, 1.8f, 1.7f);
+            case "parent moved": middle.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "grandparent moved": holder.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "size grew": piece.GetComponent<BoxCollider>()!.Size = new Vector3(9.5f); break;
+            case "switched off, moved and on in one frame":
+                piece.SetActive(false);
+                piece.Transform.Position = new Vector3(0, 0, 4.5f);
+                piece.SetActive(true);
+                break;
+            case "the first of two colliders on the object": piece.Transform.Position = new Vector3(0, 0, 4.5f); break;
+            case "its sibling collider switched off first":
+                far.Enabled = false;
+                host.RunFrame();
+                piece.Transform.Position = new Vector3(0, 0, 4.5f);
+                break;
         }
         host.RunFrame();
-        int room = box.cells.Length;
-        for (int i = 0; i < 160; i++)
+        Assert.Contains("probe:trigger:piece", log);
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
+    [Fact]
+    public void Contacts_come_in_the_order_of_the_colliders_whatever_order_they_moved_in()
+    {
+        // Physics resolves and reports in the order colliders joined (holes filled from the end):
+        // the order the game's code happens to move them in a frame must not change it.
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 5; i++) balls.Add(Box("b" + i, new Vector3(3 * i, 0, 0), trigger: true, body: true));
+        EngineObject.Destroy(balls[1]);   // b4 takes its place in the list
+        Box("zone", new Vector3(0, 0, 20), trigger: true).GetComponent<BoxCollider>()!.Size = new Vector3(40, 1, 1);
+        host.RunFrames(2);
+        foreach (int i in new[] { 3, 0, 4, 2 }) balls[i].Transform.Position = new Vector3(3 * i, 0, 20);
+        host.RunFrame();
+        Assert.Equal(new[] { "b0", "b4", "b2", "b3" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(':') + 1)..]));
+    }
+
+    [Fact]
+    public void A_zone_that_meets_one_layer_finds_it_in_cells_that_held_only_others()
+    {
+        // The zone passes through every layer but 9; the cells it sweeps hold pieces of layer 8,
+        // some of them emptied and taken again, and a walker of layer 9 that arrived after them.
+        for (int layer = 0; layer < 32; layer++) if (layer != 9) Engine.Physics.IgnoreLayerCollision(10, layer);
+        var pieces = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) pieces.Add(Box("p" + i, new Vector3(0, 0, 4 + 2 * i), trigger: true, layer: 8));
+        var zone = Box("zone", Vector3.Zero, trigger: true, body: true, layer: 10);
+        zone.GetComponent<Body>()!.IsKinematic = true;
+        var walker = Box("walker", new Vector3(6, 0, 12), trigger: true, body: true, layer: 9);
+        walker.GetComponent<Body>()!.IsKinematic = true;
+        host.RunFrame();
+        EngineObject.Destroy(pieces[4]);
+        host.RunFrame();
+        Box("p4again", new Vector3(0, 0, 12), trigger: true, layer: 8);
+        for (int i = 0; i < 30; i++) { walker.Transform.Position -= new Vector3(0.2f, 0, 0); host.RunFrame(); }
+        Assert.DoesNotContain(log, l => l.StartsWith("zone:", StringComparison.Ordinal));
+        for (int i = 0; i < 200; i++)
         {
-            roller.Transform.Position = new Vector3(0, 0.5f + 0.7f * MathF.Sin(i * 0.2f), i * 0.05f);
-            roller.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * MathF.Sin(i * 0.3f), i * 0.25f, 0.3f * MathF.Cos(i * 0.17f));
+            zone.Transform.Position += new Vector3(0, 0, 0.1f);
+            host.RunFrame();
+            Assert.Null(PhysicsWorld.Instance.GridProblem());
+        }
+        Assert.Equal(new[] { "zone:trigger:walker" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_long_box_spinning_to_its_widest_in_play_allocates_nothing()
+    {
+        // A roller's box turns about its long axis: its cells grow to the most when it stands on
+        // a corner. The room for that comes when it joins, not when it first gets there.
+        var roller = Box("roller", new Vector3(0, 3, 0), trigger: true, body: true);
+        roller.GetComponent<Body>()!.IsKinematic = true;
+        roller.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 2f, 1.7f);
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 90; i++)
+        {
+            roller.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.05f);
             host.RunFrame();
         }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Null(PhysicsWorld.Instance.GridProblem());
-        Assert.Equal(room, box.cells.Length);
-        Assert.Equal(6, log.Where(l => l.StartsWith("roller:", StringComparison.Ordinal)).Distinct().Count());
     }
 
     [Fact]

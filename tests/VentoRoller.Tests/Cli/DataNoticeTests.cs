@@ -1,29 +1,20 @@
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Cli;
 
-public sealed class DataNoticeTests : IDisposable
+public sealed class DataNoticeTests
 {
-    readonly string dataDir = Directory.CreateTempSubdirectory("vento-notice-").FullName;
-
-    public void Dispose() => Directory.Delete(dataDir, true);
-
-    HeadlessHost Start() => new(new HostOptions
-    {
-        DataDir = dataDir,
-        ResourcesDir = Path.Combine(AppContext.BaseDirectory, "Resources"),
-        LogToFile = false,
-        Configure = GameContent.Register,
-        StartupAssemblies = [typeof(GameContent).Assembly, typeof(GalleryModule).Assembly],
-    });
-
     [Fact]
     public void DamagedSavesAreToldInTheWindowOneAtATimeEachOnce()
     {
-        File.WriteAllBytes(Path.Combine(dataDir, "levels.dat"), [0, 1, 2]);
-        File.WriteAllBytes(Path.Combine(dataDir, "configuration.dat"), [0]);
-        using var host = Start();
+        using var f = GameFixture.Full(beforeStart: dataDir =>
+        {
+            File.WriteAllBytes(Path.Combine(dataDir, "levels.dat"), [0, 1, 2]);
+            File.WriteAllBytes(Path.Combine(dataDir, "configuration.dat"), [0]);
+        });
+        var host = f.Host;
         var banner = Assert.Single(World.FindAll<DataNoticeBanner>());
         var text = banner.noticeText!;
 

@@ -42,7 +42,7 @@ public class PackagedBuildTests
         try
         {
             var fresh = Path.Combine(dir.FullName, "icon.png");
-            Assert.True(WindowIcon.Export(fresh, 256, out var error), error);
+            Assert.True(WindowIcon.Export(fresh, GameIcon.Paint(256), out var error), error);
             // Regenerate with: VentoRoller icon packaging/vento-roller.png
             Assert.True(File.ReadAllBytes(Path.Combine(Linux, "vento-roller.png")).AsSpan().SequenceEqual(File.ReadAllBytes(fresh)),
                 "the packaged icon is not what the game paints now");

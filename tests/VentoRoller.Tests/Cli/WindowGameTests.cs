@@ -17,6 +17,10 @@ public class WindowGameTests
         Assert.True(WindowGame.TryParse(["--screenshot", "out/shot.png"], out var shot, out _));
         Assert.Equal("out/shot.png", shot.Window.ScreenshotPath);
         Assert.Equal(30, shot.Window.Frames);                      // a screenshot needs an end
+
+        Assert.True(WindowGame.TryParse(["--frame-log", "frames.tsv"], out var log, out _));
+        Assert.Equal("frames.tsv", log.Window.FrameLogPath);
+        Assert.Null(d.Window.FrameLogPath);
     }
 
     [Theory]
@@ -38,6 +42,7 @@ public class WindowGameTests
     [InlineData("--height 99999", "from 64 to 16384")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
+    [InlineData("--frame-log", "--frame-log needs a file name")]
     public void Bad_options_give_a_message_naming_them(string line, string expected)
     {
         Assert.False(WindowGame.TryParse(line.Split(' '), out _, out var error));

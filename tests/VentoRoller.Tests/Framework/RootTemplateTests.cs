@@ -1,24 +1,17 @@
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Framework;
 
 public sealed class RootTemplateTests
 {
-    static HeadlessHost Start(string dir, Action? extra = null) => new(new HostOptions
-    {
-        DataDir = dir,
-        LogToFile = false,
-        Configure = () => { GameContent.Register(); extra?.Invoke(); },
-    });
-
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "vento-root-" + Guid.NewGuid().ToString("N"));
-
     [Fact]
     public void TheGamesRootStartsWithEveryScreenRegisteredAndHidden()
     {
         using var log = Log.Capture();
-        using var host = Start(TempDir());
+        using var f = GameFixture.Full();
+        var host = f.Host;
         var ui = global::VentoTemplate.UI;
         Assert.NotNull(ui);
         var all = UIElement.UI_HUD_ELEMENTS.Concat(UIElement.UI_TUTORIALS).Concat(UIElement.UI_MENUS).ToArray();
@@ -60,11 +53,12 @@ public sealed class RootTemplateTests
         };
         var defaults = OneTab("a");
         var named = OneTab("b");
-        using var host = Start(TempDir(), () =>
+        using var f = GameFixture.Full(() =>
         {
             Resources.Register(VentoTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, defaults);
             Resources.Register("ShopConfiguration", named);
         });
+        var host = f.Host;
         Assert.Same(defaults, global::VentoTemplate.Shop!.Configuration);
         Assert.NotNull(global::VentoTemplate.Gallery!.Configuration); // the shipped level list
         host.RunFrame();
@@ -81,7 +75,8 @@ public sealed class RootTemplateTests
     [Fact]
     public void TheGameOpensOnTheMainMenuAndPlayHidesItAndShowsTheHud()
     {
-        using var host = Start(TempDir());
+        using var f = GameFixture.Full();
+        var host = f.Host;
         host.RunFrames(30);
         var ui = global::VentoTemplate.UI;
         Assert.True(ui.IsVisible(UIElementType.MainMenu));

@@ -49,27 +49,14 @@ public class CommandTests
     [Fact]
     public void A_broken_level_file_is_reported_with_its_line_and_the_scene_still_opens()
     {
-        var res = Path.Combine(Path.GetTempPath(), "vento-res-" + Guid.NewGuid().ToString("N"));
-        var data = res + "-data";
-        var resources = App.ResourcesPath;
-        try
-        {
-            CopyDir(Path.Combine(AppContext.BaseDirectory, "Resources"), res);
-            File.WriteAllText(Path.Combine(res, "Levels", "Level_01.json"), "{\n  \"length\": 80,\n  \"track\": [ { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"PPQ\"] } ]\n}\n");
-            using var log = Log.Capture();
-            using var host = new HeadlessHost(new HostOptions { DataDir = data, ResourcesDir = res, LogToFile = false, Configure = VentoRoller.GameContent.Register });
-            host.RunFrames(10);
-            Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Error && e.Text.Contains("Level_01.json, line 3, field track[0].rows[0]"));
-            Assert.Equal("Level_01", Scenes.Active.Name);
-            Assert.NotNull(GameManager.Instance);
-            Assert.NotNull(Destroyer.Instance);
-        }
-        finally
-        {
-            // The resource folder outlives the host; later tests need the shipped one.
-            App.ResourcesPath = resources;
-            try { Directory.Delete(res, true); Directory.Delete(data, true); } catch (IOException) { }
-        }
+        using var log = Log.Capture();
+        using var f = GameFixture.Full(editResources: res =>
+            File.WriteAllText(Path.Combine(res, "Levels", "Level_01.json"), "{\n  \"length\": 80,\n  \"track\": [ { \"at\": 10, \"kind\": \"Wall\", \"rows\": [\"PPQ\"] } ]\n}\n"));
+        f.Host.RunFrames(10);
+        Assert.Contains(log.Entries, e => e.Severity == LogSeverity.Error && e.Text.Contains("Level_01.json, line 3, field track[0].rows[0]"));
+        Assert.Equal("Level_01", Scenes.Active.Name);
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(Destroyer.Instance);
     }
 
     // A copy of the shipped resources in which Level_02 is left out of the list and the list

@@ -133,6 +133,30 @@ public class RollerTests
     }
 
     [Fact]
+    public void Levels_of_one_width_share_the_rollers_meshes_which_damage_leaves_unchanged_and_another_width_gets_its_own()
+    {
+        using var f = GameFixture.Roller();
+        f.Level.Hud.ButtonOf("BIG")!.Press();
+        var dented = f.Shape.rollerBigDeformed!.SharedMesh!;
+        int version = dented.Version;
+        f.Hit(PieceTags.Grey, 15);
+        f.Host.RunSeconds(CylinderChanger.DENT_SECONDS * 2);
+        Assert.Equal(version, dented.Version);
+
+        var first = f.Shape;
+        var same = LevelBuilder.Build(new LevelData { Id = "Same width", Length = 80f, Width = 5f, ProgressGain = 2f, Crew = 0 });
+        var sameShape = same.Roller.GetComponent<CylinderChanger>()!;
+        Assert.NotSame(first, sameShape);
+        Assert.Same(dented, sameShape.rollerBigDeformed!.SharedMesh);
+        Assert.Same(first.rollerSpiral!.SharedMesh, sameShape.rollerSpiral!.SharedMesh);
+
+        var wider = LevelBuilder.Build(new LevelData { Id = "Wider", Length = 80f, Width = 6f, ProgressGain = 2f, Crew = 0 });
+        var wideMesh = wider.Roller.GetComponent<CylinderChanger>()!.rollerBigDeformed!.SharedMesh!;
+        Assert.NotSame(dented, wideMesh);
+        Assert.True(wideMesh.Bounds.Size.X > dented.Bounds.Size.X);
+    }
+
+    [Fact]
     public void A_power_up_repairs_a_damaged_roller_with_the_heal_effect_and_leaves_an_intact_one_as_it_is()
     {
         using var f = GameFixture.Roller();

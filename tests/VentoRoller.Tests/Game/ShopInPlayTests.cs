@@ -39,17 +39,8 @@ public sealed class ShopInPlayTests : IDisposable
     [Fact]
     public void WithTheSwitchOffCollectedCoinsStayOnTheHud()
     {
-        using var host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            Configure = () =>
-            {
-                GameContent.Register();
-                Resources.Register(GameSettings.RESOURCE, new GameSettings { BankCollectedCoins = false });
-            },
-        });
-        host.RunFrames(30);
+        using var f = GameFixture.Full(() => Resources.Register(GameSettings.RESOURCE, new GameSettings { BankCollectedCoins = false }));
+        f.Host.RunFrames(30);
         var gm = GameManager.Instance!;
         gm.StartLevel();
         gm.AddCollectedCoins(25);
@@ -79,6 +70,38 @@ public sealed class ShopInPlayTests : IDisposable
         ui.HideAllUIElements(0f);
         ui.Show(UIElementType.MainMenu, 0f);
         Assert.Equal(25, ui.DisplayedTotalCoins);
+    }
+
+    [Fact]
+    public void ALevelsEndWritesTheShopRecordOnceWithTheCoinsAndTheFreeUnlockStepInIt()
+    {
+        using (var f = GameFixture.Full())
+        {
+            CompleteALevelWith(40, f);
+            var saved = ShopModule.LoadSettingsInternal();
+            Assert.Equal(40, saved.coins);
+            Assert.Equal(1, saved.nextFreeUnlockProgress);
+        }
+        using (var f = GameFixture.Full())
+        {
+            // Every write is counted where a folder stands in the file's place: each one fails.
+            f.Host.RunFrames(30);
+            File.Delete(ShopModule.SavePath);
+            Directory.CreateDirectory(ShopModule.SavePath);
+            using var log = Log.Capture();
+            int failures = SaveFailures.Count;
+            CompleteALevelWith(40, f);
+            Assert.Equal(1, SaveFailures.Count - failures);
+        }
+    }
+
+    static void CompleteALevelWith(int coins, GameFixture f)
+    {
+        f.Host.RunFrames(30);
+        var gm = GameManager.Instance!;
+        gm.StartLevel();
+        gm.AddCollectedCoins(coins);
+        gm.CompleteLevel();
     }
 
     static (MinerHat[] Miners, RollerPattern Roller, TrackTheme Track) Wearers()
@@ -117,13 +140,12 @@ public sealed class ShopInPlayTests : IDisposable
     [Fact]
     public void EquippedItemsSavedInTheRecordAreWornFromTheNextLevelsStart()
     {
-        ShopModule.SaveData.SaveTo(Path.Combine(dataDir, ShopModule.SAVE_FILE_NAME), new ShopModule.SaveData
+        using var f = GameFixture.Full(beforeStart: dir => ShopModule.SaveData.SaveTo(Path.Combine(dir, ShopModule.SAVE_FILE_NAME), new ShopModule.SaveData
         {
             unlockedItems = ["hat_cap", "theme_frost"],
             equippedItems = ["hat_cap", "theme_frost", "pattern_stars"],   // stars is not unlocked
-        });
-        using var host = new HeadlessHost(new HostOptions { DataDir = dataDir, LogToFile = false, Configure = GameContent.Register });
-        host.RunFrames(30);
+        }));
+        f.Host.RunFrames(30);
         var (miners, roller, track) = Wearers();
         Assert.All(miners, m => Assert.Equal("hat_cap", m.Current?.ID));
         Assert.Equal("theme_frost", track.Current?.ID);

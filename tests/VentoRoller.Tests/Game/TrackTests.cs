@@ -35,24 +35,43 @@ public class TrackTests
     }
 
     [Fact]
-    public void A_miner_behind_the_camera_is_not_animated_and_one_the_camera_sees_is()
+    public void A_miner_behind_the_camera_or_far_ahead_is_not_animated_and_seen_again_takes_up_its_pose()
     {
         var level = new LevelData { Id = "Test", Length = 200f, Width = 5f, ProgressGain = 2f, Crew = 0 };
         level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = -30f, X = new[] { 0f } });   // behind the start
-        level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = 120f, X = new[] { 0f } });
+        level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = 40f, X = new[] { 0f } });
+        level.Items.Add(new LevelItem { Kind = LevelItemKind.Miner, At = 120f, X = new[] { 0f } });   // beyond the walls that are on
         using var f = GameFixture.Roller(level);
         var animators = new List<Animator>();
         World.FindAll(animators);
         var miners = animators.Where(a => a.SceneObject.Tag == PieceTags.Miner).OrderBy(a => a.Transform.Position.Z).ToArray();
-        Assert.Equal(2, miners.Length);
+        Assert.Equal(3, miners.Length);
         f.Host.RunFrame();
+        // The game time at which every miner's idle began, read off the one that moves all along.
+        var seen = miners[1].GetCurrentStateInfo(0);
+        double start = Clock.TimeAsDouble - seen.NormalizedTime * seen.Length;
         Assert.False(miners[0].Enabled, $"miner at {miners[0].Transform.Position}, camera at {Camera.Main!.Transform.Position}");
         Assert.True(miners[1].Enabled);
-        // A camera turned away from the track may see it: it is animated again.
+        Assert.False(miners[2].Enabled);
+        // Stopped, a miner still stands in its idle pose rather than in the pose it was built in.
+        float idlePick = miners[1].Transform.Find("Pick")!.LocalEulerAngles.X, stoppedPick = miners[2].Transform.Find("Pick")!.LocalEulerAngles.X;
+        Assert.True(MathF.Abs(idlePick - stoppedPick) < 1f, $"the stopped miner's pick at {stoppedPick}°, a moving one's at {idlePick}°");
+
+        // As the rig comes near, the far one moves again, at the point of its idle it would have
+        // reached had it moved all along.
+        f.Level.Manager.StartLevel();
+        f.Host.RunUntil(() => miners[2].Enabled, 60 * 30);
+        f.Host.RunFrame();
+        var now = miners[2].GetCurrentStateInfo(0);
+        Assert.True(now.IsName("Idle"));
+        Assert.Equal((Clock.TimeAsDouble - start) / now.Length, now.NormalizedTime, 3);
+
+        // A camera turned away from the track may see the one behind: it is animated again.
         Camera.Main.GetComponent<CameraFollow>()!.Enabled = false;
         Camera.Main.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         f.Host.RunFrame();
         Assert.True(miners[0].Enabled);
+        Assert.Equal((Clock.TimeAsDouble - start) / now.Length, miners[0].GetCurrentStateInfo(0).NormalizedTime, 3);
     }
 
     [Fact]

@@ -273,6 +273,36 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Coins_in_flight_and_the_counter_pulse_wait_under_the_pause_overlay_and_go_on_after_it()
+    {
+        using var f = Playing();
+        long before = UI.DisplayedTotalCoins;
+        var pill = UI.totalCoinsTextAnim!;
+        UI.SpawnCollectedCoins(new System.Numerics.Vector2(270, 400), 4, 20);
+        f.Host.RunSeconds(0.2f);
+        Tap(f, Key.Escape, 0);
+        Assert.True(UI.IsPaused);
+        int flying = UI.ActiveSpawnedCoinCount;
+        Assert.True(flying > 0);
+        var coin = UI.GetActiveSpawnedCoin(0);
+        float progress = coin.Progress;
+        long shown = UI.DisplayedTotalCoins;
+        var scale = pill.LocalScale;
+
+        f.Host.RunSeconds(2f);                   // longer than any flight and any pulse
+        Assert.Equal(flying, UI.ActiveSpawnedCoinCount);
+        Assert.Equal(progress, coin.Progress);
+        Assert.Equal(shown, UI.DisplayedTotalCoins);
+        Assert.Equal(scale, pill.LocalScale);
+
+        Tap(f, Key.Escape);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(0, UI.ActiveSpawnedCoinCount);
+        Assert.Equal(before + 20, UI.DisplayedTotalCoins);
+        Assert.False(UI.IsCoinCounterPulsing);
+    }
+
+    [Fact]
     public void Esc_while_a_restart_fades_the_level_out_does_not_pause_the_next_one()
     {
         using var f = Playing();

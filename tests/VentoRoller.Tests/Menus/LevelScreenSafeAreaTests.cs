@@ -1,19 +1,13 @@
 using System.Numerics;
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Menus;
 
 /// <summary>The level's own screen (progress bar, shape buttons) under a simulated notch and gesture bar.</summary>
-public sealed class LevelScreenSafeAreaTests : IDisposable
+public sealed class LevelScreenSafeAreaTests
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-level-safe-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
     static Rect RectOf(Component c) => ((RectTransform)c.Transform).ScreenRect;
 
     static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
@@ -26,15 +20,8 @@ public sealed class LevelScreenSafeAreaTests : IDisposable
     {
         var options = new MenuOptions();
         Assert.True(options.TryParseSafeArea(safeArea, out _));
-        using var host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-            Configure = () => { GameContent.Register(); MenuPreviewSystem.Install(options); },
-        });
+        using var f = GameFixture.Full(() => MenuPreviewSystem.Install(options), width: 540, height: 960);
+        var host = f.Host;
         host.RunFrames(30);
         var ui = global::VentoTemplate.UI;
         var p = ui.startLevelButton!.Transform.Position;

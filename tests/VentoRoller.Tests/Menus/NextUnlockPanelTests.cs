@@ -1,4 +1,5 @@
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Menus;
@@ -6,26 +7,15 @@ namespace VentoRoller.Tests.Menus;
 /// <summary>The next unlock panel on the game's level-completed menu, with a small shop made in code.</summary>
 public sealed class NextUnlockPanelTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-next-unlock-" + Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost host;
+    readonly GameFixture f = GameFixture.Full();
+    HeadlessHost host => f.Host;
 
-    public NextUnlockPanelTests()
-    {
-        host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-            Configure = GameContent.Register,
-        });
-        host.RunFrames(3);
-    }
+    public NextUnlockPanelTests() => host.RunFrames(3);
 
     public void Dispose()
     {
         Clock.TimeScale = 1f;
-        host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        f.Dispose();
     }
 
     static UIModule UI => global::VentoTemplate.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vento.Engine;
 using VentoRoller;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 using static VentoTemplateNamespace.UIModule;
 
@@ -9,33 +10,17 @@ namespace VentoRoller.Tests.Menus;
 /// <summary>The end menus as the game ships them: the root template built from the game's content.</summary>
 public sealed class RootTemplateMenuTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-root-menus-" + Guid.NewGuid().ToString("N"));
-    HeadlessHost? host;
+    GameFixture? f;
+    HeadlessHost? host => f?.Host;
 
     HeadlessHost Start(MenuOptions? options = null, int width = 540, int height = 960)
     {
-        host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-            Configure = () =>
-            {
-                GameContent.Register();
-                if (options != null) MenuPreviewSystem.Install(options);
-            },
-        });
-        host.RunFrame();
-        return host;
+        f = GameFixture.Full(options == null ? null : () => MenuPreviewSystem.Install(options), width: width, height: height);
+        f.Host.RunFrame();
+        return f.Host;
     }
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f?.Dispose();
 
     static UIModule UI => global::VentoTemplate.UI;
 
@@ -139,6 +124,27 @@ public sealed class RootTemplateMenuTests : IDisposable
         // 60 of 960 window pixels are 120 canvas units of the 1920-unit reference; 40 are 80.
         foreach (var top in compensator.topPanels) Assert.Equal(-120f, top!.AnchoredPosition.Y, 3);
         foreach (var bottom in compensator.bottomPanels) Assert.Equal(80f, bottom!.AnchoredPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("5000,5000", 120, 120)]
+    [InlineData("0,961", 0, 120)]
+    [InlineData("121,0", 120, 0)]
+    public void StripsTooTallForTheWindowAreKeptToAnEighthAndSaidOnceAndTheMenuButtonsStayOnScreen(string value, int top, int bottom)
+    {
+        var options = new MenuOptions();
+        Assert.True(options.TryParseSafeArea(value, out _));
+        using var log = Log.Capture();
+        var h = Start(options, 540, 960);
+        h.RunFrames(30);
+        Assert.Equal(new Rect(0, bottom, 540, 960 - top - bottom), Screen.SafeArea);
+        Assert.Single(log.Entries, e => e.Severity == LogSeverity.Warning && e.Text.Contains("--safe-area " + value));
+        var safe = Screen.SafeArea;
+        foreach (var button in new Component[] { UI.startLevelButton!, UI.galleryButton!, UI.shopButton!, UI.settingsButton! })
+        {
+            var r = ((RectTransform)button.Transform).ScreenRect;
+            Assert.True(r.Y >= safe.Y - 0.5f && r.Y + r.Height <= safe.Y + safe.Height + 0.5f, $"{button.SceneObject.Name} {r} is outside {safe}");
+        }
     }
 
     static Vector2 CentreOf(Component c)

@@ -1,35 +1,20 @@
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Menus;
 
 /// <summary>The shop as a player meets it: coins earned in play, spent in the shop, kept across runs.</summary>
-public sealed class ShopAfterPlayTests : IDisposable
+public sealed class ShopAfterPlayTests
 {
-    readonly string dataDir = Directory.CreateTempSubdirectory("vento-shop-after-play-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
-
-    HeadlessHost Run() => new(new HostOptions
-    {
-        DataDir = dataDir,
-        LogToFile = false,
-        StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-        Configure = GameContent.Register,
-    });
-
     [Fact]
     public void CoinsBankedByTheBotBuyAHatThatIsStillOnAfterARestart()
     {
-        Assert.True(new HeadlessPlay { DataDir = dataDir, Levels = 3 }.Run());
-
+        using var f = GameFixture.Full(beforeStart: dataDir => Assert.True(new HeadlessPlay { DataDir = dataDir, Levels = 3 }.Run()));
         string bought;
         long price, before;
-        using (var host = Run())
         {
+            var host = f.Host;
             host.RunFrames(30);
             var shop = global::VentoTemplate.Shop!;
             var ui = global::VentoTemplate.UI;
@@ -55,8 +40,8 @@ public sealed class ShopAfterPlayTests : IDisposable
             Assert.True(ui.IsVisible(UIElementType.MainMenu));
         }
 
-        using (var host = Run())
         {
+            var host = f.Restart();
             host.RunFrames(30);
             var shop = global::VentoTemplate.Shop!;
             Assert.Equal(before - price, shop.Coins);

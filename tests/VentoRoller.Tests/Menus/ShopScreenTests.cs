@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Menus;
@@ -10,28 +11,18 @@ namespace VentoRoller.Tests.Menus;
 /// </summary>
 public sealed class ShopScreenTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "vento-shop-screen-" + Guid.NewGuid().ToString("N"));
-    HeadlessHost? host;
+    GameFixture? f;
+    HeadlessHost? host => f?.Host;
 
     HeadlessHost Start(Action? beforeFirstFrame = null)
     {
-        host = new HeadlessHost(new HostOptions
-        {
-            DataDir = dataDir,
-            LogToFile = false,
-            StartupAssemblies = [typeof(UIModule).Assembly, typeof(GameContent).Assembly],
-            Configure = GameContent.Register,
-        });
+        f = GameFixture.Full();
         beforeFirstFrame?.Invoke();
-        host.RunFrames(3);
-        return host;
+        f.Host.RunFrames(3);
+        return f.Host;
     }
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f?.Dispose();
 
     static UIModule UI => global::VentoTemplate.UI;
     static ShopModule Shop => global::VentoTemplate.Shop!;

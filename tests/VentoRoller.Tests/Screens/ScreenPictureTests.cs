@@ -6,9 +6,11 @@ using Xunit.Abstractions;
 namespace VentoRoller.Tests.Screens;
 
 /// <summary>
-/// Every screen is drawn in the real window and compared with its reference picture (the docs'
-/// screenshots in docs/screens). After an intended change of a screen, refresh them with
+/// Every screen, and every moment of the shop's own tour, is drawn in the real window and compared
+/// with its reference picture (the docs' screenshots in docs/screens and docs/shop). After an
+/// intended change of a screen, refresh them with
 ///     dotnet run --project src/VentoRoller -- screens docs/screens
+///     dotnet run --project src/VentoRoller -- screens --shop docs/shop
 /// under a display, and look at the pictures before committing them.
 /// </summary>
 public class ScreenPictureTests
@@ -24,14 +26,19 @@ public class ScreenPictureTests
     readonly ITestOutputHelper output;
     public ScreenPictureTests(ITestOutputHelper output) { this.output = output; }
 
-    static string ReferenceFolder => Path.Combine(AppContext.BaseDirectory, "screens-reference");
-
     // Next to the test project's TestResults folder, where dotnet test writes its results.
     static string ResultsFolder => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "screens"));
 
-    [Fact]
-    public void Every_screen_looks_like_its_reference_picture()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_screen_looks_like_its_reference_picture(bool shop)
     {
+        var shots = shop ? ShopScreenShots.Shots : ScreenTour.Shots;
+        string docs = shop ? "docs/shop" : "docs/screens";
+        string referenceFolder = Path.Combine(AppContext.BaseDirectory, shop ? "shop-reference" : "screens-reference");
+        string refresh = shop ? "screens --shop docs/shop" : "screens docs/screens";
+
         using var display = VirtualDisplay.Acquire(output);
         if (!display.Available) return;   // skipped: the reason was written to the test output
 
@@ -40,17 +47,17 @@ public class ScreenPictureTests
         {
             // The command itself, in a process of its own: the pictures are made exactly as the
             // references are, whatever an earlier window of this process left behind.
-            var (code, said) = RunScreensCommand(drawn);
+            var (code, said) = RunScreensCommand(drawn, shop);
             Assert.True(code == 0, $"screens exited with {code}:\n{said}");
             var failures = new List<string>();
-            foreach (var shot in ScreenTour.Shots)
+            foreach (var shot in shots)
             {
                 var now = PngImage.Load(Path.Combine(drawn, shot.Name + ".png"));
                 Assert.True(now != null, $"no picture of {shot.Name}");
-                var reference = PngImage.Load(Path.Combine(ReferenceFolder, shot.Name + ".png"));
+                var reference = PngImage.Load(Path.Combine(referenceFolder, shot.Name + ".png"));
                 if (reference == null)
                 {
-                    failures.Add($"{shot.Name} has no reference picture in docs/screens{SaveEvidence(shot.Name, now!, null)}");
+                    failures.Add($"{shot.Name} has no reference picture in {docs}{SaveEvidence(shot.Name, now!, null)}");
                     continue;
                 }
                 var problem = Compare(reference, now!, out var diff);
@@ -58,15 +65,18 @@ public class ScreenPictureTests
             }
             Assert.True(failures.Count == 0,
                 "screens differ from their references (if the change is intended, refresh them with " +
-                "`dotnet run --project src/VentoRoller -- screens docs/screens`):\n  " + string.Join("\n  ", failures));
+                $"`dotnet run --project src/VentoRoller -- {refresh}`):\n  " + string.Join("\n  ", failures));
         }
         finally { Directory.Delete(drawn, true); }
     }
 
-    static (int Code, string Output) RunScreensCommand(string dir)
+    static (int Code, string Output) RunScreensCommand(string dir, bool shop)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VentoRoller.dll"), "screens", dir }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VentoRoller.dll"));
+        psi.ArgumentList.Add("screens");
+        if (shop) psi.ArgumentList.Add("--shop");
+        psi.ArgumentList.Add(dir);
         psi.Environment.Remove(Vento.Engine.App.DataDirEnvironmentVariable);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vento.Engine;
+using VentoRoller.Tests.Game;
 using VentoTemplateNamespace;
 
 namespace VentoRoller.Tests.Services;
@@ -10,27 +11,17 @@ public sealed class GameServicesTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, true);
 
-    HeadlessHost StartGame() => new(new HostOptions
-    {
-        DataDir = dataDir,
-        ResourcesDir = Path.Combine(AppContext.BaseDirectory, "Resources"),
-        LogToFile = false,
-        Configure = GameContent.Register,
-        StartupAssemblies = [typeof(GameContent).Assembly, typeof(GalleryModule).Assembly],
-    });
-
     [Fact]
     public void StartingTheGameConfiguresTheAdsFrontAndRecordsTheAppActivation()
     {
         using var log = Log.Capture();
-        using (var host = StartGame())
-        {
-            host.RunFrames(3);
-            Assert.NotNull(global::VentoTemplate.Ads?.Configuration);
-            Assert.Equal(30f, global::VentoTemplate.Ads!.Configuration!.InterstitialAdCooldown);
-        }
+        using var f = GameFixture.Full();
+        f.Host.RunFrames(3);
+        Assert.NotNull(global::VentoTemplate.Ads?.Configuration);
+        Assert.Equal(30f, global::VentoTemplate.Ads!.Configuration!.InterstitialAdCooldown);
+        f.Stop();
         Assert.False(log.Contains(AdsModule.NO_CONFIGURATION_ERROR));
-        var kinds = File.ReadAllLines(Path.Combine(dataDir, AnalyticsEventLog.FILE_NAME))
+        var kinds = File.ReadAllLines(Path.Combine(f.DataDir, AnalyticsEventLog.FILE_NAME))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString());
         Assert.Contains("app_activation", kinds);
     }
@@ -54,7 +45,7 @@ public sealed class GameServicesTests : IDisposable
     [Fact]
     public void EveryGameSoundIsAShortCleanClip()
     {
-        using var host = StartGame();
+        using var f = GameFixture.Full();
         foreach (var path in GameSounds.All)
         {
             var clip = Resources.Load<AudioClip>(path);

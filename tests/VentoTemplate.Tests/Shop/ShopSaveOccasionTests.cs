@@ -122,4 +122,28 @@ public sealed class ShopSaveOccasionTests : IDisposable
         Shop.GetRankProgress(out int rank2, out int progress2);
         Assert.Equal((rank, progress), (rank2, progress2));
     }
+
+    [Fact]
+    public void SavesHeldBackAreWrittenOnceWhenTheLastHoldEndsAndOnlyIfOneWasAsked()
+    {
+        Install(Shop3());
+        using (Shop.HoldSaves()) { }
+        Assert.False(File.Exists(ShopModule.SavePath));
+
+        var outer = Shop.HoldSaves();
+        var inner = Shop.HoldSaves();
+        Shop.IncrementCoins(30, true);
+        int c = 0, t = 0;
+        Shop.GetNextFreeCustomizationItem(true, ref c, ref t);
+        inner.Dispose();
+        inner.Dispose();   // a second end of the same hold must not end the outer one
+        Assert.False(File.Exists(ShopModule.SavePath));
+        outer.Dispose();
+        var saved = ShopModule.LoadSettingsInternal();
+        Assert.Equal((30, 1), (saved.coins, saved.nextFreeUnlockProgress));
+
+        File.Delete(ShopModule.SavePath);
+        Shop.IncrementCoins(5, true);
+        Assert.True(File.Exists(ShopModule.SavePath));
+    }
 }

@@ -13,6 +13,7 @@ public sealed class EndGame : Behaviour
     [NonSerialized] float levelFinishTime;
     [NonSerialized] double completeAt = double.NaN;
     [NonSerialized] YMover? mover;
+    [NonSerialized] int promptFrame = int.MaxValue;
 
     /// <summary>Depth and duration of the drop per finisher state (state 4 and more use the last).</summary>
     public static readonly (float Y, float Seconds)[] Drops = { (-10f, 2f), (-20f, 2.7f), (-35f, 3.4f), (-51.6f, 4f) };
@@ -23,6 +24,9 @@ public sealed class EndGame : Behaviour
 
     /// <summary>True once the drop has started.</summary>
     public bool Dropping => runOneTime;
+
+    /// <summary>True once the "TAP! TAP!" prompt has been shown: presses begun from the next frame on are taps.</summary>
+    public bool Prompting => promptFrame != int.MaxValue;
 
     // The drop's mover and the drops table (built on first touch) are made with the level, not on
     // the frame the finisher ends.
@@ -37,6 +41,15 @@ public sealed class EndGame : Behaviour
         // The same prompt may have pointed at a shape button earlier in the level.
         VentoRoller.TutorialHintView.Current?.ShowFinisher();
         VentoTemplate.UI?.Show(UIElementType.TapToDoStuffTutorial, -0.25f, 0f, 0f);
+        promptFrame = Clock.FrameCount;
+    }
+
+    // A press begun before the prompt could be seen (a player still hammering the track, or one
+    // held over the end) is not a finisher tap. The space bar's touch lands a frame after its key.
+    bool PressBeganAfterPrompt()
+    {
+        int pressed = Clock.FrameCount - (Input.PrimaryId == GameKeys.SPACE_POINTER ? 1 : 0);
+        return pressed > promptFrame;
     }
 
     protected override void OnFrame()
@@ -52,7 +65,7 @@ public sealed class EndGame : Behaviour
         }
         var bar = ProgressBarScript.Instance;
         if (bar == null) return;
-        if (Input.PrimaryWentDown && !bar.finishStateComplete)
+        if (Input.PrimaryWentDown && !bar.finishStateComplete && PressBeganAfterPrompt())
         {
             bar.SliderValueDown();
             GameAudio.Play(GameSound.FinisherTap);

@@ -10,11 +10,8 @@ using VentoTemplateNamespace;
 /// buttons (the menus' too) and the shape keys, so that a replay of its run needs nothing but
 /// the input it fed. Lives across scene loads.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
-    /// <summary>One played level.</summary>
-    public readonly record struct Result(string Id, bool Completed, float SimSeconds, int FinisherState, int Pieces, int WrongHits);
-
     const int ButtonPointer = 4, FinisherPointer = 5, LiftPointer = 6;
     const float ShapeLookAhead = 8.5f, FinisherTapInterval = 0.34f, MenuDelay = 0.6f;
 
@@ -133,7 +130,8 @@ public sealed class AutoPlayer : Behaviour
         if (end != null && end.IsActiveAndEnabled)
         {
             Lift(false);
-            if (!end.Dropping && Clock.Time - lastFinisherTap >= FinisherTapInterval)
+            // Like a player, the bot taps once it sees the prompt.
+            if (!end.Dropping && end.Prompting && Clock.Time - lastFinisherTap >= FinisherTapInterval)
             {
                 lastFinisherTap = Clock.Time;
                 Press(FinisherPointer, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.6f));
@@ -195,7 +193,7 @@ public sealed class AutoPlayer : Behaviour
             // The tap did not reach the button (something covered it): press its key instead.
             if (keyDown == Key.None)
             {
-                keyDown = Array.IndexOf(LevelHud.ShapeNames, plannedShape) switch { 0 => Key.D1, 1 => Key.D2, _ => Key.D3 };
+                keyDown = LevelHud.ShapeKeys[Array.IndexOf(LevelHud.ShapeNames, plannedShape)];
                 Input.Inject(InputEdge.OfKey(keyDown, true));
                 ButtonPressesWithoutTouch++;
             }

@@ -3,8 +3,8 @@ using Vento.Engine;
 using VentoTemplateNamespace;
 
 /// <summary>
-/// The desktop keys of a level being played: 1, 2 and 3 press BIG, NEEDLE and SPIRAL; space is a
-/// touch of the screen (tap or hold). The menus, the pause (Esc, P) and the quit question take
+/// The desktop keys of a level being played: the shape keys (<see cref="LevelHud.ShapeKeys"/>: 1,
+/// 2 and 3) press BIG, NEEDLE and SPIRAL; space is a touch of the screen (tap or hold). The menus, the pause (Esc, P) and the quit question take
 /// their keys in the UI module.
 /// </summary>
 public sealed class GameKeys : Behaviour
@@ -24,9 +24,9 @@ public sealed class GameKeys : Behaviour
         bool playing = gm != null && gm.IsGamePlaying && (ui == null || (!ui.IsPaused && !ui.HasKeyboardScreen));
         if (playing && hud != null && hud.Buttons.ActiveInHierarchy)
         {
-            if (Input.GetKeyDown(Key.D1)) hud.ButtonOf("BIG")?.Press();
-            if (Input.GetKeyDown(Key.D2)) hud.ButtonOf("NEEDLE")?.Press();
-            if (Input.GetKeyDown(Key.D3)) hud.ButtonOf("SPIRAL")?.Press();
+            var keys = LevelHud.ShapeKeys;
+            for (int i = 0; i < keys.Length; i++)
+                if (Input.GetKeyDown(keys[i])) hud.ButtonOf(LevelHud.ShapeNames[i])?.Press();
         }
         // The touch lands at the middle of the screen, clear of every button, on the next frame.
         if (playing && playingBefore && Input.GetKeyDown(Key.Space))

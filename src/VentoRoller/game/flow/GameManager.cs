@@ -121,6 +121,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameStarted = false;
         VentoTemplate.Analytics?.LevelCompletedEvent(new Progression(LevelName("_completed")));
         VentoTemplate.Ads?.ShowInterstitialAd();
+        // The banked coins and the free unlock's step below both change the shop's record: it is
+        // written once, when this ends.
+        using var shopSaves = VentoTemplate.Shop?.HoldSaves();
         // A skipped level that completes after its ad must not pay twice.
         if (!banked) { banked = true; CoinsBanked = CoinIncome.Bank(CoinsCollected); }
         var result = SubmitResult();

@@ -6,7 +6,7 @@ using Vento.Engine;
 /// with the <see cref="AutoPlayer"/> at the controls, and measures it. Shared by the play and
 /// levels commands and the tests.
 /// </summary>
-public sealed class HeadlessPlay
+public sealed partial class HeadlessPlay
 {
     public string? DataDir;
     /// <summary>A resource folder to play from instead of the one beside the program.</summary>
@@ -27,18 +27,6 @@ public sealed class HeadlessPlay
     public VentoRoller.ReplayRecorder? Recorder;
     /// <summary>The recorded run, once <see cref="Run"/> has returned (with <see cref="Recorder"/> set).</summary>
     public VentoRoller.ReplayFile? Recording { get; private set; }
-
-    /// <summary>Measurements over the frames after the first level (the warm-up).</summary>
-    public sealed class Stats
-    {
-        public long Frames;
-        public double SimSeconds, WallSeconds;
-        /// <summary>Frames of play (a level running, not loading or showing its end menu) and the
-        /// bytes the main thread allocated during them.</summary>
-        public long PlayFrames, PlayAllocatedBytes;
-        public double FrameMicrosP50, FrameMicrosP99;
-        public double AllocatedBytesPerPlayFrame => PlayFrames == 0 ? 0 : (double)PlayAllocatedBytes / PlayFrames;
-    }
 
     public readonly List<AutoPlayer.Result> Results = new();
     public Stats Measured { get; } = new();

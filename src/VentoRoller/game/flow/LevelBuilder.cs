@@ -90,7 +90,7 @@ public static class LevelBuilder
         var chase = built.Rig.Transform.Find("MinerTarget")!;
         var streamer = track.AddComponent<TrackStreamer>();
         streamer.rig = built.Rig.Transform;
-        streamer.minerAnimators.AddRange(crewAnimators);
+        foreach (var crewAnimator in crewAnimators) streamer.AddMiner(crewAnimator);
         crewAnimators.Clear();
         foreach (var item in level.Items)
         {
@@ -305,7 +305,7 @@ public static class LevelBuilder
                     m.GetComponent<MinerControl>()!.minionExplode = squash;
                     m.GetComponent<MinerAI>()!.player = chase;
                     m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-                    streamer.minerAnimators.Add(m.GetComponent<Animator>()!);
+                    streamer.AddMiner(m.GetComponent<Animator>()!);
                 }
                 break;
         }

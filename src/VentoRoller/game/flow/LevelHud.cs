@@ -12,9 +12,13 @@ public sealed class LevelHud : Behaviour
     public const float BUTTON_SIZE = 250f;
     /// <summary>The canvas's height in canvas units (the 1080×1920 reference layout).</summary>
     public const float REFERENCE_HEIGHT = 1920f;
+    /// <summary>Side of a shape button's key cap, in canvas units.</summary>
+    public const float KEY_CAP_SIZE = 84f;
     public static readonly string[] ShapeNames = { "BIG", "NEEDLE", "SPIRAL" };
-    /// <summary>The keys that press the shape buttons, in their order.</summary>
-    public static readonly string[] KeyNames = { "1", "2", "3" };
+    /// <summary>The keys that press the shape buttons, in <see cref="ShapeNames"/> order (digit keys).</summary>
+    public static readonly Key[] ShapeKeys = { Key.D1, Key.D2, Key.D3 };
+    /// <summary>What the buttons' key caps show: the digit of each of <see cref="ShapeKeys"/>.</summary>
+    public static readonly string[] KeyNames = Array.ConvertAll(ShapeKeys, k => ((int)(k - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture));
     public static readonly Color[] ShapeColours = { new(0.58f, 0.32f, 0.93f), new(0.55f, 0.6f, 0.68f), new(0.93f, 0.23f, 0.27f) };
 
     /// <summary>The progress bar's display (the player shows it during play).</summary>
@@ -28,6 +32,7 @@ public sealed class LevelHud : Behaviour
     [NonSerialized] CanvasGroup? group;
     [NonSerialized] RectTransform[] faces = Array.Empty<RectTransform>();
     [NonSerialized] SceneObject[] rings = Array.Empty<SceneObject>();
+    [NonSerialized] RectTransform[] keyCaps = Array.Empty<RectTransform>();
 
     public static LevelHud Build(LevelData level)
     {
@@ -89,6 +94,7 @@ public sealed class LevelHud : Behaviour
         var list = new ButtonEvents[3];
         var faces = new RectTransform[3];
         var rings = new SceneObject[3];
+        var caps = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
             var b = SceneObject.CreateUI(ShapeNames[i], buttons.Transform);
@@ -124,20 +130,9 @@ public sealed class LevelHud : Behaviour
             rImg.RaycastTarget = false;
             ring.SetActive(false);
             // The key that presses the button, on a cap at the face's shoulder.
-            var cap = SceneObject.CreateUI("Key", face.Transform);
-            ((RectTransform)cap.Transform).Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-26, -26), new Vector2(84, 84));
-            var capImg = cap.AddComponent<Image>();
-            capImg.Sprite = ShapeIcons.KeyCap;
-            capImg.Type = ImageType.Sliced;
-            capImg.RaycastTarget = false;
-            var keyText = SceneObject.CreateUI("Text", cap.Transform);
-            ((RectTransform)keyText.Transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 4), Vector2.Zero);
-            var kt = keyText.AddComponent<Text>();
-            kt.Content = KeyNames[i];
-            kt.FontSize = 50;
-            kt.Bold = true;
-            kt.Color = new Color(0.16f, 0.14f, 0.30f);
-            kt.RaycastTarget = false;
+            var cap = KeyCap(face.Transform, KeyNames[i], out _);
+            cap.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-26, -26), new Vector2(KEY_CAP_SIZE, KEY_CAP_SIZE));
+            caps[i] = cap;
             // A plate under the name: white on the pale track alone cannot be read.
             var plate = SceneObject.CreateUI("Plate", b.Transform);
             ((RectTransform)plate.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(ShapeNames[i].Length * 34f + 56f, 68));
@@ -166,6 +161,7 @@ public sealed class LevelHud : Behaviour
         hud.group = group;
         hud.faces = faces;
         hud.rings = rings;
+        hud.keyCaps = caps;
         foreach (var item in level.Items)
             if (item.Kind == LevelItemKind.Wall && item.MainColourTag is { } tag)
             {
@@ -182,6 +178,30 @@ public sealed class LevelHud : Behaviour
         compensator.bottomPanels = [(RectTransform)buttons.Transform];
         return hud;
     }
+
+    /// <summary>A key drawn as a key cap under <paramref name="parent"/>, centred, <see cref="KEY_CAP_SIZE"/> square.</summary>
+    public static RectTransform KeyCap(Transform parent, string key, out Text keyText)
+    {
+        var cap = SceneObject.CreateUI("Key", parent);
+        var rt = (RectTransform)cap.Transform;
+        rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(KEY_CAP_SIZE, KEY_CAP_SIZE));
+        var capImg = cap.AddComponent<Image>();
+        capImg.Sprite = ShapeIcons.KeyCap;
+        capImg.Type = ImageType.Sliced;
+        capImg.RaycastTarget = false;
+        var text = SceneObject.CreateUI("Text", cap.Transform);
+        ((RectTransform)text.Transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, 4), Vector2.Zero);
+        keyText = text.AddComponent<Text>();
+        keyText.Content = key;
+        keyText.FontSize = 50;
+        keyText.Bold = true;
+        keyText.Color = new Color(0.16f, 0.14f, 0.30f);
+        keyText.RaycastTarget = false;
+        return rt;
+    }
+
+    /// <summary>The key cap on the button of shape <paramref name="index"/> (in <see cref="ShapeNames"/> order), or null.</summary>
+    public RectTransform? KeyCapOf(int index) => (uint)index < (uint)keyCaps.Length ? keyCaps[index] : null;
 
     /// <summary>The button of a shape name, or null.</summary>
     public ButtonEvents? ButtonOf(string shape)

@@ -101,20 +101,29 @@ public static class LevelScenery
         batch.Add(box, pitFloor!, new Vector3(0, bottom - 0.5f, (z0 + z1) * 0.5f), new Vector3(w + 2f, 1f, z1 - z0 + 2f));
         // Ground beyond the shaft.
         batch.Add(box, laneA!, new Vector3(0, -0.5f, z1 + 15f), new Vector3(w + 1f, 1f, 28f));
-        var labels = new[] { "10M", "20M", "35M", "51.6M" };
         for (int i = 0; i < LevelBuilder.DepthMarks.Length; i++)
         {
             float y = LevelBuilder.DepthMarks[i];
-            var c = LevelBuilder.MarkColour(i);
-            var mat = new Material("Mark " + labels[i]) { Color = Color.White, Emission = new Color(c.R * 0.2f, c.G * 0.2f, c.B * 0.2f) };
-            mat.SetTexture("_MainTex", GameTextures.DepthMark(labels[i], c));
+            var (mat, band) = MarkMaterials(i);
             // A board on the far wall and a coloured band around the shaft at the same depth.
-            GameTemplates.Part(shaft, "Mark " + labels[i], box, mat, new Vector3(0, y, z1 - 0.05f), new Vector3(3.2f, 1.6f, 0.1f));
-            var band = new Material("Band " + labels[i]) { Color = c };
+            GameTemplates.Part(shaft, mat.Name, box, mat, new Vector3(0, y, z1 - 0.05f), new Vector3(3.2f, 1.6f, 0.1f));
             batch.Add(box, band, new Vector3(-w * 0.5f + 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
             batch.Add(box, band, new Vector3(w * 0.5f - 0.05f, y, (z0 + z1) * 0.5f), new Vector3(0.12f, 0.4f, z1 - z0));
             batch.Add(box, band, new Vector3(0, y - 1f, z1 - 0.04f), new Vector3(w, 0.3f, 0.1f));
         }
         batch.Build(shaft, "Shaft");
+    }
+
+    static readonly string[] MarkLabels = { "10M", "20M", "35M", "51.6M" };
+    static readonly (Material Board, Material Band)[] markMaterials = new (Material, Material)[MarkLabels.Length];
+
+    // The same for every level: the boards' painted labels are made once, not on every load.
+    static (Material Board, Material Band) MarkMaterials(int i)
+    {
+        if (markMaterials[i].Board != null) return markMaterials[i];
+        var c = LevelBuilder.MarkColour(i);
+        var board = new Material("Mark " + MarkLabels[i]) { Color = Color.White, Emission = new Color(c.R * 0.2f, c.G * 0.2f, c.B * 0.2f) };
+        board.SetTexture("_MainTex", GameTextures.DepthMark(MarkLabels[i], c));
+        return markMaterials[i] = (board, new Material("Band " + MarkLabels[i]) { Color = c });
     }
 }

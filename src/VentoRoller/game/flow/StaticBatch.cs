@@ -7,48 +7,70 @@ using Vento.Engine;
 /// </summary>
 public sealed class StaticBatch
 {
-    sealed class Part
+    struct Placement
     {
-        public readonly List<Vector3> Positions = new();
-        public readonly List<Vector3> Normals = new();
-        public readonly List<Vector2> Uvs = new();
-        public readonly List<Color> Colors = new();
-        public readonly List<int> Indices = new();
+        public Mesh Mesh;
+        public int Part;
+        public Matrix4x4 Matrix;
     }
 
-    readonly Dictionary<Material, Part> parts = new(ReferenceEqualityComparer.Instance);
+    // Placements are only noted as they come and every merged mesh is written once into arrays of
+    // its final size: a level load makes no growing lists and copies nothing twice.
+    readonly List<Placement> placements = new();
+    readonly Dictionary<Material, int> partOf = new(ReferenceEqualityComparer.Instance);
     readonly List<Material> order = new();
 
     /// <summary>Adds a copy of <paramref name="mesh"/> placed at a world position, scale and rotation (degrees).</summary>
     public void Add(Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
-        if (!parts.TryGetValue(material, out var p)) { p = new Part(); parts[material] = p; order.Add(material); }
+        if (!partOf.TryGetValue(material, out int part)) { part = order.Count; partOf[material] = part; order.Add(material); }
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(euler)) * Matrix4x4.CreateTranslation(position);
-        Matrix4x4.Invert(m, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
-        int baseIndex = p.Positions.Count;
-        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UVs; var c = mesh.Colors;
-        for (int i = 0; i < v.Length; i++)
-        {
-            p.Positions.Add(Vector3.Transform(v[i], m));
-            p.Normals.Add(i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY);
-            p.Uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
-            p.Colors.Add(i < c.Length ? c[i] : Color.White);
-        }
-        foreach (var idx in mesh.Indices) p.Indices.Add(baseIndex + idx);
+        placements.Add(new Placement { Mesh = mesh, Part = part, Matrix = m });
     }
 
     /// <summary>Creates one object per material under <paramref name="parent"/> (at the world origin).</summary>
     public void Build(SceneObject parent, string name)
     {
-        foreach (var mat in order)
+        for (int part = 0; part < order.Count; part++)
         {
-            var p = parts[mat];
-            var mesh = Mesh.Custom(name + " " + mat.Name, p.Positions.ToArray(), p.Indices.ToArray(), p.Normals.ToArray(), p.Uvs.ToArray(), p.Colors.ToArray());
+            int vertexCount = 0, indexCount = 0;
+            for (int i = 0; i < placements.Count; i++)
+            {
+                if (placements[i].Part != part) continue;
+                vertexCount += placements[i].Mesh.VertexCount;
+                indexCount += placements[i].Mesh.Indices.Length;
+            }
+            var positions = new Vector3[vertexCount];
+            var normals = new Vector3[vertexCount];
+            var uvs = new Vector2[vertexCount];
+            var colors = new Color[vertexCount];
+            var indices = new int[indexCount];
+            int nv = 0, ni = 0;
+            for (int k = 0; k < placements.Count; k++)
+            {
+                var p = placements[k];
+                if (p.Part != part) continue;
+                Matrix4x4.Invert(p.Matrix, out var inv);
+                var normalMatrix = Matrix4x4.Transpose(inv);
+                int baseIndex = nv;
+                var v = p.Mesh.Vertices; var n = p.Mesh.Normals; var uv = p.Mesh.UVs; var c = p.Mesh.Colors;
+                for (int i = 0; i < v.Length; i++, nv++)
+                {
+                    positions[nv] = Vector3.Transform(v[i], p.Matrix);
+                    normals[nv] = i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY;
+                    uvs[nv] = i < uv.Length ? uv[i] : Vector2.Zero;
+                    colors[nv] = i < c.Length ? c[i] : Color.White;
+                }
+                var idx = p.Mesh.Indices;
+                for (int i = 0; i < idx.Length; i++) indices[ni++] = baseIndex + idx[i];
+            }
+            var mat = order[part];
+            var mesh = Mesh.Custom(name + " " + mat.Name, positions, indices, normals, uvs, colors);
             var o = GameTemplates.Child(parent, name + " " + mat.Name, Vector3.Zero);
             GameTemplates.Show(o, mesh, mat);
         }
-        parts.Clear();
+        placements.Clear();
+        partOf.Clear();
         order.Clear();
     }
 }

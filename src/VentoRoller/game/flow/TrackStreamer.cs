@@ -4,8 +4,9 @@ using Vento.Engine;
 /// Keeps only the walls near the rig switched on: a wall wakes when the rig is 70 m from it (it is
 /// a speck on the horizon there) and sleeps once the rig is 12 m past it (behind the camera).
 /// Sleeping walls take no part in the frame or the physics, which keeps long levels as cheap per
-/// frame as short ones. A miner behind the camera is not seen, so its limbs are not animated there
-/// (its animator animates only the parts that are drawn; its steering and contacts go on).
+/// frame as short ones. A miner behind the camera, or as far ahead as a sleeping wall, is not
+/// animated there (its animator animates only the parts that are drawn; its steering and contacts
+/// go on); seen again, it takes up the pose it would have had, as if it had moved all along.
 /// </summary>
 public sealed class TrackStreamer : Behaviour
 {
@@ -21,10 +22,19 @@ public sealed class TrackStreamer : Behaviour
     public List<float> ends = new();
     /// <summary>The camera whose view decides whether a miner is seen.</summary>
     public Transform? view;
-    /// <summary>The miners' animators.</summary>
+    /// <summary>The miners' animators (<see cref="AddMiner"/>).</summary>
     public List<Animator> minerAnimators = new();
 
     [NonSerialized] int nextToWake, nextToSleep;
+    // Per miner: the animator's clock when it was last posed before it stopped (NaN while it runs).
+    [NonSerialized] List<double> stoppedAt = new();
+
+    /// <summary>Adds a miner's animator to those animated only where the miner can be seen.</summary>
+    public void AddMiner(Animator animator)
+    {
+        minerAnimators.Add(animator);
+        stoppedAt.Add(double.NaN);
+    }
 
     /// <summary>Adds a wall (in track order) and switches it off when it is out of reach of the start.</summary>
     public void Add(SceneObject wall, float start, float end)
@@ -53,12 +63,38 @@ public sealed class TrackStreamer : Behaviour
         // Only while the camera looks down the track: turned (the finisher's drop), it may see them.
         float eye = view.Position.Z;
         bool alongTrack = view.Forward.Z > 0.7f;
+        while (stoppedAt.Count < minerAnimators.Count) stoppedAt.Add(double.NaN);
         for (int i = 0; i < minerAnimators.Count; i++)
         {
             var a = minerAnimators[i];
             if (!EngineObject.Alive(a)) continue;
-            bool seen = !alongTrack || a.Transform.Position.Z > eye - UNSEEN_BEHIND;
-            if (a.Enabled != seen) a.Enabled = seen;
+            float mz = a.Transform.Position.Z;
+            bool seen = !alongTrack || (mz > eye - UNSEEN_BEHIND && mz - z < WAKE_AHEAD);
+            if (a.Enabled == seen) continue;
+            if (!seen) Stop(a, i);
+            else Resume(a, i);
         }
+    }
+
+    // The clock the animator runs on, as it stood before this frame moved it on (the frame's own
+    // step is the animator's to take).
+    static double Before(Animator a) => a.UpdateMode == AnimationUpdateMode.Unscaled
+        ? (double)Clock.UnscaledTime - Clock.UnscaledDeltaTime
+        : Clock.TimeAsDouble - Clock.DeltaTime;
+
+    void Stop(Animator a, int i)
+    {
+        // Posed where it stands: one far ahead from the start has never been posed at all.
+        a.Update(0f);
+        stoppedAt[i] = Before(a);
+        a.Enabled = false;
+    }
+
+    void Resume(Animator a, int i)
+    {
+        double since = stoppedAt[i];
+        stoppedAt[i] = double.NaN;
+        if (!double.IsNaN(since)) a.Update((float)(Before(a) - since));
+        a.Enabled = true;
     }
 }

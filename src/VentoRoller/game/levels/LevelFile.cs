@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vento.Engine;
+using VentoTemplateNamespace;
 
 /// <summary>
 /// Reads the level files under Resources/Levels/. A fault never throws: every problem is reported
@@ -45,36 +46,32 @@ public static class LevelFile
     {
         if (utf8.Length > MAX_FILE_BYTES) return Unread(file, TooLarge);
         var result = new LevelReadResult();
-        var root = JsonTree.Parse(utf8, out int line, out string field, out string error);
-        if (root == null)
-        {
-            result.Problems.Add(new LevelProblem(file, line, field, error));
-            return result;
-        }
-        var level = new LevelData { Id = id };
         var ctx = new Ctx(file, result.Problems);
+        var root = ctx.Parse(utf8);
+        if (root == null) return result;
+        var level = new LevelData { Id = id };
         if (root.Kind != JsonTokenType.StartObject)
         {
-            ctx.Add(root.Line, "$", $"a level is an object {{ ... }}, found {root.KindName}");
+            ctx.Problem(root.Line, "$", $"a level is an object {{ ... }}, found {root.KindName}");
             return result;
         }
         JsonTree? track = null;
-        foreach (var (key, keyLine, v) in root.Members!)
+        ctx.Fields(root, "", (key, v, _) =>
         {
             switch (key)
             {
-                case "title": level.Title = ctx.String(v, key) ?? ""; break;
-                case "length": level.Length = ctx.Number(v, key, MinLength, MaxLength, level.Length); break;
-                case "width": level.Width = ctx.Number(v, key, MinWidth, MaxWidth, level.Width); break;
-                case "progressGain": level.ProgressGain = ctx.Number(v, key, 0.01f, 100f, level.ProgressGain); break;
-                case "crew": level.Crew = (int)ctx.Integer(v, key, 0, MaxCrew, level.Crew); break;
-                case "track": track = v; break;
-                default: ctx.Add(keyLine, key, "unknown field (known: title, length, width, progressGain, crew, track)"); break;
+                case "title": level.Title = ctx.Text(v, key) ?? ""; return true;
+                case "length": level.Length = ctx.Number(v, key, MinLength, MaxLength, level.Length); return true;
+                case "width": level.Width = ctx.Number(v, key, MinWidth, MaxWidth, level.Width); return true;
+                case "progressGain": level.ProgressGain = ctx.Number(v, key, 0.01f, 100f, level.ProgressGain); return true;
+                case "crew": level.Crew = (int)ctx.Integer(v, key, 0, MaxCrew, level.Crew); return true;
+                case "track": track = v; return true;
+                default: return false;
             }
-        }
-        if (track == null) ctx.Add(root.Line, "track", "missing: the list of walls, rocks, TNT, power-ups and miners");
-        else if (track.Kind != JsonTokenType.StartArray) ctx.Add(track.Line, "track", $"must be a list [ ... ], found {track.KindName}");
-        else if (track.Items!.Count > MAX_TRACK_ENTRIES) ctx.Add(track.Line, "track", $"has {track.Items.Count} entries, more than the {MAX_TRACK_ENTRIES} a level may have");
+        }, "title, length, width, progressGain, crew, track");
+        if (track == null) ctx.Problem(root.Line, "track", "missing: the list of walls, rocks, TNT, power-ups and miners");
+        else if (track.Kind != JsonTokenType.StartArray) ctx.Problem(track.Line, "track", $"must be a list [ ... ], found {track.KindName}");
+        else if (track.Items!.Count > MAX_TRACK_ENTRIES) ctx.Problem(track.Line, "track", $"has {track.Items.Count} entries, more than the {MAX_TRACK_ENTRIES} a level may have");
         else
             for (int i = 0; i < track.Items!.Count; i++)
             {
@@ -82,7 +79,7 @@ public static class LevelFile
                 if (item != null) level.Items.Add(item);
             }
         if (result.Problems.Count > 0) return result;
-        if (level.Items.Count == 0) ctx.Add(track!.Line, "track", "is empty: a level needs at least one wall");
+        if (level.Items.Count == 0) ctx.Problem(track!.Line, "track", "is empty: a level needs at least one wall");
         CheckTotals(ctx, track!, level);
         // A stable sort keeps the file's order for things at the same distance.
         var sorted = level.Items.OrderBy(it => it.At).ToList();
@@ -96,51 +93,53 @@ public static class LevelFile
     {
         if (node.Kind != JsonTokenType.StartObject)
         {
-            ctx.Add(node.Line, path, $"a track entry is an object {{ \"at\": ..., \"kind\": ... }}, found {node.KindName}");
+            ctx.Problem(node.Line, path, $"a track entry is an object {{ \"at\": ..., \"kind\": ... }}, found {node.KindName}");
             return null;
         }
         var item = new LevelItem { Line = node.Line };
         JsonTree? at = null, kind = null, rows = null, depth = null, x = null;
         int before = ctx.Count;
-        foreach (var (key, keyLine, v) in node.Members!)
+        ctx.Fields(node, path, (key, v, _) =>
+        {
             switch (key)
             {
-                case "at": at = v; break;
-                case "kind": kind = v; break;
-                case "rows": rows = v; break;
-                case "depth": depth = v; break;
-                case "x": x = v; break;
-                default: ctx.Add(keyLine, $"{path}.{key}", "unknown field (known: at, kind, rows, depth, x)"); break;
+                case "at": at = v; return true;
+                case "kind": kind = v; return true;
+                case "rows": rows = v; return true;
+                case "depth": depth = v; return true;
+                case "x": x = v; return true;
+                default: return false;
             }
-        if (kind == null) { ctx.Add(node.Line, $"{path}.kind", "missing: one of Wall, Rock, TNT, PowerUp, Miner"); return null; }
-        var kindText = ctx.String(kind, $"{path}.kind");
+        }, "at, kind, rows, depth, x");
+        if (kind == null) { ctx.Problem(node.Line, $"{path}.kind", "missing: one of Wall, Rock, TNT, PowerUp, Miner"); return null; }
+        var kindText = ctx.Text(kind, $"{path}.kind");
         if (kindText == null) return null;
         if (!TryKind(kindText, out item.Kind))
         {
-            ctx.Add(kind.Line, $"{path}.kind", $"unknown kind \"{kindText}\" (use Wall, Rock, TNT, PowerUp or Miner)");
+            ctx.Problem(kind.Line, $"{path}.kind", $"unknown kind \"{kindText}\" (use Wall, Rock, TNT, PowerUp or Miner)");
             return null;
         }
-        if (at == null) ctx.Add(node.Line, $"{path}.at", "missing: the distance in metres from the start");
+        if (at == null) ctx.Problem(node.Line, $"{path}.at", "missing: the distance in metres from the start");
         else item.At = ctx.Number(at, $"{path}.at", 4f, level.Length - 2f, 0f);
 
         bool needsX = item.Kind is LevelItemKind.TNT or LevelItemKind.PowerUp or LevelItemKind.Miner;
         if (item.Kind == LevelItemKind.Wall)
         {
-            if (rows == null) ctx.Add(node.Line, $"{path}.rows", "missing: the wall's rows, top row first, e.g. [\"RRRR\", \"RRRR\"]");
+            if (rows == null) ctx.Problem(node.Line, $"{path}.rows", "missing: the wall's rows, top row first, e.g. [\"RRRR\", \"RRRR\"]");
             else item.Rows = ReadRows(ctx, rows, $"{path}.rows");
             if (depth != null) item.Depth = (int)ctx.Integer(depth, $"{path}.depth", 1, MaxDepth, 1);
         }
         else
         {
-            if (rows != null) ctx.Add(rows.Line, $"{path}.rows", $"only a Wall has rows");
-            if (depth != null) ctx.Add(depth.Line, $"{path}.depth", $"only a Wall has a depth");
+            if (rows != null) ctx.Problem(rows.Line, $"{path}.rows", $"only a Wall has rows");
+            if (depth != null) ctx.Problem(depth.Line, $"{path}.depth", $"only a Wall has a depth");
         }
         if (needsX)
         {
-            if (x == null) ctx.Add(node.Line, $"{path}.x", "missing: the across position(s), e.g. 0 or [-1.5, 1.5]");
+            if (x == null) ctx.Problem(node.Line, $"{path}.x", "missing: the across position(s), e.g. 0 or [-1.5, 1.5]");
             else item.X = ReadXs(ctx, x, $"{path}.x", level.Width / 2f);
         }
-        else if (x != null) ctx.Add(x.Line, $"{path}.x", $"a {kindText} spans the whole track and takes no x");
+        else if (x != null) ctx.Problem(x.Line, $"{path}.x", $"a {kindText} spans the whole track and takes no x");
         return ctx.Count == before ? item : null;
     }
 
@@ -150,7 +149,7 @@ public static class LevelFile
     static LevelReadResult Unread(string file, string message)
     {
         var failed = new LevelReadResult();
-        failed.Problems.Add(new LevelProblem(file, 0, "$", message));
+        failed.Problems.Add(new DataProblem(file, 0, "$", message));
         return failed;
     }
 
@@ -182,7 +181,7 @@ public static class LevelFile
 
     static void Over(Ctx ctx, JsonTree track, long count, int max, string what)
     {
-        if (count > max) ctx.Add(track.Line, "track", $"holds {count} {what}, more than the {max} a level may have");
+        if (count > max) ctx.Problem(track.Line, "track", $"holds {count} {what}, more than the {max} a level may have");
     }
 
     static bool TryKind(string text, out LevelItemKind kind)
@@ -195,33 +194,33 @@ public static class LevelFile
 
     static string[] ReadRows(Ctx ctx, JsonTree node, string path)
     {
-        if (node.Kind != JsonTokenType.StartArray) { ctx.Add(node.Line, path, $"must be a list of rows, found {node.KindName}"); return Array.Empty<string>(); }
+        if (node.Kind != JsonTokenType.StartArray) { ctx.Problem(node.Line, path, $"must be a list of rows, found {node.KindName}"); return Array.Empty<string>(); }
         var items = node.Items!;
-        if (items.Count == 0 || items.Count > MaxRows) { ctx.Add(node.Line, path, $"needs 1 to {MaxRows} rows, found {items.Count}"); return Array.Empty<string>(); }
+        if (items.Count == 0 || items.Count > MaxRows) { ctx.Problem(node.Line, path, $"needs 1 to {MaxRows} rows, found {items.Count}"); return Array.Empty<string>(); }
         var rows = new string[items.Count];
         int width = -1, pieces = 0;
         for (int i = 0; i < items.Count; i++)
         {
             var rowPath = $"{path}[{i}]";
-            var s = ctx.String(items[i], rowPath);
+            var s = ctx.Text(items[i], rowPath);
             if (s == null) continue;
-            if (s.Length == 0 || s.Length > MaxColumns) { ctx.Add(items[i].Line, rowPath, $"needs 1 to {MaxColumns} pieces, found {s.Length}"); continue; }
+            if (s.Length == 0 || s.Length > MaxColumns) { ctx.Problem(items[i].Line, rowPath, $"needs 1 to {MaxColumns} pieces, found {s.Length}"); continue; }
             for (int c = 0; c < s.Length; c++)
             {
                 char ch = s[c];
                 if (PieceTags.IsGap(ch)) continue;
                 if (PieceTags.TagOf(ch) == null)
                 {
-                    ctx.Add(items[i].Line, rowPath, $"unknown piece '{ch}' at column {c + 1} (use R red, P purple, G grey, N neutral, '.' for a gap)");
+                    ctx.Problem(items[i].Line, rowPath, $"unknown piece '{ch}' at column {c + 1} (use R red, P purple, G grey, N neutral, '.' for a gap)");
                     break;
                 }
                 pieces++;
             }
-            if (width >= 0 && s.Length != width) ctx.Add(items[i].Line, rowPath, $"has {s.Length} columns but the first row has {width}");
+            if (width >= 0 && s.Length != width) ctx.Problem(items[i].Line, rowPath, $"has {s.Length} columns but the first row has {width}");
             if (width < 0) width = s.Length;
             rows[i] = s;
         }
-        if (pieces == 0 && width > 0) ctx.Add(node.Line, path, "the wall has no piece (only gaps)");
+        if (pieces == 0 && width > 0) ctx.Problem(node.Line, path, "the wall has no piece (only gaps)");
         return rows;
     }
 
@@ -230,12 +229,12 @@ public static class LevelFile
         if (node.IsNumber) return new[] { ctx.Number(node, path, -half, half, 0f) };
         if (node.Kind != JsonTokenType.StartArray || node.Items!.Count == 0)
         {
-            ctx.Add(node.Line, path, $"must be a number or a non-empty list of numbers, found {node.KindName}");
+            ctx.Problem(node.Line, path, $"must be a number or a non-empty list of numbers, found {node.KindName}");
             return Array.Empty<float>();
         }
         if (node.Items.Count > MAX_POSITIONS)
         {
-            ctx.Add(node.Line, path, $"has {node.Items.Count} positions, more than the {MAX_POSITIONS} one entry may have");
+            ctx.Problem(node.Line, path, $"has {node.Items.Count} positions, more than the {MAX_POSITIONS} one entry may have");
             return Array.Empty<float>();
         }
         var xs = new float[node.Items.Count];
@@ -243,27 +242,16 @@ public static class LevelFile
         return xs;
     }
 
-    sealed class Ctx
+    /// <summary>Reading state of one level file: the shared field readers, and a level's numbers,
+    /// whose faults name the range they must lie in.</summary>
+    sealed class Ctx(string file, List<DataProblem> problems) : DataFieldReader(file, problems)
     {
-        readonly string file;
-        readonly List<LevelProblem> problems;
-        public Ctx(string file, List<LevelProblem> problems) { this.file = file; this.problems = problems; }
-        public int Count => problems.Count;
-        public void Add(int line, string field, string message) => problems.Add(new LevelProblem(file, line, field, message));
-
-        public string? String(JsonTree v, string field)
-        {
-            if (v.IsString) return v.Text ?? "";
-            Add(v.Line, field, $"must be text in quotes, found {v.KindName}");
-            return null;
-        }
-
         public float Number(JsonTree v, string field, float min, float max, float fallback)
         {
-            if (!v.IsNumber) { Add(v.Line, field, $"must be a number, found {v.KindName}"); return fallback; }
+            if (!v.IsNumber) { Problem(v.Line, field, $"must be a number, found {v.KindName}"); return fallback; }
             if (!(v.Number >= min && v.Number <= max))
             {
-                Add(v.Line, field, $"{v.Number.ToString(CultureInfo.InvariantCulture)} is out of range ({Fmt(min)} to {Fmt(max)})");
+                Problem(v.Line, field, $"{v.Number.ToString(CultureInfo.InvariantCulture)} is out of range ({Fmt(min)} to {Fmt(max)})");
                 return fallback;
             }
             return (float)v.Number;
@@ -271,7 +259,7 @@ public static class LevelFile
 
         public double Integer(JsonTree v, string field, int min, int max, int fallback)
         {
-            if (v.IsNumber && v.Number != Math.Floor(v.Number)) { Add(v.Line, field, "must be a whole number"); return fallback; }
+            if (v.IsNumber && v.Number != Math.Floor(v.Number)) { Problem(v.Line, field, "must be a whole number"); return fallback; }
             return Number(v, field, min, max, fallback);
         }
 

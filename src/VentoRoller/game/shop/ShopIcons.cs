@@ -45,7 +45,7 @@ public static class ShopIcons
     {
         var p = new SpritePainter(Size, Size);
         var face = new Vector2(80, 104);
-        p.Circle(face, 44, Skin, GameTextures.Shade(Skin, 0.9f));
+        p.Circle(face, 44, Skin, Skin.Shaded(0.9f));
         p.Circle(new Vector2(64, 106), 5, new Color(0.2f, 0.15f, 0.12f));
         p.Circle(new Vector2(96, 106), 5, new Color(0.2f, 0.15f, 0.12f));
         p.Arc(new Vector2(80, 116), 12, 4, 20, 160, new Color(0.55f, 0.25f, 0.2f));
@@ -108,7 +108,7 @@ public static class ShopIcons
             float a = MathF.PI + i * MathF.PI / (arc.Length - 1);
             arc[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 52f;
         }
-        p.Polygon(arc, c, GameTextures.Shade(c, 0.78f));
+        p.Polygon(arc, c, c.Shaded(0.78f));
     }
 
     // ---- patterns: a roller wearing the pattern over the three shape colours ----
@@ -154,7 +154,7 @@ public static class ShopIcons
     static Sprite Theme(string name)
     {
         var p = new SpritePainter(Size, Size);
-        p.RoundedRect(4, 4, 152, 152, 28, ThemeArt.Colour(name, 4), GameTextures.Shade(ThemeArt.Colour(name, 4), 0.85f));
+        p.RoundedRect(4, 4, 152, 152, 28, ThemeArt.Colour(name, 4), ThemeArt.Colour(name, 4).Shaded(0.85f));
         // Hills on the horizon.
         p.Circle(new Vector2(30, 50), 30, ThemeArt.Colour(name, 5));
         p.Circle(new Vector2(130, 46), 34, ThemeArt.Colour(name, 5));
@@ -219,7 +219,7 @@ public static class ShopIcons
         Span<Vector2> ribbonR = [new(70, 4), new(94, 4), new(82, 56), new(58, 56)];
         p.Polygon(ribbonL, new Color(0.3f, 0.5f, 0.95f));
         p.Polygon(ribbonR, new Color(0.95f, 0.3f, 0.4f));
-        p.Circle(new Vector2(64, 80), 42, c, GameTextures.Shade(c, 0.78f));
+        p.Circle(new Vector2(64, 80), 42, c, c.Shaded(0.78f));
         p.Ring(new Vector2(64, 80), 34, 5, new Color(1, 1, 1, 0.55f));
         p.Star(new Vector2(64, 80), 22 + rank * 2, 10 + rank, 5, White, new Color(1, 1, 1, 0.85f));
         return p.ToSprite("Icon Rank " + rank);

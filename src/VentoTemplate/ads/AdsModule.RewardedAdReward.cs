@@ -16,10 +16,4 @@ public partial class AdsModule
 
         public override string ToString() => $"{amount} {currency}";
     }
-
-    /// <summary>Receives the reward of a rewarded ad, during a later frame on the main thread.</summary>
-    public delegate void RewardedAdCallback(RewardedAdReward reward);
-
-    /// <summary>Receives the banner's new visibility.</summary>
-    public delegate void BannerAdVisibilityChangeCallback(bool isVisible);
 }
