@@ -6,7 +6,7 @@ namespace VentoRoller.Benchmarks;
 
 /// <summary>The roller game's loading work: building the largest level's scene; reading a level file.</summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[Config(typeof(GameRuntimeJob))]
 public class GameBenchmarks
 {
     HeadlessHost? host;
@@ -28,6 +28,9 @@ public class GameBenchmarks
         var built = LevelBuilder.Build(level);
         int n = built.Level.PieceCount;
         foreach (var root in RootsOfActiveScene()) EngineObject.DestroyNow(root);
+        // The engine lets go of a torn-down scene's components in its next frame, as after a
+        // load; without it every build stayed reachable and the run measured a growing heap.
+        host!.RunFrame();
         return n;
     }
 

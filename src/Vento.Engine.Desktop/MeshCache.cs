@@ -6,10 +6,41 @@ namespace Vento.Engine.Desktop;
 /// <summary>Engine meshes uploaded to the graphics card once, and again only when their version moves.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    sealed class Entry { public RMesh Gpu; public int Version; public bool Valid; }
+    sealed class Entry { public RMesh Gpu; public int Version; public bool Valid; public int HeldIn; }
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> released = new();
+    int sweep;
 
     public int Count => entries.Count;
+
+    /// <summary>Starts a count of the meshes the loaded scenes still hold (<see cref="Hold"/>).</summary>
+    public void BeginSweep() => sweep++;
+
+    /// <summary>Marks <paramref name="mesh"/> as held by the loaded scenes in this sweep (a draw marks it too).</summary>
+    public void Hold(Mesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out var e)) e.HeldIn = sweep;
+    }
+
+    /// <summary>
+    /// Unloads every mesh neither held in this sweep nor drawn since the one before, and returns
+    /// how many went. Each level brings meshes of its own (its merged scenery); kept for ever,
+    /// every level played stayed on the graphics card and in memory. Meshes that only show up in
+    /// play (copies made then) are drawn in every level and stay; a mesh drawn again after all is
+    /// simply sent again.
+    /// </summary>
+    public int ReleaseUnheld()
+    {
+        released.Clear();
+        foreach (var (mesh, e) in entries) if (e.HeldIn < sweep - 1) released.Add(mesh);
+        for (int i = 0; i < released.Count; i++)
+        {
+            if (entries.Remove(released[i], out var e) && e.Valid) Raylib.UnloadMesh(e.Gpu);
+        }
+        int n = released.Count;
+        released.Clear();
+        return n;
+    }
 
     /// <summary>True when the mesh's current version is on the graphics card (or known not drawable).</summary>
     public bool IsUploaded(Mesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
@@ -18,6 +49,7 @@ internal sealed unsafe class MeshCache : IDisposable
     public bool TryGet(Mesh mesh, out RMesh gpu)
     {
         if (!entries.TryGetValue(mesh, out var e)) { e = new Entry { Version = int.MinValue }; entries[mesh] = e; }
+        e.HeldIn = sweep;
         if (e.Version != mesh.Version)
         {
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);

@@ -102,9 +102,6 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
 
-    /// <summary>True when the mesh's current version is on the graphics card.</summary>
-    internal bool IsMeshUploaded(Mesh mesh) => meshes.IsUploaded(mesh);
-
     /// <summary>How many instances of the mesh in the material can be drawn before its group's list grows (0: no group).</summary>
     internal int GroupRoom(Mesh mesh, Engine.Material material) => groups.TryGetValue((mesh, material), out var g) ? g.Transforms.Length : 0;
 
@@ -220,16 +217,32 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     // Meshes and textures of every renderer in the loaded scenes, switched on or not, uploaded
-    // while a level loads or a menu waits rather than on the frame that first shows them. Every
-    // mesh holder counts, with a renderer or without: a holder kept aside is where a renderer's
-    // next mesh comes from (a shape or damage swapped in during play).
+    // while a level loads or a menu waits rather than on the frame that first shows them. The
+    // meshes held without a renderer (a roller's other shapes, put on it in play) count too, and
+    // what no scene holds any more (the last level's scenery) leaves the graphics card.
     readonly List<MeshRenderer> foundRenderers = new(1024);
     readonly List<MeshHolder> foundHolders = new(1024);
     readonly List<(Mesh? Mesh, Texture? Texture)> pendingUploads = new(256);
 
+    /// <summary>Meshes on the graphics card now (drawn ones, and those prepared for a loaded scene).</summary>
+    public int UploadedMeshCount => meshes.Count;
+
+    /// <summary>True when <paramref name="mesh"/>'s current version is on the graphics card.</summary>
+    public bool IsUploaded(Mesh mesh) => meshes.IsUploaded(mesh);
+
     public void BeginPrepare()
     {
         pendingUploads.Clear();
+        meshes.BeginSweep();
+        World.FindAll(foundHolders, includeInactive: true);
+        for (int i = 0; i < foundHolders.Count; i++)
+        {
+            if (foundHolders[i].SharedMesh is not { VertexCount: > 0 } mesh) continue;
+            meshes.Hold(mesh);
+            if (!meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
+        }
+        foundHolders.Clear();
+        if (ready) meshes.ReleaseUnheld();
         World.FindAll(foundRenderers, includeInactive: true);
         foreach (var g in groups.Values) g.Prepared = false;
         for (int i = 0; i < foundRenderers.Count; i++)
@@ -247,10 +260,6 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
             if (g.Transforms.Length < g.Count) g.Transforms = new Matrix4x4[g.Count];
             g.Count = 0;
         }
-        World.FindAll(foundHolders, includeInactive: true);
-        for (int i = 0; i < foundHolders.Count; i++)
-            if (foundHolders[i].SharedMesh is { VertexCount: > 0 } mesh && !meshes.IsUploaded(mesh)) pendingUploads.Add((mesh, null));
-        foundHolders.Clear();
     }
 
     public bool Prepare(long deadline)

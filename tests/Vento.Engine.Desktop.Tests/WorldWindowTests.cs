@@ -102,36 +102,97 @@ public class WorldWindowTests
         });
     }
 
-    sealed class AtFrame : Behaviour
+    sealed class EachFrame : Behaviour
     {
-        public int Frame;
-        public Action? Then;
+        public Action<int>? Run;
         int frames;
-        protected override void OnFrame()
-        {
-            if (++frames == Frame) Then?.Invoke();
-        }
+        protected override void OnFrame() => Run?.Invoke(++frames);
+    }
+
+    static SceneObject Shown(string name, Mesh mesh, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<MeshHolder>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name) { Color = new Vento.Engine.Color(1, 0, 0) };
+        return o;
     }
 
     [Fact]
-    public void A_loaded_scene_is_made_ready_for_what_it_switches_on_and_swaps_in_later()
+    public void A_loaded_scene_has_its_held_meshes_uploaded_and_meshes_no_scene_holds_or_draws_any_more_released()
     {
-        Mesh aside = null!, piece = null!;
-        Material stone = null!;
-        bool asideUploaded = false;
+        Mesh first = Mesh.Box(1, 1, 1), held = Mesh.Box(0.5f, 2, 0.5f), shared = Mesh.Box(0.3f, 0.3f, 0.3f), second = Mesh.Box(2, 1, 1);
+        var before = new Dictionary<string, bool>();
+        var after = new Dictionary<string, bool>();
+        int uploadedAfter = -1, secondLoads = 0;
+        static WorldRenderer Pass() => (WorldRenderer)DesktopHost.WorldPasses.First(p => p is WorldRenderer);
+        void Note(Dictionary<string, bool> into)
+        {
+            var pass = Pass();
+            into["first"] = pass.IsUploaded(first);
+            into["held"] = pass.IsUploaded(held);
+            into["shared"] = pass.IsUploaded(shared);
+            into["second"] = pass.IsUploaded(second);
+        }
+        void Camera()
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -8);
+            cam.Transform.LookAt(Vector3.Zero);
+        }
+        RunWorld("release", () =>
+        {
+            Scenes.Register("Second", _ =>
+            {
+                Camera();
+                Shown("second", second, Vector3.Zero);
+                Shown("shared", shared, Vector3.UnitY);
+                new SceneObject("note").AddComponent<EachFrame>().Run = frame =>
+                {
+                    Note(after);
+                    uploadedAfter = Pass().UploadedMeshCount;
+                    // Once more: what the first scene alone held goes at the second load after it.
+                    if (frame == 3 && ++secondLoads == 1) Scenes.Load("Second");
+                };
+            });
+            Camera();
+            Shown("first", first, Vector3.Zero);
+            Shown("shared", shared, Vector3.UnitY);
+            // A mesh held but never drawn here, as a roller's other shapes wait for play.
+            var spare = new SceneObject("spare");
+            spare.AddComponent<MeshHolder>().SharedMesh = held;
+            spare.SetActive(false);
+            new SceneObject("loader").AddComponent<EachFrame>().Run = frame =>
+            {
+                if (frame != 3) return;
+                Note(before);
+                Scenes.Load("Second");
+            };
+        }, 10, (renderer, At, width, height) =>
+        {
+            Assert.Equal(2, secondLoads);   // the second copy of the scene ran as long
+            Assert.True(before["first"] && before["shared"]);
+            Assert.True(before["held"], "a held mesh without a renderer was not prepared");
+            Assert.True(after["second"] && after["shared"]);
+            Assert.False(after["first"], "the last scene's mesh stayed on the graphics card");
+            Assert.False(after["held"]);
+            Assert.Equal(2, uploadedAfter);
+        });
+    }
+
+    [Fact]
+    public void A_loaded_scene_gives_each_group_room_for_every_renderer_that_shares_it()
+    {
+        Mesh piece = Mesh.Box(0.2f, 0.2f, 0.2f);
+        var stone = new Material("stone");
         int room = 0, drawnBefore = -1;
-        WorldRenderer? pass = null;
-        RunWorld("prepare", () =>
+        RunWorld("group-room", () =>
         {
             var cam = new SceneObject("cam").AddComponent<Camera>();
             cam.Transform.Position = new Vector3(0, 0, -12);
             cam.Transform.LookAt(Vector3.Zero);
-            // A mesh only held aside (a shape the roller takes later), no renderer draws it yet,
-            aside = Mesh.Cylinder(1, 2, 24);
-            new SceneObject("spare shape").AddComponent<MeshHolder>().SharedMesh = aside;
-            // and a hundred pieces switched off, more than a group holds before it grows.
-            piece = Mesh.Box(0.2f, 0.2f, 0.2f);
-            stone = new Material("stone");
+            // A hundred pieces switched off, more than a group holds before it grows: switched on
+            // in play, they must not grow it then.
             var wall = new SceneObject("wall");
             for (int i = 0; i < 100; i++)
             {
@@ -142,22 +203,19 @@ public class WorldWindowTests
                 o.AddComponent<MeshRenderer>().SharedMaterial = stone;
             }
             wall.SetActive(false);
-            var probe = new SceneObject("probe").AddComponent<AtFrame>();
-            probe.Frame = 4;
-            probe.Then = () =>
+            new SceneObject("switch").AddComponent<EachFrame>().Run = frame =>
             {
-                pass = WorldRenderer.Install();
-                asideUploaded = pass.IsMeshUploaded(aside);
+                if (frame != 4) return;
+                var pass = WorldRenderer.Install();
                 room = pass.GroupRoom(piece, stone);
                 drawnBefore = pass.LastInstanceCount;
                 wall.SetActive(true);
             };
         }, 6, (renderer, At, width, height) =>
         {
-            Assert.True(asideUploaded, "the mesh held aside was not uploaded while the scene waited");
             Assert.Equal(0, drawnBefore);
             Assert.True(room >= 100, $"the pieces' group has room for {room}");
-            Assert.Equal(100, renderer.LastInstanceCount);   // switched on: drawn from the group made ready
+            Assert.Equal(100, renderer.LastInstanceCount);
             Assert.Equal(1, renderer.LastGroupCount);
         });
     }
