@@ -47,13 +47,13 @@ public static class GameArt
     /// <summary>A disc painted in <paramref name="color"/> itself (for buttons whose image colour is a
     /// tint that switches between on and off).</summary>
     public static Sprite Disc(Color color) => Get($"GameDisc{color.R:0.00}{color.G:0.00}{color.B:0.00}", () => new SpritePainter(256, 256)
-        .Circle(new Vector2(128, 128), 126, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
+        .Circle(new Vector2(128, 128), 126, color, color.Shaded(0.86f).WithAlpha(1f))
         .ToSprite("GameDisc"));
 
     /// <summary>The pill of <see cref="Button"/> painted in <paramref name="color"/> itself, 9-sliced (a
     /// wide switch whose image colour is its on/off tint).</summary>
     public static Sprite Pill(Color color) => Get($"GamePill{color.R:0.00}{color.G:0.00}{color.B:0.00}", () => new SpritePainter(128, 128)
-        .RoundedRect(2, 2, 124, 124, 56, color, new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, 1))
+        .RoundedRect(2, 2, 124, 124, 56, color, color.Shaded(0.86f).WithAlpha(1f))
         .RoundedRect(14, 8, 100, 40, 20, new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0f))
         .ToSprite("GamePill", new Vector4(60, 60, 60, 60)));
 

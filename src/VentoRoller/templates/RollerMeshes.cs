@@ -120,7 +120,7 @@ public static class RollerMeshes
                 idx[ni++] = i1; idx[ni++] = i2; idx[ni++] = i3;
             }
         // Caps: hubs painted in a darker shade of the tint.
-        var hub = new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f);
+        var hub = tint.Shaded(0.55f).WithAlpha(1f);
         for (int end = 0; end < 2; end++)
         {
             int ringStart = end == 0 ? 0 : (rings - 1) * stride;

@@ -44,6 +44,10 @@ public static partial class RootTemplate
         ui.settingsSoundOffSprite = GameArt.SoundOff;
         Label(panel, "Sound Name", "SOUND", 38f, Palette.Ink, At.TopLeft, new Vector2(170, -182), new Vector2(300, 56), TextAlignment.Left, shadow: false);
         ui.settingsSoundStateText = Label(panel, "Sound State", UIModule.SETTINGS_ON_LABEL, 56f, Palette.Green, At.TopLeft, new Vector2(170, -236), new Vector2(300, 66), TextAlignment.Left, shadow: false);
+        // A player reads the icon, the name and ON/OFF as one switch and taps the words as often
+        // as the icon: the whole row presses it.
+        PressAreaRight(ui.settingsVibrationButton, 330f);
+        PressAreaRight(ui.settingsSoundButton, 330f);
 
         ui.startLevelButton = MakeButton(menu, "Play", Palette.Green, At.Bottom, new Vector2(0, 580), new Vector2(660, 220), "PLAY", GameArt.Play, 100f);
         ui.galleryButton = MakeButton(menu, "Levels", Palette.Blue, At.Bottom, new Vector2(-170, 320), new Vector2(310, 190), "LEVELS", GameArt.Star, 46f);
@@ -141,6 +145,15 @@ public static partial class RootTemplate
         var finger = Picture(tap, "Finger", GameArt.Finger, Palette.White, At.Center, new Vector2(0, 250), new Vector2(130, 130));
         view.pointer = (RectTransform)finger.Transform;
         finger.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Widens a button's press area by <paramref name="extra"/> canvas units to its right,
+    /// drawing nothing there.</summary>
+    static void PressAreaRight(Button button, float extra)
+    {
+        var area = SceneObject.CreateUI("Press Area", button.Transform);
+        ((RectTransform)area.Transform).Set(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(extra, 0f));
+        area.AddComponent<NonDrawingGraphic>();
     }
 
     /// <summary>A line naming a key: a caption and the key drawn as a key cap.</summary>

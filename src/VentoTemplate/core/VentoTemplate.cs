@@ -150,10 +150,12 @@ public sealed class VentoTemplate : SingletonBehaviour<VentoTemplate>
         }
     }
 
-    /// <summary>Stops what belonged to the closing level: the celebration, animation jobs, tweens.</summary>
+    /// <summary>Stops what belonged to the closing level: the celebration, the coins in flight,
+    /// animation jobs, tweens.</summary>
     protected override void OnLevelClosed()
     {
         UI?.ClearCelebrationParticles();
+        UI?.ClearSpawnedCoins();
         animationModule?.Clear(false);
         Tweens.KillAll(false);
     }

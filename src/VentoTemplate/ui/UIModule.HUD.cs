@@ -204,6 +204,19 @@ public partial class UIModule
         }
     }
 
+    /// <summary>Takes every coin in flight back to the pool without its reward. The next level shows
+    /// the shop's balance from its start, so a coin of the closed level landing later would count twice
+    /// or count coins that were never banked.</summary>
+    public void ClearSpawnedCoins()
+    {
+        if (spawnedCoinsPool == null) return;
+        for (int i = activeSpawnedCoins.Count - 1; i >= 0; i--)
+        {
+            if (i >= activeSpawnedCoins.Count) continue;
+            spawnedCoinsPool.Push(activeSpawnedCoins[i]);
+        }
+    }
+
     static Vector2 InsideUnitCircle()
     {
         // Uniform over the disc: radius from the square root of a uniform draw.

@@ -154,6 +154,25 @@ public sealed class RootTemplateMenuTests : IDisposable
     }
 
     [Fact]
+    public void TappingASettingsSwitchsNameOrStateFlipsItAsItsIconDoes()
+    {
+        var h = Start();
+        h.RunFrames(30);
+        h.Tap(CentreOf(UI.settingsButton!));
+        h.RunSeconds(0.5f);
+        Assert.True(UI.settingsPanelVisible);
+        bool sound = global::VentoTemplate.Audio!.AudioEnabled, nudge = HapticsSwitch.VibrationEnabled;
+        h.Tap(CentreOf(UI.settingsSoundStateText!));
+        h.RunFrames(2);
+        Assert.Equal(!sound, global::VentoTemplate.Audio.AudioEnabled);
+        var nudgeName = UI.settingsPanel!.SceneObject.GetComponentsInChildren<Text>().First(t => t.Content == "SCREEN NUDGE");
+        h.Tap(CentreOf(nudgeName));
+        h.RunFrames(2);
+        Assert.Equal(!nudge, HapticsSwitch.VibrationEnabled);
+        Assert.True(UI.settingsPanelVisible);
+    }
+
+    [Fact]
     public void TheLevelsButtonOpensTheGalleryWithAPictureForEveryLevelAndBackReturns()
     {
         var h = Start();

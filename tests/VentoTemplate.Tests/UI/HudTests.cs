@@ -70,6 +70,23 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void ClosingTheLevelTakesTheCoinsInFlightBackWithoutTheirReward()
+    {
+        UI.SetTotalCoins(10, false);
+        UI.SpawnCollectedCoins(new Vector2(300, 400), 6, 60);
+        root.Host.RunSeconds(0.2f);
+        fw::VentoBehaviour.TriggerLevelClosed();
+        Assert.Equal(0, UI.ActiveSpawnedCoinCount);
+        // The next level shows the shop's balance; nothing of the closed level lands on it later.
+        UI.SetTotalCoins(25, false);
+        root.Host.RunSeconds(1.4f);
+        Assert.Equal(25, UI.DisplayedTotalCoins);
+        Assert.False(UI.spawnedCoinParent!.SceneObject.ActiveSelf);
+        UI.SpawnCollectedCoins(new Vector2(300, 400), 8, 8);   // the pool serves the next level
+        Assert.Equal(8, UI.ActiveSpawnedCoinCount);
+    }
+
+    [Fact]
     public void WithoutCoinsTheGainIsImmediateAndNeverBelowZero()
     {
         UI.SetTotalCoins(3, false);
