@@ -214,19 +214,75 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Uploads collected sprites until <paramref name="deadline"/> (a <see cref="System.Diagnostics.Stopwatch"/>
-    /// timestamp); true when none is left. Sprites still being painted wait for a later call.</summary>
+    /// timestamp); true when none is left. Sprites still being painted wait for a later call, and
+    /// so does a large one while its smaller pictures are worked out on a worker.</summary>
     public bool Prepare(long deadline)
     {
+        FinishAhead();
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
             var s = pending[i];
             if (!s.IsPainted) continue;
+            if (textures.TryGetValue(s, out var cached) && cached.Version == s.Version) { pending.RemoveAt(i); continue; }
+            if (s.Width * s.Height >= AheadPixels)
+            {
+                // One large sprite at a time: its edge bleed and smaller levels (most of its cost,
+                // 10 ms for the 1,000×540 multiplier bar) are worked out on a worker, and only the
+                // copy to the graphics card is left for a later frame.
+                if (ahead == null) { pending.RemoveAt(i); StartAhead(s); }
+                continue;
+            }
             pending.RemoveAt(i);
             TextureOf(s);
         }
-        return pending.Count == 0;
+        return pending.Count == 0 && ahead == null;
     }
+
+    // Sprites of at least this many pixels (a 256×256 one) are prepared on a worker.
+    const int AheadPixels = 256 * 256;
+    Sprite? ahead;
+    int aheadVersion;
+    Task? aheadWork;
+    byte[] aheadPixels = Array.Empty<byte>(), aheadScratch = Array.Empty<byte>();
+
+    void StartAhead(Sprite s)
+    {
+        int length = s.Pixels.Length, w = s.Width, h = s.Height;
+        int levels = MipLevels(w, h, out int total);
+        if (aheadPixels.Length < total) aheadPixels = new byte[total];
+        if (aheadScratch.Length < length) aheadScratch = new byte[length];
+        // The pixels are copied here, on the main thread, so a sprite repainted meanwhile cannot
+        // tear the copy; the worker only touches the two buffers, which nothing else uses.
+        Buffer.BlockCopy(s.Pixels, 0, aheadPixels, 0, length);
+        ahead = s;
+        aheadVersion = s.Version;
+        var px = aheadPixels; var scratch = aheadScratch;
+        aheadWork = Task.Run(() => { Bleed(px, scratch, w, h); Mipmaps(px, w, h, levels); });
+    }
+
+    void FinishAhead()
+    {
+        if (ahead == null || aheadWork is not { IsCompleted: true } work) return;
+        var s = ahead;
+        ahead = null;
+        aheadWork = null;
+        if (!work.IsCompletedSuccessfully)
+        {
+            // Drawing uploads it the usual way when it is first shown.
+            Log.Exception(work.Exception?.InnerException ?? new InvalidOperationException($"Preparing sprite '{s.Name}' failed."));
+            return;
+        }
+        // Drawn (and so uploaded) or repainted in the meantime: the work is not needed.
+        if (s.Version != aheadVersion || textures.TryGetValue(s, out var c) && c.Version == aheadVersion) return;
+        ref var cached = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, s, out bool exists);
+        if (exists) Raylib.UnloadTexture(cached.Texture);
+        cached = new CachedTexture { Texture = Load(aheadPixels, s.Width, s.Height), Version = aheadVersion, LastUsed = drawFrame };
+        PreparedOnWorker++;
+    }
+
+    /// <summary>Sprites whose upload was prepared on a worker since the process started (for tests).</summary>
+    internal static int PreparedOnWorker { get; private set; }
 
     /// <summary>Number of sprite textures held (for tests and statistics).</summary>
     public int TextureCount => textures.Count;
@@ -248,10 +304,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         Buffer.BlockCopy(s.Pixels, 0, px, 0, length);
         Bleed(px, bleedPixels, s.Width, s.Height);
         Mipmaps(px, s.Width, s.Height, levels);
+        return Load(px, s.Width, s.Height);
+    }
+
+    /// <summary>Hands bled pixels with their smaller levels behind them to the graphics card.</summary>
+    static Texture2D Load(byte[] px, int w, int h)
+    {
+        int levels = MipLevels(w, h, out _);
         fixed (byte* p = px)
         {
-            uint id = Rlgl.LoadTexture(p, s.Width, s.Height, PixelFormat.UncompressedR8G8B8A8, levels);
-            var tex = new Texture2D { Id = id, Width = s.Width, Height = s.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+            var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

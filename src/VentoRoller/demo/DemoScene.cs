@@ -137,7 +137,7 @@ public static class DemoScene
             var b = cell.SceneObject.AddComponent<Button>();
             var cellTransform = (RectTransform)cell.Transform;
             b.Clicked += () => controller.Select(cellTransform);
-            var icon = Image("Icon", cell.Transform, locked ? UIArt.Lock : i % 3 == 0 ? UIArt.ShapeBig : i % 3 == 1 ? UIArt.ShapeNeedle : UIArt.ShapeSpiral, locked ? Color.White : new Color(1, 1, 1, 0.95f));
+            var icon = Image("Icon", cell.Transform, locked ? UIArt.Lock : i % 3 == 0 ? DemoShapeIcons.Big : i % 3 == 1 ? DemoShapeIcons.Needle : DemoShapeIcons.Spiral, locked ? Color.White : new Color(1, 1, 1, 0.95f));
             Place(icon, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 26), new(150, 150));
             icon.RaycastTarget = false;
             var price = Label("Price", cell.Transform, locked ? "<sprite=\"Coin\" index=0> 500" : "OWNED", 40, TextAlignment.Center, locked ? Ink : Color.White, bold: true);
@@ -148,7 +148,7 @@ public static class DemoScene
 
         // Bottom: the three shape buttons and a play button.
         string[] shapes = ["BIG", "NEEDLE", "SPIRAL"];
-        Sprite[] shapeIcons = [UIArt.ShapeBig, UIArt.ShapeNeedle, UIArt.ShapeSpiral];
+        Sprite[] shapeIcons = [DemoShapeIcons.Big, DemoShapeIcons.Needle, DemoShapeIcons.Spiral];
         for (int i = 0; i < 3; i++)
         {
             var img = Image(shapes[i], root, UIArt.Button, tints[i], ImageType.Sliced);

@@ -69,4 +69,22 @@ public class DemoSceneTests : IDisposable
         host.PointerUp(); host.RunFrame();
         Assert.True(scroll.VerticalNormalizedPosition < 1f);
     }
+
+    [Fact]
+    public void The_shape_icons_are_painted_once_each_with_a_shape_and_a_clear_surround()
+    {
+        foreach (var (name, get) in new (string, Func<Sprite>)[] { ("Big", () => DemoShapeIcons.Big), ("Needle", () => DemoShapeIcons.Needle), ("Spiral", () => DemoShapeIcons.Spiral) })
+        {
+            var s = get();
+            Assert.Same(s, get());
+            int opaque = 0, clear = 0;
+            for (int i = 3; i < s.Pixels.Length; i += 4)
+            {
+                if (s.Pixels[i] > 100) opaque++;
+                else if (s.Pixels[i] == 0) clear++;
+            }
+            Assert.True(opaque > s.Width * s.Height / 50, $"{name} has almost nothing painted");
+            Assert.True(clear > 0, $"{name} fills its whole square");
+        }
+    }
 }

@@ -8,7 +8,7 @@ public class UIArtTests
     public static TheoryData<string> Names => new()
     {
         "Coin", "Lock", "Settings", "Vibration", "Sound", "SoundOff", "Restart", "Skip", "Play", "Close",
-        "Star", "Check", "Panel", "Button", "Circle", "Shadow", "ShapeBig", "ShapeNeedle", "ShapeSpiral",
+        "Star", "Check", "Panel", "Button", "Circle", "Shadow",
     };
 
     static Sprite Get(string name) => (Sprite)typeof(UIArt).GetProperty(name)!.GetValue(null)!;

@@ -6,14 +6,14 @@ namespace VentoTemplateNamespace;
 /// <summary>
 /// The framework's pictures, painted by code the first time each is asked for: icons (white ones
 /// are meant to be tinted by their image's colour; the coin, lock and star carry their own
-/// colours), 9-slice panels and buttons, and the three shape icons of the roller's buttons.
+/// colours), and 9-slice panels and buttons.
 /// "Coin" is registered for the rich-text tag <c>&lt;sprite="Coin" index=0&gt;</c> at start-up.
 /// </summary>
 public static class UIArt
 {
     const int Icon = 128;
     static Sprite? coin, lockIcon, settings, vibration, sound, soundOff, restart, skip, play, close, star, check;
-    static Sprite? panel, button, circle, shadow, big, needle, spiral;
+    static Sprite? panel, button, circle, shadow;
 
     static readonly Color Gold = Color.FromRgb(255, 214, 64);
     static readonly Color GoldDark = Color.FromRgb(226, 150, 20);
@@ -52,12 +52,6 @@ public static class UIArt
     public static Sprite Circle => circle ??= new SpritePainter(Icon, Icon).Circle(new(64, 64), 62, White).ToSprite("Circle");
     /// <summary>A soft shadow (black, 9-slice), placed a little below a panel.</summary>
     public static Sprite Shadow => shadow ??= PaintShadow();
-    /// <summary>The BIG shape: a fat cylinder (white).</summary>
-    public static Sprite ShapeBig => big ??= PaintBig();
-    /// <summary>The NEEDLE shape: a spike (white).</summary>
-    public static Sprite ShapeNeedle => needle ??= PaintNeedle();
-    /// <summary>The SPIRAL shape: a spiral (white).</summary>
-    public static Sprite ShapeSpiral => spiral ??= PaintSpiral();
 
     /// <summary>Registers the sprites that texts can show inline ("Coin").</summary>
     [StartupHook(StartupStage.BeforeFirstSceneLoad)]
@@ -219,41 +213,5 @@ public static class UIArt
         for (int i = 0; i < 12; i++)
             p.RoundedRect(4 + i * 2, 4 + i * 2, 120 - i * 4, 120 - i * 4, 48 - i * 2, new Color(0, 0, 0, 0.06f));
         return p.ToSprite("Shadow", new Vector4(60, 60, 60, 60));
-    }
-
-    static Sprite PaintBig()
-    {
-        var p = new SpritePainter(Icon, Icon);
-        p.RoundedRect(18, 30, 92, 68, 12, White);
-        p.Circle(new(104, 64), 10, Color.FromRgb(205, 215, 230));
-        p.Ring(new(104, 64), 22, 4, Color.FromRgb(205, 215, 230));
-        p.Rect(26, 40, 60, 8, Color.FromRgb(255, 255, 255, 120));
-        return p.ToSprite("ShapeBig");
-    }
-
-    static Sprite PaintNeedle()
-    {
-        var p = new SpritePainter(Icon, Icon);
-        p.Polygon([new(10, 64), new(92, 48), new(92, 80)], White);
-        p.RoundedRect(88, 40, 30, 48, 8, White);
-        p.Line(new(24, 62), new(84, 54), 3, Color.FromRgb(205, 215, 230));
-        return p.ToSprite("ShapeNeedle");
-    }
-
-    static Sprite PaintSpiral()
-    {
-        var p = new SpritePainter(Icon, Icon);
-        var c = new Vector2(64, 64);
-        // An Archimedean spiral drawn as short round-ended strokes.
-        var prev = c;
-        for (int i = 1; i <= 120; i++)
-        {
-            float t = i / 120f * 3.2f * MathF.Tau;
-            float r = 4 + t * 2.7f;
-            var q = c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
-            p.Line(prev, q, 9, White);
-            prev = q;
-        }
-        return p.ToSprite("ShapeSpiral");
     }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Vento.Engine;
+using Vento.Engine.Desktop;
+using Xunit.Abstractions;
+
+namespace Vento.Engine.Desktop.Tests;
+
+public class UploadAheadTests
+{
+    readonly ITestOutputHelper output;
+    public UploadAheadTests(ITestOutputHelper output) { this.output = output; }
+
+    sealed class ShowOnFrame : Behaviour
+    {
+        public SceneObject? Target;
+        public int At;
+        int frames;
+        protected override void OnFrame() { if (++frames == At) Target!.SetActive(true); }
+    }
+
+    // A large sprite with hard edges and transparent gaps: shown small, it is drawn from its
+    // smaller levels, and its bled edges show, so a wrong or missing level changes the picture.
+    static Sprite Checker()
+    {
+        const int n = 512;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = (y * n + x) * 4;
+                if (((x / 32) + (y / 32)) % 3 == 0) continue;   // transparent
+                px[i] = (byte)(x / 2); px[i + 1] = (byte)(y / 2); px[i + 2] = (byte)((x ^ y) & 255); px[i + 3] = 255;
+            }
+        return new Sprite("checker", n, n, px);
+    }
+
+    static void Run(string dir, int showAt, string shot)
+    {
+        var host = new HostOptions
+        {
+            DataDir = dir,
+            LogToFile = false,
+            StartupAssemblies = [],
+            Configure = () => Scenes.Register("Ahead", _ =>
+            {
+                var canvas = SceneObject.CreateUI("Canvas").AddComponent<Canvas>();
+                var image = SceneObject.CreateUI("Picture", canvas.Transform).AddComponent<Image>();
+                image.Sprite = Checker();
+                image.RectTransform!.SizeDelta = new Vector2(230, 230);
+                image.SceneObject.SetActive(showAt == 0);
+                if (showAt == 0) return;
+                var show = new SceneObject("Show").AddComponent<ShowOnFrame>();
+                show.Target = image.SceneObject;
+                show.At = showAt;
+            }),
+        };
+        var window = new DesktopOptions { Width = 270, Height = 480, Frames = 40, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+        Assert.Equal(0, DesktopHost.Run(host, window));
+    }
+
+    [Fact]
+    public void A_large_sprite_prepared_on_a_worker_before_it_is_shown_looks_as_one_uploaded_when_first_drawn()
+    {
+        using var display = VirtualDisplay.Acquire(output);
+        if (!display.Available) return;   // skipped: the reason was written to the test output
+
+        var dir = Directory.CreateTempSubdirectory("vento-ahead-");
+        try
+        {
+            Run(dir.FullName, showAt: 0, Path.Combine(dir.FullName, "drawn.png"));
+            int before = UiRenderer.PreparedOnWorker;
+            Run(dir.FullName, showAt: 30, Path.Combine(dir.FullName, "ahead.png"));
+            Assert.True(UiRenderer.PreparedOnWorker > before, "the hidden sprite was not prepared ahead");
+            var a = Raylib.LoadImage(Path.Combine(dir.FullName, "drawn.png"));
+            var b = Raylib.LoadImage(Path.Combine(dir.FullName, "ahead.png"));
+            try
+            {
+                unsafe
+                {
+                    var ca = Raylib.LoadImageColors(a);
+                    var cb = Raylib.LoadImageColors(b);
+                    try
+                    {
+                        int differ = 0, painted = 0;
+                        for (int i = 0; i < a.Width * a.Height; i++)
+                        {
+                            if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B) differ++;
+                            if (ca[i].R + ca[i].G + ca[i].B > 60) painted++;
+                        }
+                        Assert.True(painted > 1000, $"the picture shows no sprite ({painted} bright pixels)");
+                        // The software renderer may shade a stray pixel differently from run to run; a
+                        // wrong or missing level changes thousands.
+                        Assert.True(differ <= 8, $"{differ} pixels differ");
+                    }
+                    finally { Raylib.UnloadImageColors(ca); Raylib.UnloadImageColors(cb); }
+                }
+            }
+            finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch { }
+        }
+    }
+}
