@@ -19,7 +19,8 @@ internal static class ObjectCloner
     static readonly Dictionary<Type, Plan> plans = new();
     // A component type's copied fields from every class up to the engine's bases, found once:
     // a level's pool copies the same few types dozens of times.
-    static readonly Dictionary<Type, FieldInfo[]> componentFields = new();
+    // Read without a lock: a copy takes it once per component.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> componentFields = new();
 
     // Copy maps are reused: a copy made by a hook while another copy's hooks run takes its own.
     [ThreadStatic] static Stack<Dictionary<EngineObject, EngineObject>>? spareMaps;
@@ -71,6 +72,7 @@ internal static class ObjectCloner
         tt.SetLocalRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
         if (!src.ActiveSelf) dst.SetActive(false);
         var comps = src.components;
+        if (dst.components.Capacity < comps.Count) dst.components.Capacity = comps.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -107,19 +109,14 @@ internal static class ObjectCloner
         for (int i = 0; i < fields.Length; i++) fields[i].SetValue(dst, Convert(fields[i].GetValue(src), map, 0));
     }
 
-    static FieldInfo[] ComponentFieldsOf(Type componentType)
-    {
-        lock (plans)
+    static FieldInfo[] ComponentFieldsOf(Type componentType) =>
+        componentFields.TryGetValue(componentType, out var known) ? known : componentFields.GetOrAdd(componentType, static type =>
         {
-            if (componentFields.TryGetValue(componentType, out var known)) return known;
             var all = new List<FieldInfo>();
-            for (var type = componentType; type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
-                all.AddRange(PlanFor(type).Fields);
-            var fields = all.ToArray();
-            componentFields[componentType] = fields;
-            return fields;
-        }
-    }
+            for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+                all.AddRange(PlanFor(t).Fields);
+            return all.ToArray();
+        });
 
     static Plan PlanFor(Type type)
     {
