@@ -25,6 +25,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int LastFrame;
+        // Made for the scene last prepared: kept while it is loaded, drawn or not.
+        public bool Prepared;
     }
 
     readonly MeshCache meshes = new();
@@ -99,6 +101,9 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int LastParticleCount { get; private set; }
+
+    /// <summary>How many instances of the mesh in the material can be drawn before its group's list grows (0: no group).</summary>
+    internal int GroupRoom(Mesh mesh, Engine.Material material) => groups.TryGetValue((mesh, material), out var g) ? g.Transforms.Length : 0;
 
     /// <summary>Adds the world renderer to <see cref="DesktopHost.WorldPasses"/> (once) and returns it.</summary>
     public static WorldRenderer Install()
@@ -239,11 +244,22 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         foundHolders.Clear();
         if (ready) meshes.ReleaseUnheld();
         World.FindAll(foundRenderers, includeInactive: true);
+        foreach (var g in groups.Values) g.Prepared = false;
         for (int i = 0; i < foundRenderers.Count; i++)
         {
-            if (foundRenderers[i].GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+            var r = foundRenderers[i];
+            if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+            if (r.Mesh is { VertexCount: > 0 } mesh) PrepareGroup(mesh, r.GetSlot(0) ?? fallback).Count++;
         }
         foundRenderers.Clear();
+        // Each group gets room for every renderer that shares it, so a crowd coming into view
+        // in the middle of play (a pile of gold, a long wall) does not grow its list then.
+        foreach (var g in groups.Values)
+        {
+            if (!g.Prepared) continue;
+            if (g.Transforms.Length < g.Count) g.Transforms = new Matrix4x4[g.Count];
+            g.Count = 0;
+        }
     }
 
     public bool Prepare(long deadline)
@@ -259,6 +275,19 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
             if (tex != null) textures.Get(tex);
         }
         return true;
+    }
+
+    Group PrepareGroup(Mesh mesh, Engine.Material mat)
+    {
+        if (!groups.TryGetValue((mesh, mat), out var g))
+        {
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+            g.Mesh = mesh; g.Material = mat; g.Count = 0;
+            groups[(mesh, mat)] = g;
+        }
+        if (!g.Prepared) { g.Prepared = true; g.Count = 0; }
+        g.LastFrame = frame;
+        return g;
     }
 
     void UpdateShake()
@@ -342,11 +371,11 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     {
         // Groups of meshes or materials no longer drawn would keep them alive for ever.
         unused.Clear();
-        foreach (var (k, g) in groups) if (frame - g.LastFrame > 600) unused.Add(k);
+        foreach (var (k, g) in groups) if (!g.Prepared && frame - g.LastFrame > 600) unused.Add(k);
         for (int i = 0; i < unused.Count; i++)
         {
             if (!groups.Remove(unused[i], out var g)) continue;
-            g.Mesh = null!; g.Material = null!; g.Count = 0;
+            g.Mesh = null!; g.Material = null!; g.Count = 0; g.Prepared = false;
             spareGroups.Push(g);
         }
         unused.Clear();

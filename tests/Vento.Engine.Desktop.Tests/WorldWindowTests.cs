@@ -180,6 +180,46 @@ public class WorldWindowTests
         });
     }
 
+    [Fact]
+    public void A_loaded_scene_gives_each_group_room_for_every_renderer_that_shares_it()
+    {
+        Mesh piece = Mesh.Box(0.2f, 0.2f, 0.2f);
+        var stone = new Material("stone");
+        int room = 0, drawnBefore = -1;
+        RunWorld("group-room", () =>
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -12);
+            cam.Transform.LookAt(Vector3.Zero);
+            // A hundred pieces switched off, more than a group holds before it grows: switched on
+            // in play, they must not grow it then.
+            var wall = new SceneObject("wall");
+            for (int i = 0; i < 100; i++)
+            {
+                var o = new SceneObject("piece");
+                o.Transform.SetParent(wall.Transform, false);
+                o.Transform.LocalPosition = new Vector3(i % 10 * 0.3f - 1.5f, i / 10 * 0.3f - 1.5f, 0);
+                o.AddComponent<MeshHolder>().SharedMesh = piece;
+                o.AddComponent<MeshRenderer>().SharedMaterial = stone;
+            }
+            wall.SetActive(false);
+            new SceneObject("switch").AddComponent<EachFrame>().Run = frame =>
+            {
+                if (frame != 4) return;
+                var pass = WorldRenderer.Install();
+                room = pass.GroupRoom(piece, stone);
+                drawnBefore = pass.LastInstanceCount;
+                wall.SetActive(true);
+            };
+        }, 6, (renderer, At, width, height) =>
+        {
+            Assert.Equal(0, drawnBefore);
+            Assert.True(room >= 100, $"the pieces' group has room for {room}");
+            Assert.Equal(100, renderer.LastInstanceCount);
+            Assert.Equal(1, renderer.LastGroupCount);
+        });
+    }
+
     sealed class NudgeOnce : Behaviour
     {
         public MeshRenderer? Target;

@@ -40,7 +40,17 @@ public sealed class MeshRenderer : Renderer
         blendVersion++;
     }
 
-    /// <summary>The weights, one per shape that has been set (shapes beyond count as 0).</summary>
+    /// <summary>
+    /// Makes room for the weights of a mesh with <paramref name="count"/> shapes, so that the first
+    /// weight set later (a mesh with shapes swapped in during play) allocates nothing. The weights
+    /// already set are kept; the new ones are 0.
+    /// </summary>
+    public void ReserveBlendShapes(int count)
+    {
+        if (count > blendWeights.Length) Array.Resize(ref blendWeights, count);
+    }
+
+    /// <summary>The weights kept: one per shape that has been set or reserved (shapes beyond count as 0).</summary>
     public ReadOnlySpan<float> BlendShapeWeights => blendWeights;
 
     /// <summary>Bumped on every change of a weight; a backend re-blends when it moves.</summary>

@@ -12,7 +12,9 @@ namespace Vento.Engine;
 /// "prefs.json.bad" with one warning to the player: its values of the right type are kept (and
 /// written back at the next save), a file that is no JSON object reads as empty. A key holds one
 /// type at a time: setting it with another type replaces it, and reading it as another type gives
-/// the default.
+/// the default. After each read and each save every section has room for
+/// <see cref="SPARE_KEYS"/> keys it does not hold yet, so a flag a game sets for the first time
+/// in the middle of play (a tutorial step done) allocates nothing.
 /// </summary>
 public static class Prefs
 {
@@ -51,7 +53,18 @@ public static class Prefs
         if (dirty) Save();
     }
 
-    static Store Data => store ??= Load();
+    static Store Data => store ??= WithRoom(Load());
+
+    /// <summary>New keys of each type that can be set after a read or a save without the store growing.</summary>
+    public const int SPARE_KEYS = 8;
+
+    static Store WithRoom(Store s)
+    {
+        s.Ints.EnsureCapacity(s.Ints.Count + SPARE_KEYS);
+        s.Floats.EnsureCapacity(s.Floats.Count + SPARE_KEYS);
+        s.Strings.EnsureCapacity(s.Strings.Count + SPARE_KEYS);
+        return s;
+    }
 
     /// <summary>Preference files larger than this are not read; three keys take a few dozen bytes.</summary>
     public const int MAX_FILE_BYTES = 1024 * 1024;
@@ -249,6 +262,7 @@ public static class Prefs
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Data, json));
             dirty = false;
+            WithRoom(Data);
             SaveFailures.Succeeded(path);
             return true;
         }

@@ -99,6 +99,30 @@ public sealed class BlendShapeTests : IDisposable
     }
 
     [Fact]
+    public void RoomReservedForAMeshSwappedInLaterKeepsTheWeightsAndBlendsNothing()
+    {
+        var plain = Mesh.Box(1, 1, 1);
+        var r = Show(plain);
+        r.ReserveBlendShapes(2);
+        Assert.False(r.IsBlended);
+        Assert.Equal(0, r.BlendShapeVersion);
+
+        // The mesh with shapes arrives in play: its weights go into the room made for them.
+        var quad = Quad();
+        r.GetComponent<MeshHolder>()!.SharedMesh = quad;
+        r.SetBlendShapeWeight(1, 1f);
+        var before = r.BlendShapeWeights.ToArray();
+        r.ReserveBlendShapes(1);   // less than there is: nothing changes
+        Assert.Equal(before, r.BlendShapeWeights.ToArray());
+        Assert.Equal((0f, 1f), (r.GetBlendShapeWeight(0), r.GetBlendShapeWeight(1)));
+
+        var positions = new Vector3[4];
+        var normals = new Vector3[4];
+        quad.Blend(r.BlendShapeWeights, positions, normals);
+        Assert.Equal(new Vector3(1, 1, 0), positions[2]);   // only the tilt: the top stays where it was
+    }
+
+    [Fact]
     public void AWeightTweenStartsFromTheCurrentWeightAndIsKilledThroughItsRenderer()
     {
         var r = Show(Quad());

@@ -12,7 +12,15 @@ public sealed class CylinderChanger : SingletonBehaviour<CylinderChanger>
 
     [NonSerialized] MeshHolder? cylinderMesh;
 
-    protected override void OnFirstFrame() => cylinderMesh = GetComponentInChildren<MeshHolder>(true);
+    protected override void OnFirstFrame()
+    {
+        cylinderMesh = GetComponentInChildren<MeshHolder>(true);
+        // The dented meshes bring their shapes in the middle of play: their weights get room now.
+        int shapes = 0;
+        foreach (var holder in (ReadOnlySpan<MeshHolder?>)[rollerBig, rollerBigDeformed, rollerNeedle, rollerNeedleDeformed, rollerSpiral, rollerSpiralDeformed])
+            shapes = Math.Max(shapes, holder?.SharedMesh?.BlendShapeCount ?? 0);
+        RollerRenderer()?.ReserveBlendShapes(shapes);
+    }
 
     public void RollerBigActivate() => Activate(rollerBig, rollerBigDeformed, big: true, needle: false, spiral: false);
     public void RollerNeedleActivate() => Activate(rollerNeedle, rollerNeedleDeformed, big: false, needle: true, spiral: false);
