@@ -4,10 +4,32 @@ using VentoTemplateNamespace;
 
 namespace VentoRoller;
 
-// The main menu, the HUD, the tutorials, the dialog, the fade overlay, the flying coins and the
-// celebration: the framework's own screens.
+// What the screen builders share (Screens), and the framework's own screens: the main menu, the
+// HUD, the tutorials, the dialog, the fade overlay, the flying coins and the celebration.
 public static partial class RootTemplate
 {
+    /// <summary>What the screen builders share while the template is built.</summary>
+    public sealed class Screens
+    {
+        public required SceneObject UIObject;
+        public required UIModule UI;
+        /// <summary>Canvas of the HUD (below the menus).</summary>
+        public required SceneObject HudCanvas;
+        /// <summary>Canvas of the menus.</summary>
+        public required SceneObject MenuCanvas;
+        /// <summary>Canvas of the tutorials.</summary>
+        public required SceneObject TutorialCanvas;
+        /// <summary>Canvas of the dialog, above the menus.</summary>
+        public required SceneObject DialogCanvas;
+        /// <summary>Canvas of the flying coins, above the HUD.</summary>
+        public required SceneObject CoinCanvas;
+        /// <summary>The level module, whose gallery screen the menus build.</summary>
+        public GalleryModule? Gallery;
+        /// <summary>The shop module, whose screen the shop menu builds.</summary>
+        public ShopModule? Shop;
+        public readonly List<UIElement> Elements = new();
+    }
+
     static void BuildMainMenu(Screens s)
     {
         var ui = s.UI;
