@@ -159,6 +159,8 @@ public static partial class RootTemplate
         view.dot = Picture(marker, "Dot", GameArt.Circle, new Color(1f, 1f, 1f, 0.9f), At.Center, Vector2.Zero, new Vector2(140, 140)).SceneObject;
         view.keyOverRing = LevelHud.KeyCap(tap.Transform, LevelHud.KeyNames[0], out view.keyOverRingText);
         view.keyOverRing.SceneObject.SetActive(false);
+        view.nameOverRing = LevelHud.NamePlate(tap.Transform, LevelHud.ShapeNames[0], out view.nameOverRingText);
+        view.nameOverRing.SceneObject.SetActive(false);
         var plate = Place(tap, "Plate", At.Bottom, new Vector2(0, -110), new Vector2(800, 230));
         Paint(plate, GameArt.Button, new Color(0.05f, 0.04f, 0.12f, 0.62f));
         ui.tapToDoStuffTutorialText = Label(plate, "Label", "TAP! TAP!", 104f, Palette.Yellow, At.Top, new Vector2(0, -6), new Vector2(800, 130));
