@@ -17,6 +17,11 @@ public class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    // The inverse of the world matrix, made on first need after each change: bodies pushed apart
+    // and pieces flying under one parent turn world positions back through it many times a step.
+    Matrix4x4 worldToLocal;
+    bool inverseValid;
+    bool invertible;
     // The colliders on this object that take part in the physics step (linked through them).
     internal Collider? colliders;
 
@@ -44,7 +49,7 @@ public class Transform : Component
         set
         {
             if (parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            parent.Inverse(out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
     }
@@ -63,7 +68,20 @@ public class Transform : Component
     public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal { get { Inverse(out var inv); return inv; } }
+
+    /// <summary>The inverse of <see cref="LocalToWorld"/> (false, and NaN values, when it has none).</summary>
+    internal bool Inverse(out Matrix4x4 inverse)
+    {
+        Refresh();
+        if (!inverseValid)
+        {
+            invertible = Matrix4x4.Invert(localToWorld, out worldToLocal);
+            inverseValid = true;
+        }
+        inverse = worldToLocal;
+        return invertible;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -189,5 +207,6 @@ public class Transform : Component
         if (parent == null) { localToWorld = local; worldRotation = localRotation; }
         else { localToWorld = local * parent.LocalToWorld; worldRotation = Quaternion.Normalize(parent.Rotation * localRotation); }
         worldDirty = false;
+        inverseValid = false;
     }
 }

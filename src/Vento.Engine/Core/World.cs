@@ -140,10 +140,12 @@ public sealed class World
 
     void RunFrameSteps(bool late)
     {
+        // Most behaviours override one of the two hooks: the other is not called at all.
+        int wanted = late ? LateStep : FrameStep;
         for (int i = 0; i < live.Count; i++)
         {
             var b = live[i];
-            if (b == null || !b.started) continue;
+            if (b == null || !b.started || (b.steps & wanted) == 0) continue;
             try { if (late) b.OnLateFrame(); else b.OnFrame(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -169,17 +171,21 @@ public sealed class World
 
     // Colliders, renderers and most parts never override the frame hooks; leaving them out of the
     // walk keeps a scene of thousands of wall pieces from paying for calls that do nothing.
-    static readonly Dictionary<Type, bool> stepsByType = new();
+    static readonly Dictionary<Type, byte> stepsByType = new();
+    internal const byte FrameStep = 1, LateStep = 2;
 
     // Called when a behaviour is attached or copied too, not only when it wakes: one that waits
     // disabled or under an inactive parent (a level's finisher, pooled flying coins) and is switched
     // on in play then costs no reflection.
-    internal static bool TakesFrameSteps(Type type)
+    internal static bool TakesFrameSteps(Type type) => StepsOf(type) != 0;
+
+    /// <summary>Which of the frame hooks a behaviour type overrides (<see cref="FrameStep"/>, <see cref="LateStep"/>).</summary>
+    internal static byte StepsOf(Type type)
     {
-        if (stepsByType.TryGetValue(type, out bool steps)) return steps;
+        if (stepsByType.TryGetValue(type, out byte steps)) return steps;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        steps = type.GetMethod(nameof(Behaviour.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)
-             || type.GetMethod(nameof(Behaviour.OnLateFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+        if (type.GetMethod(nameof(Behaviour.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= FrameStep;
+        if (type.GetMethod(nameof(Behaviour.OnLateFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= LateStep;
         stepsByType[type] = steps;
         return steps;
     }
@@ -274,7 +280,8 @@ public sealed class World
         if (c is Behaviour b && b.Enabled && !b.isLive && !b.destroyed && obj.activeInHierarchy)
         {
             b.isLive = true;
-            if (TakesFrameSteps(b.GetType()))
+            b.steps = StepsOf(b.GetType());
+            if (b.steps != 0)
             {
                 b.liveIndex = live.Count;
                 live.Add(b);

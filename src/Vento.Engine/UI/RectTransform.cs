@@ -174,7 +174,7 @@ public class RectTransform : Transform
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
     {
-        if (!Matrix4x4.Invert(LocalToWorld, out var inv)) { localPoint = default; return false; }
+        if (!Inverse(out var inv)) { localPoint = default; return false; }
         var p = Vector3.Transform(new Vector3(screenPoint, 0), inv);
         localPoint = new Vector2(p.X, p.Y);
         return true;

@@ -11,7 +11,7 @@ namespace VentoRoller;
 /// UI kit's demo screen) and the host's <c>--data-dir DIR</c>. Unknown or malformed options print a
 /// message and the process exits with 2.
 /// </summary>
-public static class WindowGame
+public static partial class WindowGame
 {
     /// <summary>The option lines for the usage text.</summary>
     public const string OptionsHelp =
@@ -34,11 +34,6 @@ public static class WindowGame
         "  anywhere      F11: fullscreen on and off\n" +
         "Without --width/--height the window is the largest portrait one in 90% of the screen\n" +
         "(less its panels), and later comes back as it was left (size, place, fullscreen).";
-
-    /// <summary>What the command line asked for.</summary>
-    /// <param name="Record">The replay file to write when the window closes, if any.</param>
-    /// <param name="MenuArgs">The end-menu options as given, for the replay file.</param>
-    public sealed record Settings(DesktopOptions Window, bool Demo, MenuOptions? Menus = null, string? Record = null, IReadOnlyList<string>? MenuArgs = null);
 
     /// <summary>Parses the window options and runs the window; a bad option prints its message and gives 2.</summary>
     public static int Run(string[] args) => CommandLine.Run(args);

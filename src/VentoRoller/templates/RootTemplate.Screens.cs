@@ -4,10 +4,32 @@ using VentoTemplateNamespace;
 
 namespace VentoRoller;
 
-// The main menu, the HUD, the tutorials, the dialog, the fade overlay, the flying coins and the
-// celebration: the framework's own screens.
+// What the screen builders share (Screens), and the framework's own screens: the main menu, the
+// HUD, the tutorials, the dialog, the fade overlay, the flying coins and the celebration.
 public static partial class RootTemplate
 {
+    /// <summary>What the screen builders share while the template is built.</summary>
+    public sealed class Screens
+    {
+        public required SceneObject UIObject;
+        public required UIModule UI;
+        /// <summary>Canvas of the HUD (below the menus).</summary>
+        public required SceneObject HudCanvas;
+        /// <summary>Canvas of the menus.</summary>
+        public required SceneObject MenuCanvas;
+        /// <summary>Canvas of the tutorials.</summary>
+        public required SceneObject TutorialCanvas;
+        /// <summary>Canvas of the dialog, above the menus.</summary>
+        public required SceneObject DialogCanvas;
+        /// <summary>Canvas of the flying coins, above the HUD.</summary>
+        public required SceneObject CoinCanvas;
+        /// <summary>The level module, whose gallery screen the menus build.</summary>
+        public GalleryModule? Gallery;
+        /// <summary>The shop module, whose screen the shop menu builds.</summary>
+        public ShopModule? Shop;
+        public readonly List<UIElement> Elements = new();
+    }
+
     static void BuildMainMenu(Screens s)
     {
         var ui = s.UI;
@@ -137,6 +159,8 @@ public static partial class RootTemplate
         view.dot = Picture(marker, "Dot", GameArt.Circle, new Color(1f, 1f, 1f, 0.9f), At.Center, Vector2.Zero, new Vector2(140, 140)).SceneObject;
         view.keyOverRing = LevelHud.KeyCap(tap.Transform, LevelHud.KeyNames[0], out view.keyOverRingText);
         view.keyOverRing.SceneObject.SetActive(false);
+        view.nameOverRing = LevelHud.NamePlate(tap.Transform, LevelHud.ShapeNames[0], out view.nameOverRingText);
+        view.nameOverRing.SceneObject.SetActive(false);
         var plate = Place(tap, "Plate", At.Bottom, new Vector2(0, -110), new Vector2(800, 230));
         Paint(plate, GameArt.Button, new Color(0.05f, 0.04f, 0.12f, 0.62f));
         ui.tapToDoStuffTutorialText = Label(plate, "Label", "TAP! TAP!", 104f, Palette.Yellow, At.Top, new Vector2(0, -6), new Vector2(800, 130));

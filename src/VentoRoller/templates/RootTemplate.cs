@@ -20,28 +20,6 @@ public static partial class RootTemplate
         Resources.RegisterTemplate(global::VentoTemplate.TEMPLATE_PATH, Build);
     }
 
-    /// <summary>What the screen builders share while the template is built.</summary>
-    public sealed class Screens
-    {
-        public required SceneObject UIObject;
-        public required UIModule UI;
-        /// <summary>Canvas of the HUD (below the menus).</summary>
-        public required SceneObject HudCanvas;
-        /// <summary>Canvas of the menus.</summary>
-        public required SceneObject MenuCanvas;
-        /// <summary>Canvas of the tutorials.</summary>
-        public required SceneObject TutorialCanvas;
-        /// <summary>Canvas of the dialog, above the menus.</summary>
-        public required SceneObject DialogCanvas;
-        /// <summary>Canvas of the flying coins, above the HUD.</summary>
-        public required SceneObject CoinCanvas;
-        /// <summary>The level module, whose gallery screen the menus build.</summary>
-        public GalleryModule? Gallery;
-        /// <summary>The shop module, whose screen the shop menu builds.</summary>
-        public ShopModule? Shop;
-        public readonly List<UIElement> Elements = new();
-    }
-
     /// <summary>Builds the template (inert: it is only ever copied).</summary>
     public static SceneObject Build() => ObjectTemplate.Build("VentoTemplate", root =>
     {

@@ -26,10 +26,11 @@ public sealed class TutorialHintView : Behaviour
     public RectTransform? pointer;
     /// <summary>The hold tutorial's finger and its key line.</summary>
     public RectTransform? holdFinger, holdKeys;
-    /// <summary>A key cap drawn over the pointed-at button's own, above the marker's ring, which
-    /// would otherwise cover the key the hint asks for (the tutorials' canvas draws over the level's).</summary>
-    public RectTransform? keyOverRing;
-    public Text? keyOverRingText;
+    /// <summary>A key cap and a name plate drawn over the pointed-at button's own, above the
+    /// marker's ring, which would otherwise cover the key and the name the hint asks for (the
+    /// tutorials' canvas draws over the level's).</summary>
+    public RectTransform? keyOverRing, nameOverRing;
+    public Text? keyOverRingText, nameOverRingText;
 
     /// <summary>What the finisher's key line names.</summary>
     public const string FINISHER_KEY = "SPACE";
@@ -39,7 +40,7 @@ public sealed class TutorialHintView : Behaviour
     const float CAP_RIGHT_OF_CAPTION = 90f, WIDE_CAP = 220f, NARROW_CAP = 96f;
 
     [NonSerialized] RectTransform? button;
-    [NonSerialized] RectTransform? buttonKeyCap;
+    [NonSerialized] RectTransform? buttonKeyCap, buttonNamePlate;
     [NonSerialized] Vector2 markerRest, captionRest, pointerRest, holdRest;
     [NonSerialized] bool restTaken;
     [NonSerialized] string? finisherLabel;
@@ -80,8 +81,10 @@ public sealed class TutorialHintView : Behaviour
     }
 
     /// <summary>Points the tap tutorial at a shape button with a caption ("TAP BIG") and its key;
-    /// <paramref name="keyCap"/>, the button's own key cap, stays readable above the ring.</summary>
-    public void PointAt(RectTransform shapeButton, string tapCaption, string key, RectTransform? keyCap = null)
+    /// the button's own key cap and name plate (<paramref name="keyCap"/>, <paramref name="namePlate"/>
+    /// showing <paramref name="name"/>) stay readable above the ring.</summary>
+    public void PointAt(RectTransform shapeButton, string tapCaption, string key, RectTransform? keyCap = null,
+        RectTransform? namePlate = null, string? name = null)
     {
         TakeRest();
         var ui = VentoTemplate.UI;
@@ -90,6 +93,9 @@ public sealed class TutorialHintView : Behaviour
         buttonKeyCap = keyCap;
         if (keyOverRingText != null) keyOverRingText.Content = key;
         keyOverRing?.SceneObject.SetActive(keyCap != null);
+        buttonNamePlate = name != null ? namePlate : null;
+        if (nameOverRing != null && nameOverRingText != null && name != null) LevelHud.SetName(nameOverRing, nameOverRingText, name);
+        nameOverRing?.SceneObject.SetActive(buttonNamePlate != null);
         if (ui != null) ui.TapToDoStuffTutorialLabel = tapCaption;
         SetKey(key, NARROW_CAP);
         pointer?.SceneObject.SetActive(true);
@@ -105,8 +111,9 @@ public sealed class TutorialHintView : Behaviour
         if (button == null) return;
         if (finisherLabel != null && VentoTemplate.UI is { } ui) ui.TapToDoStuffTutorialLabel = finisherLabel;
         button = null;
-        buttonKeyCap = null;
+        buttonKeyCap = buttonNamePlate = null;
         keyOverRing?.SceneObject.SetActive(false);
+        nameOverRing?.SceneObject.SetActive(false);
         if (marker != null) { marker.AnchoredPosition = markerRest; marker.LocalScale = Vector3.One; }
         if (caption != null) caption.AnchoredPosition = captionRest;
         if (pointer != null) { pointer.AnchoredPosition = pointerRest; pointer.SceneObject.SetActive(false); }
@@ -139,14 +146,18 @@ public sealed class TutorialHintView : Behaviour
         // The plate's pivot is its bottom edge.
         if (caption != null) caption.Position = new Vector3(captionX, top + CAPTION_ABOVE * unit, 0f);
         if (pointer != null) pointer.Position = new Vector3(x, top + POINTER_ABOVE * unit, 0f);
-        if (keyOverRing != null && EngineObject.Alive(buttonKeyCap))
-        {
-            // Same place and size as the button's cap, which pulses with the button.
-            keyOverRing.Position = buttonKeyCap.Position;
-            float parentScale = keyOverRing.Parent?.LossyScale.X ?? 1f;
-            float s = parentScale != 0f ? buttonKeyCap.LossyScale.X / parentScale : 1f;
-            keyOverRing.LocalScale = new Vector3(s, s, 1f);
-        }
+        Cover(keyOverRing, buttonKeyCap);
+        Cover(nameOverRing, buttonNamePlate);
+    }
+
+    // Same place and size as the button's part (the key cap pulses with the button).
+    static void Cover(RectTransform? copy, RectTransform? part)
+    {
+        if (copy == null || !EngineObject.Alive(part)) return;
+        copy.Position = part.Position;
+        float parentScale = copy.Parent?.LossyScale.X ?? 1f;
+        float s = parentScale != 0f ? part.LossyScale.X / parentScale : 1f;
+        copy.LocalScale = new Vector3(s, s, 1f);
     }
 
     protected override void OnLateFrame()

@@ -57,6 +57,11 @@ public class GalleryPlayTests
         Assert.Equal(1, gallery.ActiveLevelIndex);
         Assert.Equal("Level_02", GalleryModule.LoadSettingsInternal().activeLevelID);
         Assert.False(ui.IsVisible(UIElementType.GalleryMenu));
+        // ...and it runs: the track carries the rig (started before the scene's player was ready,
+        // it stood still while the HUD said it was playing).
+        float z = f.Level.Rig.Transform.Position.Z;
+        f.Host.RunSeconds(1f);
+        Assert.True(f.Level.Rig.Transform.Position.Z > z + 1f, $"the rig stayed at {z}");
     }
 
     [Fact]

@@ -30,13 +30,16 @@ public class TutorialTests
         Assert.Same(f.Level.Hud.ButtonOf("BIG")!.Transform, view.PointingAt);
         Assert.Equal("1", view.tapKeyText!.Content);
         Assert.Equal(TutorialHints.SLOW_TIME_SCALE, Clock.TimeScale, 3);
-        // The ring around BIG would cover its key cap: the hint draws the same cap above it.
-        var cap = f.Level.Hud.KeyCapOf(0)!.ScreenRect;
-        Assert.True(view.keyOverRing!.SceneObject.ActiveInHierarchy);
+        // The ring around BIG would cover its key cap and its name: the hint draws the same above it.
         Assert.Equal("1", view.keyOverRingText!.Content);
-        var over = view.keyOverRing.ScreenRect;
-        Assert.True(Math.Abs(over.X - cap.X) < 1f && Math.Abs(over.Y - cap.Y) < 1f && Math.Abs(over.Width - cap.Width) < 1f,
-            $"the key over the ring {over} is not on the button's cap {cap}");
+        Assert.Equal("BIG", view.nameOverRingText!.Content);
+        foreach (var (copy, part) in new[] { (view.keyOverRing!, f.Level.Hud.KeyCapOf(0)!), (view.nameOverRing!, f.Level.Hud.NamePlateOf(0)!) })
+        {
+            Assert.True(copy.SceneObject.ActiveInHierarchy);
+            Rect over = copy.ScreenRect, under = part.ScreenRect;
+            Assert.True(Math.Abs(over.X - under.X) < 1f && Math.Abs(over.Y - under.Y) < 1f && Math.Abs(over.Width - under.Width) < 1f,
+                $"{copy.SceneObject.Name} over the ring {over} is not on the button's {under}");
+        }
 
         // A paused game stays paused: the hint does not take the clock back from 0.
         Clock.TimeScale = 0f;
@@ -60,7 +63,8 @@ public class TutorialTests
         host.RunFrames(2);
         Assert.Equal("TAP! TAP!", ui.TapToDoStuffTutorialLabel);
         Assert.Null(view.PointingAt);
-        Assert.False(view.keyOverRing.SceneObject.ActiveSelf);
+        Assert.False(view.keyOverRing!.SceneObject.ActiveSelf);
+        Assert.False(view.nameOverRing!.SceneObject.ActiveSelf);
 
         // The same level again: nothing slows the player on the way to the first wall.
         var before = Destroyer.Instance;

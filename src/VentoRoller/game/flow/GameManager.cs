@@ -89,8 +89,16 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (startOnLoad)
         {
             startOnLoad = false;
-            StartLevel();
+            StartRoutine(StartAfterFirstFrame());
         }
+    }
+
+    // The rest of the scene takes its first frame in the same step, some of it after this one: the
+    // player wires the start that releases the track there, so a level started now would never move.
+    System.Collections.IEnumerator StartAfterFirstFrame()
+    {
+        yield return null;
+        if (!GameStarted) StartLevel();
     }
 
     static string LevelName(string suffix)

@@ -33,6 +33,7 @@ public sealed class LevelHud : Behaviour
     [NonSerialized] RectTransform[] faces = Array.Empty<RectTransform>();
     [NonSerialized] SceneObject[] rings = Array.Empty<SceneObject>();
     [NonSerialized] RectTransform[] keyCaps = Array.Empty<RectTransform>();
+    [NonSerialized] RectTransform[] namePlates = Array.Empty<RectTransform>();
 
     public static LevelHud Build(LevelData level)
     {
@@ -95,6 +96,7 @@ public sealed class LevelHud : Behaviour
         var faces = new RectTransform[3];
         var rings = new SceneObject[3];
         var caps = new RectTransform[3];
+        var names = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
             var b = SceneObject.CreateUI(ShapeNames[i], buttons.Transform);
@@ -133,21 +135,7 @@ public sealed class LevelHud : Behaviour
             var cap = KeyCap(face.Transform, KeyNames[i], out _);
             cap.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-26, -26), new Vector2(KEY_CAP_SIZE, KEY_CAP_SIZE));
             caps[i] = cap;
-            // A plate under the name: white on the pale track alone cannot be read.
-            var plate = SceneObject.CreateUI("Plate", b.Transform);
-            ((RectTransform)plate.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(ShapeNames[i].Length * 34f + 56f, 68));
-            var plateImg = plate.AddComponent<Image>();
-            plateImg.Sprite = ShapeIcons.LabelPlate;
-            plateImg.Type = ImageType.Sliced;
-            plateImg.RaycastTarget = false;
-            var label = SceneObject.CreateUI("Label", b.Transform);
-            ((RectTransform)label.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(300, 64));
-            var txt = label.AddComponent<Text>();
-            txt.Content = ShapeNames[i];
-            txt.FontSize = 52;
-            txt.Bold = true;
-            txt.Color = Color.White;
-            txt.RaycastTarget = false;
+            names[i] = NamePlate(b.Transform, ShapeNames[i], out _);
             var be = b.AddComponent<ButtonEvents>();
             be.TargetGraphic = dImg;
             list[i] = be;
@@ -162,6 +150,7 @@ public sealed class LevelHud : Behaviour
         hud.faces = faces;
         hud.rings = rings;
         hud.keyCaps = caps;
+        hud.namePlates = names;
         foreach (var item in level.Items)
             if (item.Kind == LevelItemKind.Wall && item.MainColourTag is { } tag)
             {
@@ -199,6 +188,40 @@ public sealed class LevelHud : Behaviour
         keyText.RaycastTarget = false;
         return rt;
     }
+
+    /// <summary>A shape's name on its plate, anchored at the bottom middle of <paramref name="parent"/>
+    /// (a plate under the name: white on the pale track alone cannot be read).</summary>
+    public static RectTransform NamePlate(Transform parent, string name, out Text nameText)
+    {
+        var holder = SceneObject.CreateUI("Name", parent);
+        var rt = (RectTransform)holder.Transform;
+        rt.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(300, 68));
+        var plate = SceneObject.CreateUI("Plate", holder.Transform);
+        var plateImg = plate.AddComponent<Image>();
+        plateImg.Sprite = ShapeIcons.LabelPlate;
+        plateImg.Type = ImageType.Sliced;
+        plateImg.RaycastTarget = false;
+        var label = SceneObject.CreateUI("Label", holder.Transform);
+        ((RectTransform)label.Transform).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -2), new Vector2(300, 64));
+        nameText = label.AddComponent<Text>();
+        nameText.FontSize = 52;
+        nameText.Bold = true;
+        nameText.Color = Color.White;
+        nameText.RaycastTarget = false;
+        SetName(rt, nameText, name);
+        return rt;
+    }
+
+    /// <summary>Writes <paramref name="name"/> on a <see cref="NamePlate"/>, its plate sized to it.</summary>
+    public static void SetName(RectTransform namePlate, Text nameText, string name)
+    {
+        nameText.Content = name;
+        if (namePlate.Find("Plate") is RectTransform plate)
+            plate.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(name.Length * 34f + 56f, 68));
+    }
+
+    /// <summary>The name plate under the button of shape <paramref name="index"/>, or null.</summary>
+    public RectTransform? NamePlateOf(int index) => (uint)index < (uint)namePlates.Length ? namePlates[index] : null;
 
     /// <summary>The key cap on the button of shape <paramref name="index"/> (in <see cref="ShapeNames"/> order), or null.</summary>
     public RectTransform? KeyCapOf(int index) => (uint)index < (uint)keyCaps.Length ? keyCaps[index] : null;

@@ -212,7 +212,8 @@ public sealed class TutorialHints : Behaviour
         if (ui == null) return;
         if (want == Hint.Shape && built?.Hud.ButtonOf(LevelHud.ShapeNames[wantShape]) is { } button)
         {
-            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], LevelHud.KeyNames[wantShape], built.Hud.KeyCapOf(wantShape));
+            TutorialHintView.Current?.PointAt((RectTransform)button.Transform, ShapeCaptions[wantShape], LevelHud.KeyNames[wantShape], built.Hud.KeyCapOf(wantShape),
+                built.Hud.NamePlateOf(wantShape), LevelHud.ShapeNames[wantShape]);
             ui.Show(UIElementType.TapToDoStuffTutorial);
         }
         else if (want == Hint.Hold) ui.Show(UIElementType.SwipeTutorial);
