@@ -19,13 +19,17 @@ done
 linux="$out/build/linux-x64"
 chmod 755 "$linux/VentoRoller/VentoRoller" "$linux/VentoRoller/install-desktop-entry.sh"
 
-# A compile-ahead record for the very first start: the Linux build starts once in a window (the
-# display in DISPLAY, else a virtual one when Xvfb is installed) with a data folder of its own,
-# and its record ships beside the executable. Without a display the archive goes without it and
-# the player's first start records one itself.
+# A compile-ahead record for the very first start: the Linux build plays its first level in a
+# window (the display in DISPLAY, else a virtual one when Xvfb is installed) with a data folder of
+# its own, through the level's end and the next level's load (2,000 frames, about 35 s), and its
+# record ships beside the executable. So the very first start also compiles on other cores what a
+# level's end and the next load first run, which compiled on the main thread took 4-8 ms of the
+# frame that ends the level. Without a display the archive goes without it and the player's first
+# start records one itself.
 record_start() {
   local data; data=$(mktemp -d)
-  if "$linux/VentoRoller/VentoRoller" --frames 30 --data-dir "$data" >/dev/null 2>&1 && [ -s "$data/startup.jitprofile" ]; then
+  if "$linux/VentoRoller/VentoRoller" --data-dir "$data" play --autoplay --frames 2000 --width 540 --height 960 >/dev/null 2>&1 \
+      && [ -s "$data/startup.jitprofile" ]; then
     cp "$data/startup.jitprofile" "$linux/VentoRoller/startup.jitprofile"
     echo "compile-ahead record: $(du -h "$linux/VentoRoller/startup.jitprofile" | cut -f1)"
   else

@@ -13,7 +13,7 @@ namespace Vento.Engine.Desktop;
 internal sealed class FrameLog
 {
     /// <summary>The table's first line.</summary>
-    public const string Header = "frame\ttotal_ms\tinput_ms\tupdate_ms\tdraw_ms\tpresent_ms\tprepare_ms\tdrawn\tplay\tgc0\tgc1\tgc2\tgc_pause_ms\talloc_bytes\tscene";
+    public const string Header = "frame\ttotal_ms\tinput_ms\tupdate_ms\tdraw_ms\tpresent_ms\tprepare_ms\tdrawn\tplay\tgc0\tgc1\tgc2\tgc_pause_ms\tjit_ms\talloc_bytes\tscene";
 
     internal struct Row
     {
@@ -21,13 +21,13 @@ internal sealed class FrameLog
         public long Input, Update, Draw, Present, Prepare;   // Stopwatch ticks
         public bool Play, Drawn;
         public byte Gc0, Gc1, Gc2;
-        public long Alloc, GcPause;
+        public long Alloc, GcPause, Jit;
         public string Scene;
     }
 
     Row[] rows;
     int count;
-    long mark, allocStart, pauseStart;
+    long mark, allocStart, pauseStart, jitStart;
     int gc0, gc1, gc2;
     Row current;
 
@@ -44,6 +44,7 @@ internal sealed class FrameLog
         current.Frame = frame;
         mark = start;
         pauseStart = GC.GetTotalPauseDuration().Ticks;
+        jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
     }
@@ -78,6 +79,7 @@ internal sealed class FrameLog
         current.Gc1 = (byte)Math.Min(255, GC.CollectionCount(1) - gc1);
         current.Gc2 = (byte)Math.Min(255, GC.CollectionCount(2) - gc2);
         current.GcPause = GC.GetTotalPauseDuration().Ticks - pauseStart;
+        current.Jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitStart;
         current.Scene = scene;
         if (count == rows.Length) Array.Resize(ref rows, rows.Length * 2);
         rows[count++] = current;
@@ -93,7 +95,7 @@ internal sealed class FrameLog
         {
             ref readonly var r = ref rows[i];
             long total = r.Input + r.Update + r.Draw + r.Present + r.Prepare;
-            sb.Append(inv, $"{r.Frame}\t{Ms(total):0.000}\t{Ms(r.Input):0.000}\t{Ms(r.Update):0.000}\t{Ms(r.Draw):0.000}\t{Ms(r.Present):0.000}\t{Ms(r.Prepare):0.000}\t{(r.Drawn ? 1 : 0)}\t{(r.Play ? 1 : 0)}\t{r.Gc0}\t{r.Gc1}\t{r.Gc2}\t{r.GcPause / (double)TimeSpan.TicksPerMillisecond:0.000}\t{r.Alloc}\t{r.Scene}\n");
+            sb.Append(inv, $"{r.Frame}\t{Ms(total):0.000}\t{Ms(r.Input):0.000}\t{Ms(r.Update):0.000}\t{Ms(r.Draw):0.000}\t{Ms(r.Present):0.000}\t{Ms(r.Prepare):0.000}\t{(r.Drawn ? 1 : 0)}\t{(r.Play ? 1 : 0)}\t{r.Gc0}\t{r.Gc1}\t{r.Gc2}\t{r.GcPause / (double)TimeSpan.TicksPerMillisecond:0.000}\t{r.Jit / (double)TimeSpan.TicksPerMillisecond:0.000}\t{r.Alloc}\t{r.Scene}\n");
         }
         return sb.ToString();
     }

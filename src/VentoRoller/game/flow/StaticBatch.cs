@@ -34,16 +34,19 @@ public sealed class StaticBatch
         for (int part = 0; part < order.Count; part++)
         {
             int vertexCount = 0, indexCount = 0;
+            bool tinted = false;
             for (int i = 0; i < placements.Count; i++)
             {
                 if (placements[i].Part != part) continue;
                 vertexCount += placements[i].Mesh.VertexCount;
                 indexCount += placements[i].Mesh.Indices.Length;
+                tinted |= placements[i].Mesh.Colors.Length > 0;
             }
             var positions = new Vector3[vertexCount];
             var normals = new Vector3[vertexCount];
             var uvs = new Vector2[vertexCount];
-            var colors = new Color[vertexCount];
+            // Copies of meshes without vertex colours stay without: no colour means white.
+            var colors = tinted ? new Color[vertexCount] : null;
             var indices = new int[indexCount];
             int nv = 0, ni = 0;
             for (int k = 0; k < placements.Count; k++)
@@ -59,7 +62,7 @@ public sealed class StaticBatch
                     positions[nv] = Vector3.Transform(v[i], p.Matrix);
                     normals[nv] = i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY;
                     uvs[nv] = i < uv.Length ? uv[i] : Vector2.Zero;
-                    colors[nv] = i < c.Length ? c[i] : Color.White;
+                    if (colors != null) colors[nv] = i < c.Length ? c[i] : Color.White;
                 }
                 var idx = p.Mesh.Indices;
                 for (int i = 0; i < idx.Length; i++) indices[ni++] = baseIndex + idx[i];
