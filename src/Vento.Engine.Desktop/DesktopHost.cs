@@ -82,7 +82,6 @@ public static class DesktopHost
         }
         // Compiling what the last start compiled, on other cores while the window opens.
         CompileAhead.Start(hostOptions.DataDir);
-        NativeCalls.BindAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The faces are found and rasterised while the window opens.
         var faces = FontFaces.StartLoading();

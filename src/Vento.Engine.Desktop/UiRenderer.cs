@@ -203,6 +203,19 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         foundImages.Clear();
         foundTexts.Clear();
+        // Should play start before they are all uploaded, the first draw uploads the rest: the
+        // room for them is made now, so that upload allocates nothing.
+        textures.EnsureCapacity(textures.Count + pending.Count);
+        int pixels = 0, withLevels = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var s = pending[i];
+            MipLevels(s.Width, s.Height, out int total);
+            pixels = Math.Max(pixels, s.Width * s.Height * 4);
+            withLevels = Math.Max(withLevels, total);
+        }
+        if (uploadPixels.Length < withLevels) uploadPixels = new byte[withLevels];
+        if (bleedPixels.Length < pixels) bleedPixels = new byte[pixels];
     }
 
     void Want(Sprite? s)

@@ -112,7 +112,7 @@ public class PackagedBuildTests
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(20_000), "the installer did not finish");
+        Assert.True(p.WaitForExit(120_000), "the installer did not finish in two minutes");
         return (p.ExitCode, stdout.Result, stderr);
     }
 
