@@ -95,7 +95,7 @@ public sealed class PlayCommand : ICommand
         {
             var s = play.Measured;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stats: frames={s.Frames} sim_seconds={s.SimSeconds:0.00} wall_seconds={s.WallSeconds:0.000} alloc_bytes_per_frame={s.AllocatedBytesPerPlayFrame:0.##} frame_us_p50={s.FrameMicrosP50:0.0} frame_us_p99={s.FrameMicrosP99:0.0}"));
+                $"stats: frames={s.Frames} sim_seconds={s.SimSeconds:0.00} wall_seconds={s.WallSeconds:0.000} alloc_bytes_per_frame={s.AllocatedBytesPerPlayFrame:0.##} frame_us_p50={s.FrameMicrosP50:0.0} frame_us_p99={s.FrameMicrosP99:0.0} alloc_frames={s.AllocatingPlayFrames} alloc_max_bytes={s.MostBytesInAPlayFrame}"));
         }
         if (record != null && play.Recording != null && !WriteReplay(play.Recording, record)) return 1;
         if (play.FailedSaves > 0)

@@ -40,7 +40,7 @@ public class CommandTests
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Matches(@"^Level_01 completed sim_seconds=\d+\.\d\d finisher_state=[1-4]$", lines[0]);
             Assert.StartsWith("Level_02 completed ", lines[1]);
-            Assert.Matches(@"^stats: frames=\d+ sim_seconds=[\d.]+ wall_seconds=[\d.]+ alloc_bytes_per_frame=[\d.]+ frame_us_p50=[\d.]+ frame_us_p99=[\d.]+$", lines[^1]);
+            Assert.Matches(@"^stats: frames=\d+ sim_seconds=[\d.]+ wall_seconds=[\d.]+ alloc_bytes_per_frame=[\d.]+ frame_us_p50=[\d.]+ frame_us_p99=[\d.]+ alloc_frames=\d+ alloc_max_bytes=\d+$", lines[^1]);
             Assert.True(File.Exists(Path.Combine(dir, "levels.dat")));
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

@@ -78,7 +78,7 @@ public sealed partial class HeadlessPlay
             bot.PressNext = Levels > 1;
             // A bounded histogram: a run of thousands of levels keeps no list of its frames.
             var times = new FrameTimeHistogram();
-            long frames = 0, playFrames = 0, playBytes = 0;
+            long frames = 0, playFrames = 0, playBytes = 0, allocatingFrames = 0, mostBytes = 0;
             double simStart = 0;
             long wallStart = 0;
             bool warm = false;
@@ -105,6 +105,11 @@ public sealed partial class HeadlessPlay
                 {
                     playFrames++;
                     playBytes += used;
+                    if (used > 0)
+                    {
+                        allocatingFrames++;
+                        if (used > mostBytes) mostBytes = used;
+                    }
                 }
             }
             TimedOut = !failed && Results.Count < Levels;
@@ -117,6 +122,8 @@ public sealed partial class HeadlessPlay
                 Measured.WallSeconds = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
                 Measured.PlayFrames = playFrames;
                 Measured.PlayAllocatedBytes = playBytes;
+                Measured.AllocatingPlayFrames = allocatingFrames;
+                Measured.MostBytesInAPlayFrame = mostBytes;
                 double toMicros = 1e6 / Stopwatch.Frequency;
                 Measured.FrameMicrosP50 = times.Percentile(0.5) * toMicros;
                 Measured.FrameMicrosP99 = times.Percentile(0.99) * toMicros;
