@@ -82,7 +82,6 @@ public static class DesktopHost
         }
         // Compiling what the last start compiled, on other cores while the window opens.
         CompileAhead.Start(hostOptions.DataDir);
-        NativeCalls.BindAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The faces are found and rasterised while the window opens.
         var faces = FontFaces.StartLoading();
@@ -119,6 +118,9 @@ public static class DesktopHost
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
+            // Saves are flushed to the disk on a worker: a level's end saves three files, and on a
+            // busy disk each flush held its frame for milliseconds.
+            AtomicFile.WritesBehind = true;
             EngineHost.Start(hostOptions);
             engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
@@ -175,6 +177,8 @@ public static class DesktopHost
                     App.SetFocused(focused || !everFocused);
                 }
 
+                // Failed saves behind are reported here, on the engine's thread.
+                AtomicFile.RunFinished();
                 frameLog?.InputDone();
                 float step = options.FixedStep > 0 ? options.FixedStep : frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 // Frames that nobody needs to see are run without drawing them (a screen tour
@@ -233,6 +237,10 @@ public static class DesktopHost
         finally
         {
             // ---- de-initialisation ----
+            // Every save handed over is on the disk, and the engine's last saves are made at once.
+            AtomicFile.Flush();
+            AtomicFile.RunFinished();
+            AtomicFile.WritesBehind = false;
             EngineHost.Shutdown();
             buttonEvents?.Dispose();
             buttonEvents = null;

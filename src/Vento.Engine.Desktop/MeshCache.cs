@@ -16,10 +16,13 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Starts a count of the meshes the loaded scenes still hold (<see cref="Hold"/>).</summary>
     public void BeginSweep() => sweep++;
 
-    /// <summary>Marks <paramref name="mesh"/> as held by the loaded scenes in this sweep (a draw marks it too).</summary>
+    /// <summary>Marks <paramref name="mesh"/> as held by the loaded scenes in this sweep (a draw
+    /// marks it too). A mesh not seen before gets its entry now, while the scene waits: if play
+    /// starts before it is uploaded, the upload on its first draw then allocates nothing.</summary>
     public void Hold(Mesh mesh)
     {
-        if (entries.TryGetValue(mesh, out var e)) e.HeldIn = sweep;
+        if (!entries.TryGetValue(mesh, out var e)) { e = new Entry { Version = int.MinValue }; entries[mesh] = e; }
+        e.HeldIn = sweep;
     }
 
     /// <summary>

@@ -203,6 +203,19 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         foundImages.Clear();
         foundTexts.Clear();
+        // Should play start before they are all uploaded, the first draw uploads the rest: the
+        // room for them is made now, so that upload allocates nothing.
+        textures.EnsureCapacity(textures.Count + pending.Count);
+        int pixels = 0, withLevels = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var s = pending[i];
+            MipLevels(s.Width, s.Height, out int total);
+            pixels = Math.Max(pixels, s.Width * s.Height * 4);
+            withLevels = Math.Max(withLevels, total);
+        }
+        if (uploadPixels.Length < withLevels) uploadPixels = new byte[withLevels];
+        if (bleedPixels.Length < pixels) bleedPixels = new byte[pixels];
     }
 
     void Want(Sprite? s)
@@ -218,7 +231,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// so does a large one while its smaller pictures are worked out on a worker.</summary>
     public bool Prepare(long deadline)
     {
-        FinishAhead();
+        FinishAhead(deadline);
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             if (System.Diagnostics.Stopwatch.GetTimestamp() >= deadline) return false;
@@ -261,9 +274,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         aheadWork = Task.Run(() => { Bleed(px, scratch, w, h); Mipmaps(px, w, h, levels); });
     }
 
-    void FinishAhead()
+    // The copy of a prepared sprite to the graphics card took about 7 ns a pixel (3–4 ms for the
+    // multiplier bar); it waits for a frame with that much time left before the deadline.
+    static readonly double CopyTicksPerPixel = System.Diagnostics.Stopwatch.Frequency * 8e-9;
+
+    void FinishAhead(long deadline)
     {
         if (ahead == null || aheadWork is not { IsCompleted: true } work) return;
+        if (System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ahead.Width * ahead.Height * CopyTicksPerPixel) > deadline) return;
         var s = ahead;
         ahead = null;
         aheadWork = null;

@@ -211,7 +211,31 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         Collect(eye, fwd, up, cam);
         DrawGroups();
         DrawParticles(eye, fwd, up, cam.Far);
+        if (!quadsReady) PrepareQuads();
         Raylib.EndMode3D();
+    }
+
+    bool quadsReady;
+
+    // The first particle would make the quad path's calls for the first time in the middle of
+    // play, and a first call into the library allocates a little (it is bound then): an empty quad,
+    // drawn once with the first world frame, makes them first. It has no area, so it draws nothing.
+    void PrepareQuads()
+    {
+        quadsReady = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (int i = 0; i < 4; i++) V(default, 0, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -224,7 +248,8 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
     readonly List<MeshHolder> foundHolders = new(1024);
     readonly List<(Mesh? Mesh, Texture? Texture)> pendingUploads = new(256);
 
-    /// <summary>Meshes on the graphics card now (drawn ones, and those prepared for a loaded scene).</summary>
+    /// <summary>Meshes on the graphics card now (drawn ones, and those prepared for a loaded scene,
+    /// counted from the preparation's start, while their uploads wait).</summary>
     public int UploadedMeshCount => meshes.Count;
 
     /// <summary>True when <paramref name="mesh"/>'s current version is on the graphics card.</summary>
@@ -248,7 +273,11 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
         for (int i = 0; i < foundRenderers.Count; i++)
         {
             var r = foundRenderers[i];
-            if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex)) pendingUploads.Add((null, tex));
+            if (r.GetSlot(0)?.MainTexture is { } tex && !textures.IsUploaded(tex))
+            {
+                textures.Reserve(tex);
+                pendingUploads.Add((null, tex));
+            }
             if (r.Mesh is { VertexCount: > 0 } mesh) PrepareGroup(mesh, r.GetSlot(0) ?? fallback).Count++;
         }
         foundRenderers.Clear();

@@ -11,11 +11,18 @@ internal sealed unsafe class WorldTextureCache : IDisposable
     /// <summary>True when the texture's current pixels are on the graphics card.</summary>
     public bool IsUploaded(Texture tex) => entries.TryGetValue(tex, out var e) && e.Version == tex.Version;
 
+    /// <summary>Makes the texture's entry while a scene waits, so that uploading it on its first
+    /// draw, should play start first, allocates nothing.</summary>
+    public void Reserve(Texture tex)
+    {
+        if (!entries.ContainsKey(tex)) entries[tex] = new Entry { Version = int.MinValue };
+    }
+
     public Texture2D Get(Texture tex)
     {
-        if (!entries.TryGetValue(tex, out var e))
+        if (!entries.TryGetValue(tex, out var e)) { e = new Entry { Version = int.MinValue }; entries[tex] = e; }
+        if (e.Gpu.Id == 0)
         {
-            e = new Entry { Version = int.MinValue };
             fixed (byte* p = tex.Pixels)
             {
                 uint id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -24,7 +31,6 @@ internal sealed unsafe class WorldTextureCache : IDisposable
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.Gpu, TextureWrap.Repeat);
             e.Version = tex.Version;
-            entries[tex] = e;
         }
         else if (e.Version != tex.Version)
         {
@@ -36,7 +42,7 @@ internal sealed unsafe class WorldTextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in entries.Values) if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
     }
 }

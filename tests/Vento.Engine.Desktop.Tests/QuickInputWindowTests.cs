@@ -34,7 +34,8 @@ public class QuickInputWindowTests
             foreach (var a in "windowfocus --sync mousemove --window %1 270 480 mousedown 1 mouseup 1 mousedown 1 mouseup 1 keydown a keyup a".Split(' '))
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            if (!p.WaitForExit(5000)) { p.Kill(); Failure = "xdotool did not finish"; }
+            // Generous: on a loaded machine finding and focusing the window can take seconds.
+            if (!p.WaitForExit(60_000)) { p.Kill(); Failure = "xdotool did not finish in a minute"; }
             else if (p.ExitCode != 0) Failure = "xdotool: " + p.StandardError.ReadToEnd();
         }
     }

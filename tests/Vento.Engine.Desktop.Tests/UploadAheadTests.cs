@@ -11,12 +11,25 @@ public class UploadAheadTests
     readonly ITestOutputHelper output;
     public UploadAheadTests(ITestOutputHelper output) { this.output = output; }
 
-    sealed class ShowOnFrame : Behaviour
+    /// <summary>Shows the hidden sprite once the worker's preparation of it has landed, and asks
+    /// for the picture a few frames later. The worker's time depends on the machine's load, so a
+    /// fixed frame could come before it on a busy machine and the sprite would be uploaded the
+    /// usual way instead.</summary>
+    sealed class ShowWhenPrepared : Behaviour
     {
         public SceneObject? Target;
-        public int At;
-        int frames;
-        protected override void OnFrame() { if (++frames == At) Target!.SetActive(true); }
+        public int PreparedBefore;
+        public string? Shot;
+        int frames, shownAt;
+        protected override void OnFrame()
+        {
+            frames++;
+            // Hidden for a while in any case; past the last frame the run ends without a picture.
+            if (shownAt == 0 && frames >= 30 && UiRenderer.PreparedOnWorker > PreparedBefore) { Target!.SetActive(true); shownAt = frames; }
+            if (shownAt == 0) return;
+            if (frames == shownAt + 10) DesktopHost.RequestScreenshot(Shot!);
+            else if (frames > shownAt + 10) App.Quit();
+        }
     }
 
     // A large sprite with hard edges and transparent gaps: shown small, it is drawn from its
@@ -35,8 +48,9 @@ public class UploadAheadTests
         return new Sprite("checker", n, n, px);
     }
 
-    static void Run(string dir, int showAt, string shot)
+    static void Run(string dir, bool ahead, string shot)
     {
+        int preparedBefore = UiRenderer.PreparedOnWorker;
         var host = new HostOptions
         {
             DataDir = dir,
@@ -48,14 +62,17 @@ public class UploadAheadTests
                 var image = SceneObject.CreateUI("Picture", canvas.Transform).AddComponent<Image>();
                 image.Sprite = Checker();
                 image.RectTransform!.SizeDelta = new Vector2(230, 230);
-                image.SceneObject.SetActive(showAt == 0);
-                if (showAt == 0) return;
-                var show = new SceneObject("Show").AddComponent<ShowOnFrame>();
+                image.SceneObject.SetActive(!ahead);
+                if (!ahead) return;
+                var show = new SceneObject("Show").AddComponent<ShowWhenPrepared>();
                 show.Target = image.SceneObject;
-                show.At = showAt;
+                show.PreparedBefore = preparedBefore;
+                show.Shot = shot;
             }),
         };
-        var window = new DesktopOptions { Width = 270, Height = 480, Frames = 40, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
+        var window = ahead
+            ? new DesktopOptions { Width = 270, Height = 480, Frames = 5000, Vsync = false, TargetFps = 0 }
+            : new DesktopOptions { Width = 270, Height = 480, Frames = 40, ScreenshotPath = shot, Vsync = false, TargetFps = 0 };
         Assert.Equal(0, DesktopHost.Run(host, window));
     }
 
@@ -68,10 +85,11 @@ public class UploadAheadTests
         var dir = Directory.CreateTempSubdirectory("vento-ahead-");
         try
         {
-            Run(dir.FullName, showAt: 0, Path.Combine(dir.FullName, "drawn.png"));
+            Run(dir.FullName, ahead: false, Path.Combine(dir.FullName, "drawn.png"));
             int before = UiRenderer.PreparedOnWorker;
-            Run(dir.FullName, showAt: 30, Path.Combine(dir.FullName, "ahead.png"));
+            Run(dir.FullName, ahead: true, Path.Combine(dir.FullName, "ahead.png"));
             Assert.True(UiRenderer.PreparedOnWorker > before, "the hidden sprite was not prepared ahead");
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "ahead.png")), "the hidden sprite was never shown");
             var a = Raylib.LoadImage(Path.Combine(dir.FullName, "drawn.png"));
             var b = Raylib.LoadImage(Path.Combine(dir.FullName, "ahead.png"));
             try

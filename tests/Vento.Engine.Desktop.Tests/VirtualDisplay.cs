@@ -47,19 +47,29 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
         // A display number of its own, so parallel runs on one machine do not share a server.
         string? name = null;
+        var serverLog = new System.Text.StringBuilder();
         for (int n = 150 + Environment.ProcessId % 50, tries = 0; tries < 100 && name == null; n = 150 + (n - 149) % 100, tries++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            d.started = Process.Start(psi);
-            for (int i = 0; i < 100 && DisplayCheck.Problem(":" + n) != null && !d.started!.HasExited; i++) Thread.Sleep(50);
-            if (DisplayCheck.Problem(":" + n) == null) name = ":" + n;
+            d.started = Process.Start(psi)!;
+            // Drained, so that a server with much to say never blocks on a full pipe mid-test.
+            d.started.OutputDataReceived += (_, _) => { };
+            d.started.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (serverLog) if (serverLog.Length < 8000) serverLog.AppendLine(e.Data); };
+            d.started.BeginOutputReadLine();
+            d.started.BeginErrorReadLine();
+            // Ours only once the lock file names our server: another run that picked the same
+            // number at the same moment wins the lock, and its display would otherwise pass for
+            // ours and vanish under the window when that run stops it. A loaded machine may take
+            // seconds to start a server; one that lost the race exits at once.
+            for (int i = 0; i < 600 && !d.started.HasExited && !d.Owns(n); i++) Thread.Sleep(50);
+            if (!d.started.HasExited && d.Owns(n)) name = ":" + n;
             else d.StopServer();
         }
         if (name == null)
         {
-            output.WriteLine("SKIPPED: Xvfb did not start; the window test did not run.");
+            lock (serverLog) output.WriteLine($"SKIPPED: Xvfb did not start; the window test did not run. It said:\n{serverLog}");
             d.Dispose();
             return d;
         }
@@ -67,6 +77,17 @@ internal sealed partial class VirtualDisplay : IDisposable
         d.changedEnv = true;
         d.Available = true;
         return d;
+    }
+
+    bool Owns(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            return int.TryParse(text, out int pid) && pid == started!.Id && DisplayCheck.Problem(":" + n) == null;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     internal static string? FindOnPath(string program)

@@ -162,13 +162,16 @@ public class WorldWindowTests
             var spare = new SceneObject("spare");
             spare.AddComponent<MeshHolder>().SharedMesh = held;
             spare.SetActive(false);
+            bool loaded = false;
             new SceneObject("loader").AddComponent<EachFrame>().Run = frame =>
             {
-                if (frame != 3) return;
+                // Uploads ahead wait for frames with time to spare: a busy machine may need a few.
+                if (loaded || frame < 3 || (!Pass().IsUploaded(held) && frame < 60)) return;
+                loaded = true;
                 Note(before);
                 Scenes.Load("Second");
             };
-        }, 10, (renderer, At, width, height) =>
+        }, 80, (renderer, At, width, height) =>
         {
             Assert.Equal(2, secondLoads);   // the second copy of the scene ran as long
             Assert.True(before["first"] && before["shared"]);

@@ -17,9 +17,8 @@ internal static class ObjectCloner
 {
     sealed class Plan { public FieldInfo[] Fields = Array.Empty<FieldInfo>(); }
     static readonly Dictionary<Type, Plan> plans = new();
-    // A component type's copied fields from every class up to the engine's bases, found once:
-    // a level's pool copies the same few types dozens of times.
-    // Read without a lock: a copy takes it once per component.
+    // A component type's copied fields from every class up to the engine's bases, found once and
+    // read without a lock: a level's pool copies the same few types dozens of times.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> componentFields = new();
 
     // Copy maps are reused: a copy made by a hook while another copy's hooks run takes its own.

@@ -34,7 +34,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     readonly List<long> ended = new(256);
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
-    readonly List<Collision> collisionPool = new(512);
+    readonly List<Collision> collisionPool = new(1024);
     readonly Stack<Entry[]> roomyArrays = new();
     float accumulator;
     int step;
@@ -101,7 +101,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < 1024; i++) freeCells.Push(new Cell());
         // A wall smashed by a roller and a pile landing at once raise a few hundred contacts in
         // one frame; the lists for them are sized for that, so a busy frame does not grow them.
-        for (int i = 0; i < 256; i++) collisionPool.Add(new Collision());
+        // A solid contact raises two collisions (one told to each side), and a slow frame runs
+        // several steps' contacts at once: there are two for each event the list has room for.
+        for (int i = 0; i < 2 * events.Capacity; i++) collisionPool.Add(new Collision());
     }
 
     public float CellSize
@@ -129,7 +131,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         contacts.EnsureCapacity(Math.Max(1024, colliders));
         ended.EnsureCapacity(Math.Max(256, colliders / 4));
         events.EnsureCapacity(Math.Max(512, colliders / 4));
-        while (collisionPool.Count < Math.Max(256, colliders / 8)) collisionPool.Add(new Collision());
+        while (collisionPool.Count < 2 * events.Capacity) collisionPool.Add(new Collision());
         if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
     }
 

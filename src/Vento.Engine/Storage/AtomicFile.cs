@@ -44,6 +44,99 @@ public static class AtomicFile
         }
     }
 
+    // ---- writing behind ----
+
+    static readonly object behindGate = new();
+    static readonly Queue<(string Path, byte[] Bytes, Action<Exception?> Done)> behind = new();
+    static readonly Queue<(Action<Exception?> Done, Exception? Error)> finished = new();
+    static bool draining;
+    static int unwritten;
+
+    /// <summary>
+    /// When on, <see cref="WriteBehind"/> replaces files on a worker thread, one after another in
+    /// the order they were handed over, so that a frame that saves does not wait for the disk
+    /// (each replacement is flushed to the disk, which can take tens of milliseconds on a busy
+    /// one). The desktop window turns it on while it runs; off (the default), saves are made at
+    /// once, as headless runs and tests expect.
+    /// </summary>
+    public static bool WritesBehind { get; set; }
+
+    /// <summary>Replaces the file with <paramref name="bytes"/> (handed over: the caller must not
+    /// change them afterwards), on the worker when <see cref="WritesBehind"/> is on, else now.
+    /// <paramref name="done"/> gets the failure, or null, on the thread that calls
+    /// <see cref="RunFinished"/>; a write made now calls it at once.</summary>
+    public static void WriteBehind(string path, byte[] bytes, Action<Exception?> done)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(done);
+        if (!WritesBehind)
+        {
+            Exception? error = null;
+            try { WriteAllBytes(path, bytes); }
+            catch (Exception e) { error = e; }
+            done(error);
+            return;
+        }
+        lock (behindGate)
+        {
+            behind.Enqueue((path, bytes, done));
+            unwritten++;
+            if (draining) return;
+            draining = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
+    }
+
+    static void Drain()
+    {
+        while (true)
+        {
+            (string Path, byte[] Bytes, Action<Exception?> Done) next;
+            lock (behindGate)
+            {
+                if (behind.Count == 0) { draining = false; return; }
+                next = behind.Dequeue();
+            }
+            Exception? error = null;
+            try { WriteAllBytes(next.Path, next.Bytes); }
+            catch (Exception e) { error = e; }
+            lock (behindGate)
+            {
+                finished.Enqueue((next.Done, error));
+                unwritten--;
+                Monitor.PulseAll(behindGate);
+            }
+        }
+    }
+
+    /// <summary>True while a write handed to the worker is not made yet.</summary>
+    public static bool HasUnwritten { get { lock (behindGate) return unwritten > 0; } }
+
+    /// <summary>Waits until every write handed to the worker is made (before a file is read back,
+    /// and when the engine stops).</summary>
+    public static void Flush()
+    {
+        lock (behindGate)
+            while (unwritten > 0) Monitor.Wait(behindGate);
+    }
+
+    /// <summary>Runs, on the calling thread, what the writes made since the last call asked to
+    /// be told (their failures are reported there, where the engine's state may be touched).</summary>
+    public static void RunFinished()
+    {
+        while (true)
+        {
+            (Action<Exception?> Done, Exception? Error) next;
+            lock (behindGate)
+            {
+                if (finished.Count == 0) return;
+                next = finished.Dequeue();
+            }
+            try { next.Done(next.Error); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     // ".NAME.PID.GUID.tmp": hidden, and naming the process that writes it, so a start can tell a
     // crashed run's leftovers from the file another running copy is writing right now.
     static string TemporaryName(string full) =>

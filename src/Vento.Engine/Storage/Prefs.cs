@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -253,11 +254,27 @@ public static class Prefs
         dirty = true;
     }
 
-    /// <summary>Writes unsaved changes to the file now. Returns false (and logs an error) when the file cannot be written.</summary>
+    /// <summary>Writes unsaved changes to the file now (with <see cref="AtomicFile.WritesBehind"/> on,
+    /// hands them to the writer and returns true; a failure is reported when the engine hears of
+    /// it, and the changes count as unsaved again). Returns false (and logs an error) when the file
+    /// cannot be written.</summary>
     public static bool Save()
     {
         if (!dirty) return true;
         var path = FilePath;
+        if (AtomicFile.WritesBehind)
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(Data, json));
+            dirty = false;
+            WithRoom(Data);
+            AtomicFile.WriteBehind(path, bytes, error =>
+            {
+                if (error == null) { SaveFailures.Succeeded(path); return; }
+                dirty = true;
+                if (SaveFailures.Report(path, error.Message)) Log.Error($"Could not save preferences to {path}: {error.Message}");
+            });
+            return true;
+        }
         try
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Data, json));

@@ -13,6 +13,8 @@ public static class RegularFile
     /// <summary>What stands at <paramref name="path"/>, without following a link.</summary>
     public static FileKind KindOf(string path)
     {
+        // A file still being replaced behind is read as it will be.
+        if (AtomicFile.HasUnwritten) AtomicFile.Flush();
         if (LinuxFiles.Available) return LinuxFiles.KindOf(path);
         var info = new FileInfo(path);
         if (info.LinkTarget != null) return FileKind.SymbolicLink;
@@ -53,6 +55,7 @@ public static class RegularFile
     /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        if (AtomicFile.HasUnwritten) AtomicFile.Flush();
         using var stream = OpenRead(path);
         long length = stream.Length;
         if (length > maxBytes) throw new FileTooLargeException(path, length, maxBytes);

@@ -58,6 +58,23 @@ public static class SaveFileFormat
     /// </summary>
     public static bool Save(string path, RecordLayout layout, ReadOnlySpan<RecordValue> values)
     {
+        if (AtomicFile.WritesBehind)
+        {
+            // The writer's buffer is reused by the next save: the worker gets a copy.
+            byte[] bytes;
+            try { bytes = (writer ??= new RecordWriter()).WriteToBuffer(layout, values).ToArray(); }
+            catch (Exception e)
+            {
+                if (SaveFailures.Report(path, e.Message)) Log.Exception(new IOException($"Could not save {path}: {e.Message}", e));
+                return false;
+            }
+            AtomicFile.WriteBehind(path, bytes, error =>
+            {
+                if (error == null) SaveFailures.Succeeded(path);
+                else if (SaveFailures.Report(path, error.Message)) Log.Exception(new IOException($"Could not save {path}: {error.Message}", error));
+            });
+            return true;
+        }
         try
         {
             WriteFile(path, layout, values);

@@ -28,12 +28,12 @@ public class DeferredSpriteTests
         {
             Interlocked.Increment(ref calls);
             started.Set();
-            release.Wait(TimeSpan.FromSeconds(10));
+            release.Wait(TimeSpan.FromSeconds(60));
             return [9, 9, 9, 255];
         });
         s.PaintAhead();
         s.PaintAhead();                                   // a second request starts nothing more
-        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "painting ahead never started");
+        Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "painting ahead never started");
         var reader = Task.Run(() => s.Pixels);
         release.Set();
         Assert.Equal(255, reader.Result[3]);

@@ -56,8 +56,12 @@ public sealed class SaveKillTests : IDisposable
         for (int round = 0; round < Rounds && failures.Count == 0; round++)
         {
             using var game = StartGame(dataDir, seed: round, levels: 10_000);
+            int delay = random.Next(150, 1600);
+            // A loaded machine may start the game so slowly that every kill comes before the
+            // first save; the last round then waits for one, so play is always killed at least once.
+            if (round == Rounds - 1 && last.Played == 0) WaitForFirstSave(game);
             // From the first moments of start-up (preferences, first save) into steady play.
-            Thread.Sleep(random.Next(150, 1600));
+            Thread.Sleep(delay);
             int pid = game.Id;
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
@@ -80,6 +84,17 @@ public sealed class SaveKillTests : IDisposable
         Check(Rounds, last, failures);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Empty(TemporaryFiles());
+    }
+
+    void WaitForFirstSave(Process game)
+    {
+        var path = Path.Combine(dataDir, GalleryModule.SAVE_FILE_NAME);
+        bool Played()
+        {
+            try { return File.Exists(path) && GalleryModule.SaveData.FromBytes(File.ReadAllBytes(path)).totalPlayedLevelCount > 0; }
+            catch (Exception e) when (e is SaveFileException or IOException) { return false; }
+        }
+        for (int i = 0; i < 1200 && !game.HasExited && !Played(); i++) Thread.Sleep(50);
     }
 
     IEnumerable<string> TemporaryFiles() => Directory.GetFiles(dataDir).Select(Path.GetFileName).Where(f => f!.EndsWith(".tmp"))!;

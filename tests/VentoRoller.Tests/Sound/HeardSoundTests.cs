@@ -107,8 +107,10 @@ public class HeardSoundTests
             };
             WorldRenderer.Install();
             sink.StartRecording();
-            // Stops by itself if the level never gets that far.
-            int code = DesktopHost.Run(host, new DesktopOptions { Width = 540, Height = 960, Frames = 60 * 60 });
+            // Stops by itself if the level never gets that far. On the fixed clock the level plays
+            // the same on a loaded machine, whose long frames would otherwise outrun the physics'
+            // steps and let the bot miss walls; the sounds are still timed by the real clock.
+            int code = DesktopHost.Run(host, new DesktopOptions { Width = 540, Height = 960, Frames = 60 * 60, FixedStep = 1f / 60f });
             long recordingStopped = Stopwatch.GetTimestamp();
             var recording = sink.StopRecording();
             // The recorder takes a while to connect, so its first sample is not the moment it was
@@ -116,7 +118,7 @@ public class HeardSoundTests
             long recordingStarted = recordingStopped - (long)(recording.Length / (double)PulseNullSink.RATE * Stopwatch.Frequency);
             AudioDevice.Current = sound;
             Assert.Equal(0, code);
-            Assert.True(script.OffAt != 0, $"the level played {Count(device, GameSound.Smash)} smashes and {Count(device, GameSound.Coin)} coins in a minute");
+            Assert.True(script.OffAt != 0, $"the level played {Count(device, GameSound.Smash)} smashes and {Count(device, GameSound.Coin)} coins in 3,600 frames");
 
             var heard = Decimate(recording, PulseNullSink.RATE / RATE);
             double Seconds(long stamp) => (stamp - recordingStarted) / (double)Stopwatch.Frequency;

@@ -71,7 +71,8 @@ internal sealed partial class PulseNullSink : IDisposable
             return sink;
         }
         var socket = Path.Combine(sink.dir, "native");
-        for (int i = 0; i < 100 && !File.Exists(socket) && !sink.server.HasExited; i++) Thread.Sleep(50);
+        // A loaded machine may take seconds to start the server.
+        for (int i = 0; i < 600 && !File.Exists(socket) && !sink.server.HasExited; i++) Thread.Sleep(50);
         if (!File.Exists(socket))
         {
             lock (log) output.WriteLine($"SKIPPED: pulseaudio did not start; the sound test did not run. Its log:\n{log}");
@@ -104,8 +105,8 @@ internal sealed partial class PulseNullSink : IDisposable
         if (recorder == null) return [];
         // An interrupt lets the recorder hand over what it still holds.
         kill(recorder.Id, 2);
-        if (!recorder.WaitForExit(5000)) recorder.Kill();
-        copying?.Wait(5000);
+        if (!recorder.WaitForExit(30_000)) recorder.Kill();
+        copying?.Wait(30_000);
         recorder.Dispose();
         recorder = null;
         var bytes = recording.ToArray();

@@ -28,12 +28,26 @@ public sealed class TrackStreamer : Behaviour
     [NonSerialized] int nextToWake, nextToSleep;
     // Per miner: the animator's clock when it was last posed before it stopped (NaN while it runs).
     [NonSerialized] List<double> stoppedAt = new();
+    // The miners in order of distance along the track as placed, and those before the cursor,
+    // which are looked at every frame. One beyond the cursor is farther ahead than the walls that
+    // are on: it cannot be seen, and it does not move before it is recruited, next to the rig, so
+    // a long level's miners far ahead cost a frame nothing until the rig comes near.
+    [NonSerialized] List<int> byDistance = new();
+    [NonSerialized] List<int> watched = new();
+    [NonSerialized] int nextFar, known;
+    [NonSerialized] bool farStopped;
 
     /// <summary>Adds a miner's animator to those animated only where the miner can be seen.</summary>
     public void AddMiner(Animator animator)
     {
         minerAnimators.Add(animator);
         stoppedAt.Add(double.NaN);
+        float at = animator.Transform.Position.Z;
+        int k = byDistance.Count;
+        while (k > 0 && minerAnimators[byDistance[k - 1]].Transform.Position.Z > at) k--;
+        byDistance.Insert(k, minerAnimators.Count - 1);
+        watched.EnsureCapacity(minerAnimators.Count);
+        known = minerAnimators.Count;
     }
 
     /// <summary>Adds a wall (in track order) and switches it off when it is out of reach of the start.</summary>
@@ -63,9 +77,26 @@ public sealed class TrackStreamer : Behaviour
         // Only while the camera looks down the track: turned (the finisher's drop), it may see them.
         float eye = view.Position.Z;
         bool alongTrack = view.Forward.Z > 0.7f;
-        while (stoppedAt.Count < minerAnimators.Count) stoppedAt.Add(double.NaN);
-        for (int i = 0; i < minerAnimators.Count; i++)
+        if (minerAnimators.Count > known) TakeDirectAdds();
+        // Turned away from the track, the camera may see any of them: all are looked at from then on.
+        while (nextFar < byDistance.Count)
         {
+            var a = minerAnimators[byDistance[nextFar]];
+            if (alongTrack && EngineObject.Alive(a) && a.Transform.Position.Z - z >= WAKE_AHEAD) break;
+            watched.Add(byDistance[nextFar++]);
+        }
+        if (!farStopped)
+        {
+            farStopped = true;
+            for (int k = nextFar; k < byDistance.Count; k++)
+            {
+                var a = minerAnimators[byDistance[k]];
+                if (EngineObject.Alive(a) && a.Enabled) Stop(a, byDistance[k]);
+            }
+        }
+        for (int k = 0; k < watched.Count; k++)
+        {
+            int i = watched[k];
             var a = minerAnimators[i];
             if (!EngineObject.Alive(a)) continue;
             float mz = a.Transform.Position.Z;
@@ -74,6 +105,17 @@ public sealed class TrackStreamer : Behaviour
             if (!seen) Stop(a, i);
             else Resume(a, i);
         }
+    }
+
+    // Animators put in the list directly, not through AddMiner, are looked at every frame.
+    void TakeDirectAdds()
+    {
+        for (int i = known; i < minerAnimators.Count; i++)
+        {
+            stoppedAt.Add(double.NaN);
+            watched.Add(i);
+        }
+        known = minerAnimators.Count;
     }
 
     // The clock the animator runs on, as it stood before this frame moved it on (the frame's own
