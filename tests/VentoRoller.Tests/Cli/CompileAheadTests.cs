@@ -33,11 +33,12 @@ public class CompileAheadTests
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VentoRoller.dll"), "--frames", "1", "--stats", "--data-dir", dataDir })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
+        // Both read in the background, so that a game that hangs is stopped at the timeout.
         var err = p.StandardError.ReadToEndAsync();
-        var text = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the game did not close");
-        Assert.True(p.ExitCode == 0, text + err.Result);
-        return text;
+        var text = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not close in two minutes"); }
+        Assert.True(p.ExitCode == 0, text.Result + err.Result);
+        return text.Result;
     }
 
     static int MainThreadCompiles(string output)

@@ -110,10 +110,11 @@ public class PackagedBuildTests
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(root, "data");
         using var p = Process.Start(start)!;
+        // Both read in the background, so that an installer that hangs is stopped at the timeout.
         var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the installer did not finish in two minutes");
-        return (p.ExitCode, stdout.Result, stderr);
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the installer did not finish in two minutes"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     // A desktop entry's string escapes.

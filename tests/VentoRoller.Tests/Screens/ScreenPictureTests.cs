@@ -79,10 +79,11 @@ public class ScreenPictureTests
         psi.ArgumentList.Add(dir);
         psi.Environment.Remove(Vento.Engine.App.DataDirEnvironmentVariable);
         using var p = System.Diagnostics.Process.Start(psi)!;
+        // Both read in the background, so that a child that hangs is stopped at the timeout.
         var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(); return (-1, stdout + stderr.Result); }
-        return (p.ExitCode, stdout + stderr.Result);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); p.WaitForExit(); return (-1, "did not finish in two minutes\n" + stdout.Result + stderr.Result); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>Null when the pictures match within the tolerance; else what differs, with a
