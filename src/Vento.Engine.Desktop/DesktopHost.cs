@@ -118,9 +118,9 @@ public static class DesktopHost
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
-            // Saves are flushed to the disk on a worker: a level's end saves three files, and on a
-            // busy disk each flush held its frame for milliseconds.
-            AtomicFile.WritesBehind = true;
+            // Saves are on the disk when their call returns unless the game asks for a worker
+            // (see the option): a failure is then the caller's to see at once.
+            AtomicFile.WritesBehind = options.WriteSavesBehind;
             EngineHost.Start(hostOptions);
             engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
