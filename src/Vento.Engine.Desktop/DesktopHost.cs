@@ -118,9 +118,9 @@ public static class DesktopHost
             var area = FitGameArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             hostOptions.ScreenWidth = area.Width;
             hostOptions.ScreenHeight = area.Height;
-            // Saves are flushed to the disk on a worker: a level's end saves three files, and on a
-            // busy disk each flush held its frame for milliseconds.
-            AtomicFile.WritesBehind = true;
+            // Saves are on the disk when their call returns unless the game asks for a worker
+            // (see the option): a failure is then the caller's to see at once.
+            AtomicFile.WritesBehind = options.WriteSavesBehind;
             EngineHost.Start(hostOptions);
             engineStartedAt = DesktopStartup.Mark();
             // The preferences are read now: the window takes its place before its first frame.
@@ -196,13 +196,19 @@ public static class DesktopHost
                 // its first step, usually under the cover a game fades in front of a load, while
                 // drawing it would put the renderer's whole frame on top of the build. The last
                 // picture stays one frame longer instead, and the frame's time goes to uploading
-                // what the new scene shows (below). The first frame, a frame that owes a picture and
-                // every frame of a run that fast-forwards between pictures (a screen tour: its
-                // pictures are compared with references made with every such frame drawn) are drawn.
-                bool drawn = !sceneLoaded || firstFrameAt == 0 || pendingPicture != null || options.FrameSteps != null
-                    || (last && options.ScreenshotPath != null);
+                // what the new scene shows (below). The first frame and a frame that owes a picture
+                // are always drawn.
+                bool drawn = !sceneLoaded || firstFrameAt == 0 || pendingPicture != null || (last && options.ScreenshotPath != null);
                 if (drawn) DrawFrame(options, ui, area, ref target, stats, frameLog, last, ref exitCode);
-                else Raylib.PollInputEvents();
+                else
+                {
+                    Raylib.PollInputEvents();
+                    for (int i = 0; i < WorldPasses.Count; i++)
+                    {
+                        try { WorldPasses[i].FrameNotDrawn(); }
+                        catch (Exception e) { Log.Exception(e); }
+                    }
+                }
                 frameLog?.PresentDone(drawn);
                 frame++;
                 if (firstFrameAt == 0)

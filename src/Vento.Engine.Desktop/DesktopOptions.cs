@@ -62,6 +62,14 @@ public sealed class DesktopOptions
     /// (null: none).</summary>
     public string? FrameLogPath { get; set; }
 
+    /// <summary>Hand each save's bytes to one worker that replaces the files in order
+    /// (<see cref="Vento.Engine.AtomicFile.WritesBehind"/>), so a frame that saves does not wait for
+    /// the disk. Off by default: a save is on the disk when its call returns and a failure is seen
+    /// by its caller at once. On, `Save` returns true when the bytes are handed over, a failure is
+    /// reported on a later frame, and a crash loses the saves still in flight (the files stay
+    /// whole); the window waits for every pending write when it closes.</summary>
+    public bool WriteSavesBehind { get; set; }
+
     /// <summary>The colour of the bars around the letterboxed game area.</summary>
     public Color BarColor { get; set; } = new(0.02f, 0.02f, 0.03f);
 

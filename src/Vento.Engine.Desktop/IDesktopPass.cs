@@ -17,6 +17,10 @@ public interface IDesktopPass
         return false;
     }
 
+    /// <summary>A frame went by without being drawn (the one that loaded a scene): advance what
+    /// the pass moves once per drawn frame, so that later pictures come out as if it had been.</summary>
+    void FrameNotDrawn() { }
+
     /// <summary>A scene was loaded: collect what it may draw that is not on the graphics card yet.</summary>
     void BeginPrepare() { }
 

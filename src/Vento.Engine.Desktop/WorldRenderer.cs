@@ -240,6 +240,14 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    /// <summary>The view's shake moves on as on a drawn frame: its offsets and its decay go by
+    /// drawn frames, and a frame left undrawn would shift every picture taken while it shakes.</summary>
+    public void FrameNotDrawn()
+    {
+        var cam = Camera.Main;
+        if (cam != null && cam.IsActiveAndEnabled) UpdateShake();
+    }
+
     // Meshes and textures of every renderer in the loaded scenes, switched on or not, uploaded
     // while a level loads or a menu waits rather than on the frame that first shows them. The
     // meshes held without a renderer (a roller's other shapes, put on it in play) count too, and

@@ -158,7 +158,7 @@ public sealed partial class ScreenTour : IFrameSystem
                         foreach (var r in bot.Results) if (r.Completed) completed++;
                         if (completed < levels || !ui.IsVisible(UIElementType.LevelCompletedMenu)) return false;
                         if (!gallery) return true;
-                        // The bot would start the next level: it leaves, and NEXT is pressed for it.
+                        // The bot leaves, and NEXT is pressed for it.
                         EngineObject.Destroy(bot.SceneObject);
                         bot = null;
                         last = GameManager.Instance;

@@ -133,4 +133,22 @@ public class LevelFlowTests
         Assert.All(play.Results, r => Assert.True(r.Completed && r.FinisherState >= 1));
         Assert.Equal(0, play.Bot!.ButtonPressesWithoutTouch);
     }
+
+    [Fact]
+    public void A_bot_stopped_after_its_levels_leaves_the_next_level_to_the_player()
+    {
+        using var f = GameFixture.Full();
+        var bot = AutoPlayer.Create(0f, 7);
+        bot.StopAfter = 1;
+        var ui = VentoTemplate.UI;
+        Assert.True(f.Host.RunUntil(() => bot.Results.Count == 1 && ui.IsVisible(UIElementType.LevelCompletedMenu), 60 * 120));
+        var last = GameManager.Instance;
+        // The player presses NEXT on the bot's last menu.
+        ui.NextLevelButtonClicked!();
+        Assert.True(f.Host.RunUntil(() => GameManager.Instance != null && !ReferenceEquals(GameManager.Instance, last) && ui.IsVisible(UIElementType.MainMenu), 600));
+        f.Host.RunSeconds(5f);
+        Assert.True(ui.IsVisible(UIElementType.MainMenu));
+        Assert.False(GameManager.Instance!.IsGamePlaying);
+        Assert.Single(bot.Results);
+    }
 }

@@ -21,7 +21,8 @@ public sealed partial class AutoPlayer : Behaviour
     public bool PressNext = true;
     /// <summary>Restart a failed level (the window's attract mode) instead of stopping there.</summary>
     public bool RestartOnFail;
-    /// <summary>Completed levels after which the bot stops on the end menu; null plays on.</summary>
+    /// <summary>Completed levels after which the bot stops on the end menu and presses nothing more
+    /// (the next level is the player's); null plays on.</summary>
     public int? StopAfter;
     /// <summary>Every level played so far.</summary>
     public readonly List<Result> Results = new();
@@ -53,6 +54,9 @@ public sealed partial class AutoPlayer : Behaviour
         if (buttonDown) { Release(ButtonPointer); buttonDown = false; }
         if (finisherDown) { Release(FinisherPointer); finisherDown = false; }
         if (keyDown != Key.None) { Input.Inject(InputEdge.OfKey(keyDown, false)); keyDown = Key.None; }
+        // Its levels played, the bot keeps its hands off: a NEXT pressed on its last menu starts a
+        // level for whoever pressed it, not another round of the bot's.
+        if (CompletedCount() >= StopAfter) { Lift(false); return; }
 
         var gm = GameManager.Instance;
         var built = LevelBuilder.Current;
@@ -109,7 +113,7 @@ public sealed partial class AutoPlayer : Behaviour
                 else gm.LoadActiveLevel();
                 return;
             }
-            if (!PressNext || CompletedCount() >= StopAfter) return;
+            if (!PressNext) return;
             // Only the layout with buttons waits for a press; the others move on by themselves, and
             // a second "next" would skip a level.
             if (ui != null && ui.LevelCompleteMenuType != UIModule.LevelCompleteMenu.ShowButtons) return;
