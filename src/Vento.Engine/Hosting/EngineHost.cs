@@ -12,6 +12,7 @@ public static class EngineHost
     /// <summary>Creates a fresh world and runs the start-up sequence.</summary>
     public static void Start(HostOptions options)
     {
+        TypeTestCache.FillAhead();
         Shutdown();
         World.Reset();
         App.ResetRun();
