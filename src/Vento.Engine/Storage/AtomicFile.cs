@@ -56,8 +56,8 @@ public static class AtomicFile
     /// When on, <see cref="WriteBehind"/> replaces files on a worker thread, one after another in
     /// the order they were handed over, so that a frame that saves does not wait for the disk
     /// (each replacement is flushed to the disk, which can take tens of milliseconds on a busy
-    /// one). The desktop window turns it on while it runs; off (the default), saves are made at
-    /// once, as headless runs and tests expect.
+    /// one). Off (the default), saves are made at once and a failure is their caller's to see; the
+    /// desktop window turns it on only for a game that asks (<c>DesktopOptions.WriteSavesBehind</c>).
     /// </summary>
     public static bool WritesBehind { get; set; }
 
