@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vento.Engine;
 
@@ -424,15 +426,18 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (q.owner == c.owner || (q.body != null && q.body == c.body)) return;
         if ((Physics.ignoredLayers[q.layer] & (1u << c.layer)) != 0) return;
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
-        bool known = contacts.TryGetValue(key, out var existing);
+        // One look-up per pair: a kept contact is stamped where it lies (nothing below changes
+        // the table before that).
+        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+        bool known = !Unsafe.IsNullRef(ref existing);
         if (known && existing.Stamp == step) return;
         if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
         bool trigger = q.IsTrigger || c.IsTrigger;
         var a = q.id < c.id ? q : c;
         var b = a == q ? c : q;
         if (a != q) n = -n;
-        contacts[key] = new Contact { A = a, B = b, Stamp = step };
-        if (!known) { a.contactCount++; b.contactCount++; }
+        if (known) existing.Stamp = step;
+        else { contacts.Add(key, new Contact { A = a, B = b, Stamp = step }); a.contactCount++; b.contactCount++; }
         var relVel = Vel(b) - Vel(a);
         if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
         if (!trigger) Resolve(a, b, n, depth);
@@ -539,7 +544,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var comps = self.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            if (comps[i] is not Behaviour b || (b.steps & World.TriggerHook) == 0 || !b.isLive) continue;
             try { b.OnTriggerEntered(other); } catch (Exception ex) { Log.Exception(ex); }
             if (!self.isLive || !other.isLive) return;
         }
@@ -551,7 +556,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var comps = self.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            if (comps[i] is not Behaviour b || (b.steps & World.CollisionHook) == 0 || !b.isLive) continue;
             try { b.OnCollisionEntered(collision); } catch (Exception ex) { Log.Exception(ex); }
             if (!self.isLive || !other.isLive) return;
         }
