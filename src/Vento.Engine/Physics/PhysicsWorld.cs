@@ -148,6 +148,13 @@ internal sealed class PhysicsWorld : IFrameSystem
         bodies.Clear();
         foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
         grid.Clear();
+        for (int l = 0; l < 32; l++)
+        {
+            for (var c = layerFirst[l]; c != null;) { var next = c.layerNext; c.layerPrev = c.layerNext = null; c = next; }
+            layerFirst[l] = null;
+            layerCount[l] = 0;
+        }
+        layersInGrid = 0;
         largeColliders.Clear();
         moved.Clear();
         Array.Clear(changedBits);
@@ -395,11 +402,13 @@ internal sealed class PhysicsWorld : IFrameSystem
             // pushed apart here; what that moves is looked at in the next step).
             var box = q.bounds;
             int mark = queryCounter;
+            if (FewToMeet(q, ignored)) { DetectByLayer(q, ignored); continue; }
             var qCells = q.cells;
             for (int k = 0; k < q.cellCount; k++)
             {
                 var cell = qCells[k]!;
-                if ((cell.Layers & ~ignored) == 0) continue;
+                // A cell it holds alone (most of a big box's) has nothing to meet.
+                if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
                 var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
                 for (int i = 0; i < items.Length; i++)
                 {
@@ -414,6 +423,79 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
+    }
+
+    // A big box that meets few layers (the recruiting zone meets only miners, over a hundred
+    // cells) looks at the colliders on those layers instead of walking its cells, when they are
+    // fewer. It meets them in the order its cells would: by the first cell of its own it shares
+    // with each (the lowest corner of the two ranges of cells), then by the place each holds in
+    // that cell, so contacts come in the same order either way.
+    bool FewToMeet(Collider q, uint ignored)
+    {
+        uint met = ~ignored & layersInGrid;
+        if (met == ~0u || q.cellCount < 16) return false;
+        int n = 0;
+        for (; met != 0; met &= met - 1)
+        {
+            n += layerCount[BitOperations.TrailingZeroCount(met)];
+            if (n * 2 >= q.cellCount) return false;
+        }
+        return true;
+    }
+
+    void DetectByLayer(Collider q, uint ignored)
+    {
+        var box = q.bounds;
+        int found = 0;
+        for (uint met = ~ignored & layersInGrid; met != 0; met &= met - 1)
+        {
+            for (var c = layerFirst[BitOperations.TrailingZeroCount(met)]; c != null; c = c.layerNext)
+            {
+                if (c == q || !Near(box, c.bounds)) continue;
+                int x = Math.Max(q.cx0, c.cx0), y = Math.Max(q.cy0, c.cy0), z = Math.Max(q.cz0, c.cz0);
+                if (x > Math.Min(q.cx1, c.cx1) || y > Math.Min(q.cy1, c.cy1) || z > Math.Min(q.cz1, c.cz1)) continue;   // no cell in common
+                int kq = ((x - q.cx0) * (q.cy1 - q.cy0 + 1) + (y - q.cy0)) * (q.cz1 - q.cz0 + 1) + (z - q.cz0);
+                int kc = ((x - c.cx0) * (c.cy1 - c.cy0 + 1) + (y - c.cy0)) * (c.cz1 - c.cz0 + 1) + (z - c.cz0);
+                long order = ((long)kq << 32) | (uint)c.cellSlots[kc];
+                if (found == meetings.Length) Array.Resize(ref meetings, found * 2);
+                int at = found++;
+                for (; at > 0 && meetings[at - 1].Order > order; at--) meetings[at] = meetings[at - 1];
+                meetings[at] = new Meeting { Order = order, C = c };
+            }
+        }
+        for (int i = 0; i < found; i++) { Consider(q, meetings[i].C); meetings[i].C = null!; }
+    }
+
+    struct Meeting { public long Order; public Collider C; }
+    Meeting[] meetings = new Meeting[64];
+
+    // The colliders in the grid's cells (not the large ones) by layer, linked through them (no
+    // list to grow when a level switches on thousands of pieces), and how many each layer has.
+    readonly Collider?[] layerFirst = new Collider?[32];
+    readonly int[] layerCount = new int[32];
+    uint layersInGrid;
+
+    void JoinLayer(Collider c)
+    {
+        int l = c.layer;
+        var first = layerFirst[l];
+        c.layerPrev = null;
+        c.layerNext = first;
+        if (first != null) first.layerPrev = c;
+        layerFirst[l] = c;
+        layerCount[l]++;
+        layersInGrid |= 1u << l;
+    }
+
+    void LeaveLayer(Collider c)
+    {
+        int l = c.layer;
+        if (c.layerPrev != null) c.layerPrev.layerNext = c.layerNext;
+        else if (layerFirst[l] == c) layerFirst[l] = c.layerNext;
+        else return;   // not in it
+        if (c.layerNext != null) c.layerNext.layerPrev = c.layerPrev;
+        c.layerPrev = c.layerNext = null;
+        if (--layerCount[l] == 0) layersInGrid &= ~(1u << l);
     }
 
     void Consider(Collider q, Collider c)
@@ -592,6 +674,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             c.inGrid = true;
             c.entriesMobile = c.mobile;
             if (large) { largeColliders.Add(c); return; }
+            JoinLayer(c);
             EnsureCellRoom(c, (int)span);
             int n = 0;
             for (int x = x0; x <= x1; x++)
@@ -678,6 +761,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (!c.inGrid) return;
         c.inGrid = false;
         if (c.large) { largeColliders.Remove(c); c.large = false; return; }
+        LeaveLayer(c);
         var cells = c.cells;
         for (int k = 0; k < c.cellCount; k++)
         {
