@@ -692,11 +692,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         // It moved to other cells. It leaves every old cell and joins every new one in the same
         // order as a removal and a fresh insertion would (so the cells' order, and with it the
         // order of contacts, is what it always was), but only the cells it did not cover before
-        // are looked up, and a cell it keeps is never dropped from the grid on the way.
+        // are looked up, and a cell it keeps is never dropped from the grid on the way. In a cell
+        // it keeps as its last entry (every cell a big box holds alone) leaving and joining again
+        // would put it back where it is: it stays, and only its entry is brought up to date.
         int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
         int oldCount = c.cellCount;
         var cells = c.cells; var slots = c.cellSlots;
-        for (int k = 0; k < oldCount; k++) cells[k]!.RemoveAt(slots[k]);
+        int leaving = 0;
+        for (int x = ox0; x <= ox1; x++)
+            for (int y = oy0; y <= oy1; y++)
+                for (int z = oz0; z <= oz1; z++, leaving++)
+                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1) cells[leaving]!.RemoveAt(slots[leaving]);
         if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
         int oy = oy1 - oy0 + 1, oz = oz1 - oz0 + 1;
         int w = 0;
@@ -710,6 +716,17 @@ internal sealed class PhysicsWorld : IFrameSystem
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
                         cell = cells[k]!;
                         cells[k] = null;   // kept: not dropped below
+                        int slot = slots[k];
+                        if (slot == cell.Count - 1)
+                        {
+                            ref var e = ref cell.Items[slot];
+                            e.K = w; e.B = c.bounds; e.Mobile = c.mobile;
+                            joining[w] = cell;
+                            joiningSlots[w] = slot;
+                            w++;
+                            continue;
+                        }
+                        cell.RemoveAt(slot);
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
