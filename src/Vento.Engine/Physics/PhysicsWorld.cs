@@ -12,7 +12,7 @@ namespace Vento.Engine;
 /// step: a changed transform hands its colliders to the next step, so a level of thousands of still
 /// pieces costs the step nothing.
 /// </summary>
-internal sealed class PhysicsWorld : IFrameSystem
+internal sealed partial class PhysicsWorld : IFrameSystem
 {
     public static readonly PhysicsWorld Instance = new();
 
@@ -24,7 +24,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
-    readonly Dictionary<long, Cell> grid = new(4096);
+    readonly CellMap grid = new(4096);
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
@@ -127,6 +127,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         colliders = Math.Clamp(colliders, 0, 100_000);
         int spare = Math.Clamp(colliders, 1024, 16_384);
         while (freeCells.Count < spare) freeCells.Push(new Cell());
+        grid.EnsureCapacity(grid.Count + freeCells.Count);
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
         EnsureChangedRoom(colliders + 64);
@@ -146,8 +147,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
-        foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
-        grid.Clear();
+        grid.Clear(freeCells);
         for (int l = 0; l < 32; l++)
         {
             for (var c = layerFirst[l]; c != null;) { var next = c.layerNext; c.layerPrev = c.layerNext = null; c = next; }
@@ -755,12 +755,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     Cell CellAt(int x, int y, int z)
     {
         long k = Key(x, y, z);
-        if (!grid.TryGetValue(k, out var cell))
+        var cell = grid.Find(k);
+        if (cell == null)
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
             cell.Layers = 0;
-            grid[k] = cell;
+            grid.Add(k, cell);
         }
         return cell;
     }
@@ -804,13 +805,15 @@ internal sealed class PhysicsWorld : IFrameSystem
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
                 if (cell.Items[c.cellSlots[k]].K != k) return $"{c.Name}: its entry in its cell {k} says {cell.Items[c.cellSlots[k]].K}";
-                if (!grid.TryGetValue(cell.Key, out var held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
+                if (grid.Find(cell.Key) != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
         }
         int held2 = 0;
-        foreach (var cell in grid.Values)
+        for (int s = 0; s < grid.Slots; s++)
         {
+            var cell = grid.At(s);
+            if (cell == null) continue;
             held2 += cell.Count;
             for (int i = 0; i < cell.Count; i++)
                 if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
