@@ -32,8 +32,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // the colliders' list, so they are refreshed in the list's order, which is the order contacts
     // come in, without sorting them.
     ulong[] changedBits = new ulong[64];
-    readonly Dictionary<long, Contact> contacts = new(1024);
-    readonly List<long> ended = new(256);
+    // The contacts side by side, so that ending them walks one array, and where each pair's lies.
+    readonly Dictionary<long, int> contactAt = new(1024);
+    Contact[] contacts = new Contact[1024];
+    int contactTotal;
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
     readonly List<Collision> collisionPool = new(1024);
@@ -44,7 +46,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     int queryCounter;
     float cellSize = 1f, inverseCell = 1f;
 
-    struct Contact { public Collider A, B; public int Stamp; }
+    struct Contact { public Collider A, B; public int Stamp; public long Key; }
     struct PendingEvent { public Collider A, B; public bool Trigger; public Vector3 Point, Normal, RelVel; }
 
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
@@ -131,15 +133,15 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
         EnsureChangedRoom(colliders + 64);
-        contacts.EnsureCapacity(Math.Max(1024, colliders));
-        ended.EnsureCapacity(Math.Max(256, colliders / 4));
+        contactAt.EnsureCapacity(Math.Max(1024, colliders));
+        if (contacts.Length < colliders) Array.Resize(ref contacts, colliders);
         events.EnsureCapacity(Math.Max(512, colliders / 4));
         while (collisionPool.Count < 2 * events.Capacity) collisionPool.Add(new Collision());
         if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
     }
 
     public int ColliderCount => colliders.Count;
-    public int ContactCount => contacts.Count;
+    public int ContactCount => contactTotal;
     public int BodyCount => bodies.Count;
 
     public void Reset()
@@ -158,8 +160,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         largeColliders.Clear();
         moved.Clear();
         Array.Clear(changedBits);
-        foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
-        contacts.Clear();
+        for (int i = 0; i < contactTotal; i++) { contacts[i].A.contactCount = 0; contacts[i].B.contactCount = 0; }
+        Array.Clear(contacts, 0, contactTotal);
+        contactTotal = 0;
+        contactAt.Clear();
         events.Clear();
         accumulator = 0;
         step = 0;
@@ -228,12 +232,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
-        ended.Clear();
         if (c.contactCount > 0)
-            foreach (var (key, contact) in contacts)
-                if (contact.A == c || contact.B == c) ended.Add(key);
-        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
-        ended.Clear();
+            for (int i = contactTotal - 1; i >= 0; i--)
+                if (contacts[i].A == c || contacts[i].B == c) ForgetAt(i);
     }
 
     public void AddBody(Body b)
@@ -415,10 +416,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     ref readonly var e = ref items[i];
                     // Layers that pass through each other are passed over without a box test.
                     if ((ignored & (1u << e.Layer)) != 0) continue;
+                    // A still one is told apart by the box its entry keeps, without reading it.
+                    if (!e.Mobile && !Near(box, e.B)) continue;
                     // One that spans several cells is met in each; the first meeting decides.
                     var c = e.C;
                     if (c.queryMark == mark) continue;
-                    if (Near(box, e.Mobile ? c.bounds : e.B)) Consider(q, c);
+                    if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
                 }
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
@@ -510,16 +513,22 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
         // One look-up per pair: a kept contact is stamped where it lies (nothing below changes
         // the table before that).
-        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-        bool known = !Unsafe.IsNullRef(ref existing);
-        if (known && existing.Stamp == step) return;
+        ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(contactAt, key);
+        bool known = !Unsafe.IsNullRef(ref at);
+        if (known && contacts[at].Stamp == step) return;
         if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
         bool trigger = q.IsTrigger || c.IsTrigger;
         var a = q.id < c.id ? q : c;
         var b = a == q ? c : q;
         if (a != q) n = -n;
-        if (known) existing.Stamp = step;
-        else { contacts.Add(key, new Contact { A = a, B = b, Stamp = step }); a.contactCount++; b.contactCount++; }
+        if (known) contacts[at].Stamp = step;
+        else
+        {
+            if (contactTotal == contacts.Length) Array.Resize(ref contacts, contactTotal * 2);
+            contacts[contactTotal] = new Contact { A = a, B = b, Stamp = step, Key = key };
+            contactAt.Add(key, contactTotal++);
+            a.contactCount++; b.contactCount++;
+        }
         var relVel = Vel(b) - Vel(a);
         if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
         if (!trigger) Resolve(a, b, n, depth);
@@ -565,10 +574,19 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (wb > 0) bb!.SetState(vb + impulse * wb, bb.AngularVelocity * 0.9f);
     }
 
-    void Forget(long key)
+    // The last contact fills the place of the one forgotten.
+    void ForgetAt(int i)
     {
-        if (!contacts.Remove(key, out var c)) return;
+        ref var c = ref contacts[i];
         c.A.contactCount--; c.B.contactCount--;
+        contactAt.Remove(c.Key);
+        int last = --contactTotal;
+        if (i != last)
+        {
+            c = contacts[last];
+            contactAt[c.Key] = i;
+        }
+        contacts[last] = default;
     }
 
     void EndContacts()
@@ -578,17 +596,16 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         bool any = false;
         for (int m = 0; m < moved.Count && !any; m++) any = moved[m].contactCount > 0;
         if (!any) return;
-        ended.Clear();
-        foreach (var (key, c) in contacts)
+        // From the end, so the last contact moved into a forgotten one's place was looked at.
+        for (int i = contactTotal - 1; i >= 0; i--)
         {
+            ref readonly var c = ref contacts[i];
             if (c.Stamp == step) continue;
             bool gone = c.A.slot < 0 || c.B.slot < 0;
             // Neither side moved this step: nothing can have changed, the contact holds.
             if (!gone && c.A.movedStep != step && c.B.movedStep != step) continue;
-            ended.Add(key);
+            ForgetAt(i);
         }
-        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
-        ended.Clear();
     }
 
     void Dispatch()
