@@ -430,6 +430,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     // One that spans several cells is met in each; the first meeting decides.
                     var c = e.C;
                     if (c.queryMark == mark) continue;
+                    // A pair of two that moved is handled by the lower id's query (see Consider):
+                    // a pile of gold meets most of itself that way, before any box test.
+                    if (c.movedStep == step && c.id < q.id) continue;
                     if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
                 }
             }
