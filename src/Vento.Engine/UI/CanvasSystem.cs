@@ -332,8 +332,9 @@ public sealed class CanvasSystem : IFrameSystem
             ref var it = ref ordered[i];
             float alpha = 1f; bool blocks = true;
             if (it.Group >= 0) { alpha = gs[it.Group].Alpha; blocks = gs[it.Group].Blocks; }
-            var c = it.Graphic.Color * it.Graphic.TintColor;
-            it.Color = c.WithAlpha(c.A * alpha);
+            var gr = it.Graphic;
+            Color c = gr.Color, tint = gr.TintColor;
+            it.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
             it.BlocksRaycasts = blocks;
             it.Clipped = it.Mask >= 0;
             it.Clip = it.Clipped ? ms[it.Mask].Clip : default;
