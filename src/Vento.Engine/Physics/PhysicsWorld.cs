@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Vento.Engine;
 
@@ -24,7 +23,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
-    readonly CellMap grid = new(4096);
+    readonly LongMap<Cell> grid = new(4096);
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
@@ -33,7 +32,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // come in, without sorting them.
     ulong[] changedBits = new ulong[64];
     // The contacts side by side, so that ending them walks one array, and where each pair's lies.
-    readonly Dictionary<long, int> contactAt = new(1024);
+    readonly LongMap<int> contactAt = new(1024);
     Contact[] contacts = new Contact[1024];
     int contactTotal;
     readonly List<Collider> scratch = new();
@@ -158,7 +157,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
-        grid.Clear(freeCells);
+        for (int i = 0; i < grid.Slots; i++)
+        {
+            if (!grid.TryAt(i, out var cell)) continue;
+            cell.Count = 0;
+            Array.Clear(cell.Items);
+            freeCells.Push(cell);
+        }
+        grid.Clear();
         for (int l = 0; l < 32; l++)
         {
             for (var c = layerFirst[l]; c != null;) { var next = c.layerNext; c.layerPrev = c.layerNext = null; c = next; }
@@ -482,7 +488,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     }
 
     struct Meeting { public long Order; public Collider C; }
-    Meeting[] meetings = new Meeting[64];
+    // Room for every collider such a query can meet: fewer than half of at most 512 cells.
+    Meeting[] meetings = new Meeting[256];
 
     // The colliders in the grid's cells (not the large ones) by layer, linked through them (no
     // list to grow when a level switches on thousands of pieces), and how many each layer has.
@@ -525,7 +532,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
         // One look-up per pair: a kept contact is stamped where it lies (nothing below changes
         // the table before that).
-        ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(contactAt, key);
+        ref int at = ref contactAt.Find(key);
         bool known = !Unsafe.IsNullRef(ref at);
         if (known && contacts[at].Stamp == step) return;
         if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
@@ -596,7 +603,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (i != last)
         {
             c = contacts[last];
-            contactAt[c.Key] = i;
+            contactAt.Find(c.Key) = i;
         }
         contacts[last] = default;
     }
@@ -788,7 +795,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     Cell CellAt(int x, int y, int z)
     {
         long k = Key(x, y, z);
-        var cell = grid.Find(k);
+        ref var found = ref grid.Find(k);
+        var cell = Unsafe.IsNullRef(ref found) ? null : found;
         if (cell == null)
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
@@ -839,15 +847,15 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
                 if (cell.PlaceOf(c) != k) return $"{c.Name}: its cell {k} says it stands at {cell.PlaceOf(c)}";
-                if (grid.Find(cell.Key) != cell) return $"{c.Name}: its cell {k} is not in the grid";
+                ref var held = ref grid.Find(cell.Key);
+                if (Unsafe.IsNullRef(ref held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
         }
         int held2 = 0;
         for (int s = 0; s < grid.Slots; s++)
         {
-            var cell = grid.At(s);
-            if (cell == null) continue;
+            if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
             for (int i = 0; i < cell.Count; i++)
                 if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
