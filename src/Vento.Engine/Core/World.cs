@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vento.Engine;
 
 /// <summary>
@@ -88,6 +90,8 @@ public sealed class World
     }
 
     /// <summary>Runs one frame whose real duration is <paramref name="unscaledDelta"/> seconds.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float unscaledDelta)
     {
         InFrame = true;
@@ -112,6 +116,7 @@ public sealed class World
         finally { InFrame = false; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunSystems(FramePhase phase)
     {
         var list = systems[(int)phase];
@@ -138,6 +143,7 @@ public sealed class World
         pendingFirstSwap.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunFrameSteps(bool late)
     {
         // Most behaviours override one of the two hooks: the other is not called at all.

@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
         public uint Layers;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Add(Collider c, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
@@ -87,6 +88,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
         /// <summary>Takes the entry at <paramref name="slot"/> out; the last entry fills the gap
         /// and its collider is told its new place.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
             int last = --Count;
@@ -276,6 +278,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- the frame ----
 
+    // The frame's core is compiled fully optimised on its first call instead of being taken
+    // from the packaged build's precompiled code, with which a frame of the headless levels took
+    // about 6% longer even after the runtime's recompiles (docs/performance.md).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         accumulator += Clock.DeltaTime;
@@ -300,6 +306,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         EndContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Integrate(float dt)
     {
         var g = Physics.Gravity;
@@ -375,6 +382,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshColliders()
     {
         moved.Clear();
@@ -390,6 +398,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh(Collider c)
     {
         c.changed = false;
@@ -404,6 +413,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         moved.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Detect()
     {
         for (int m = 0; m < moved.Count; m++)
@@ -464,6 +474,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DetectByLayer(Collider q, uint ignored)
     {
         var box = q.bounds;
@@ -520,6 +531,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (--layerCount[l] == 0) layersInGrid &= ~(1u << l);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Consider(Collider q, Collider c)
     {
         if (c == q || c.queryMark == queryCounter) return;
@@ -562,6 +574,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static Vector3 Vel(Collider c) => c.body != null && !c.body.IsKinematic ? c.body.Velocity : default;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Resolve(Collider a, Collider b, Vector3 n, float depth)
     {
         var ba = a.body != null && !a.body.destroyed && a.body.isLive ? a.body : null;
@@ -608,6 +621,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         contacts[last] = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EndContacts()
     {
         // Only a contact of something that moved can end, and most steps nothing that moved
@@ -627,6 +641,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
         if (events.Count == 0) return;
@@ -656,6 +671,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other)
     {
         if (!self.isLive || !other.isLive) return;
@@ -668,6 +684,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other, Collision collision)
     {
         if (!self.isLive || !other.isLive) return;
@@ -684,6 +701,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GridUpdate(Collider c)
     {
         var min = c.bounds.Min * inverseCell; var max = c.bounds.Max * inverseCell;
@@ -792,6 +810,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell CellAt(int x, int y, int z)
     {
         long k = Key(x, y, z);
