@@ -5,9 +5,9 @@ public static partial class AtomicFile
     /// <summary>
     /// Saves of one step of the game made together: while a group is open on a thread, each
     /// <see cref="Replace(string, ReadOnlySpan{byte}, Action{string, Exception})"/> on it writes its
-    /// temporary file at once and has it flushed to the disk on a worker, so the flushes of the
-    /// step's saves wait for the disk side by side, and beside the rest of the step, instead of one
-    /// after another. Ending the outermost group waits for those flushes, renames the files over
+    /// temporary file at once and has it flushed to the disk by a thread of its own, so the
+    /// flushes of the step's saves wait for the disk side by side, and beside the rest of the
+    /// step, instead of one after another. Ending the outermost group waits for those flushes, renames the files over
     /// their targets in the order they were saved and reports each one; so when it returns every
     /// save of the group is on the disk, exactly as if each had been made alone. A read of a file
     /// meanwhile (<see cref="RegularFile"/>) finishes the group's saves first.
@@ -67,7 +67,46 @@ public static partial class AtomicFile
         }
         pending.File = file;
         (grouped ??= new List<PendingReplace>(4)).Add(pending);
-        ThreadPool.UnsafeQueueUserWorkItem(pending, preferLocal: false);
+        StartFlusher();
+        lock (groupGate)
+        {
+            toFlush.Enqueue(pending);
+            Monitor.PulseAll(groupGate);
+        }
+    }
+
+    // One thread of its own flushes grouped saves as they come: made when the engine starts, so
+    // that no frame pays for starting a thread (handing the first flush to the shared pool took
+    // 0.4-3 ms of the frame that ends the first level in the window).
+    static readonly Queue<PendingReplace> toFlush = new(8);
+    static Thread? flusher;
+
+    /// <summary>Starts the thread that flushes grouped saves, unless it runs already.</summary>
+    internal static void StartFlusher()
+    {
+        if (flusher != null) return;
+        lock (groupGate)
+        {
+            if (flusher != null) return;
+            flusher = new Thread(FlushLoop) { IsBackground = true, Name = "Save flusher" };
+            flusher.Start();
+        }
+    }
+
+    static void FlushLoop()
+    {
+        while (true)
+        {
+            PendingReplace next;
+            lock (groupGate)
+            {
+                while (toFlush.Count == 0) Monitor.Wait(groupGate);
+                next = toFlush.Dequeue();
+                if (next.Claimed) continue;
+                next.Claimed = true;
+            }
+            next.Flush();
+        }
     }
 
     /// <summary>True while saves of this thread's group wait for its end.</summary>
@@ -84,6 +123,17 @@ public static partial class AtomicFile
     {
         var list = grouped;
         if (list == null || list.Count == 0) return;
+        // What the flusher has not taken yet is flushed here, from the last save back, beside it.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var p = list[i];
+            lock (groupGate)
+            {
+                if (p.Claimed) continue;
+                p.Claimed = true;
+            }
+            p.Flush();
+        }
         // Renamed strictly in the order saved: a later save of the same file must win, and a
         // kill between two renames leaves the same files a kill between two plain saves would.
         for (int i = 0; i < list.Count; i++)
@@ -108,14 +158,14 @@ public static partial class AtomicFile
         list.Clear();
     }
 
-    /// <summary>One grouped save: its temporary file, flushed on a worker.</summary>
-    sealed class PendingReplace : IThreadPoolWorkItem
+    /// <summary>One grouped save: its temporary file, flushed by whichever thread claims it first.</summary>
+    sealed class PendingReplace
     {
         public readonly string Path, Full, Temp;
         public readonly Action<string, Exception?> Done;
         public TemporaryFile? File;
         public Exception? Error;
-        public bool Flushed;
+        public bool Claimed, Flushed;
 
         public PendingReplace(string path, string full, string temp, Action<string, Exception?> done)
         {
@@ -125,7 +175,7 @@ public static partial class AtomicFile
             Done = done;
         }
 
-        public void Execute()
+        public void Flush()
         {
             try { File!.FlushToDisk(Temp); }
             catch (Exception e) { Error = e; }
