@@ -18,6 +18,9 @@ internal sealed class ClipBinding
     // Per curve, the other curves on the same target (in curve order), found once: an Euler curve
     // reads the first one's latest angles and writes its own to all of them.
     readonly int[][] sameTarget;
+    // Per Euler curve, whether it is the last Euler curve of its target: only that one turns the
+    // target's angles into a rotation, so a target driven on two or three axes pays for one.
+    readonly bool[] turnsTarget;
     readonly int curveCount;
 
     public ClipBinding(AnimationClip clip, Transform root)
@@ -50,7 +53,17 @@ internal sealed class ClipBinding
                     if (j != i && transforms[j] == transforms[i]) others.Add(j);
             sameTarget[i] = others.Count == 0 ? Array.Empty<int>() : others.ToArray();
         }
+        turnsTarget = new bool[curveCount];
+        for (int i = 0; i < curveCount; i++)
+        {
+            if (!IsEuler(clip.Curves[i].Property)) continue;
+            bool last = true;
+            foreach (int j in sameTarget[i]) if (j > i && IsEuler(clip.Curves[j].Property)) { last = false; break; }
+            turnsTarget[i] = last;
+        }
     }
+
+    static bool IsEuler(ClipProperty p) => p is ClipProperty.EulerX or ClipProperty.EulerY or ClipProperty.EulerZ;
 
     public bool IsFor(AnimationClip c) => c == clip && c.Curves.Count == curveCount;
 
@@ -83,6 +96,7 @@ internal sealed class ClipBinding
                     else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
                     else e.Z = Blend(e.Z, v, weight);
                     for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) euler[siblings[k]] = e;
+                    if (!turnsTarget[i] && n == curveCount) break;
                     if (e != turnedEuler[i] || turned[i] == default) { turnedEuler[i] = e; turned[i] = MathUtil.FromEulerDegrees(e); }
                     t.LocalRotation = turned[i];
                     break;

@@ -180,20 +180,25 @@ public sealed class World
     // Colliders, renderers and most parts never override the frame hooks; leaving them out of the
     // walk keeps a scene of thousands of wall pieces from paying for calls that do nothing.
     static readonly Dictionary<Type, byte> stepsByType = new();
-    internal const byte FrameStep = 1, LateStep = 2;
+    internal const byte FrameStep = 1, LateStep = 2, TriggerHook = 4, CollisionHook = 8;
+    const byte FrameHooks = FrameStep | LateStep;
 
     // Called when a behaviour is attached or copied too, not only when it wakes: one that waits
     // disabled or under an inactive parent (a level's finisher, pooled flying coins) and is switched
     // on in play then costs no reflection.
-    internal static bool TakesFrameSteps(Type type) => StepsOf(type) != 0;
+    internal static bool TakesFrameSteps(Type type) => (StepsOf(type) & FrameHooks) != 0;
 
-    /// <summary>Which of the frame hooks a behaviour type overrides (<see cref="FrameStep"/>, <see cref="LateStep"/>).</summary>
+    /// <summary>Which of the frame and contact hooks a behaviour type overrides (<see cref="FrameStep"/>,
+    /// <see cref="LateStep"/>, <see cref="TriggerHook"/>, <see cref="CollisionHook"/>): the others are
+    /// not called at all, so a contact costs nothing on the colliders, bodies and renderers beside it.</summary>
     internal static byte StepsOf(Type type)
     {
         if (stepsByType.TryGetValue(type, out byte steps)) return steps;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
         if (type.GetMethod(nameof(Behaviour.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= FrameStep;
         if (type.GetMethod(nameof(Behaviour.OnLateFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= LateStep;
+        if (type.GetMethod(nameof(Behaviour.OnTriggerEntered), flags, new[] { typeof(Collider) })!.DeclaringType != typeof(Behaviour)) steps |= TriggerHook;
+        if (type.GetMethod(nameof(Behaviour.OnCollisionEntered), flags, new[] { typeof(Collision) })!.DeclaringType != typeof(Behaviour)) steps |= CollisionHook;
         stepsByType[type] = steps;
         return steps;
     }
@@ -289,7 +294,7 @@ public sealed class World
         {
             b.isLive = true;
             b.steps = StepsOf(b.GetType());
-            if (b.steps != 0)
+            if ((b.steps & FrameHooks) != 0)
             {
                 b.liveIndex = live.Count;
                 live.Add(b);
