@@ -52,14 +52,17 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public int K; public byte Layer; public bool Mobile; }
+    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
-    // walks its cells without a look-up and leaving a cell needs no search; an entry keeps where
-    // its cell stands in its collider's list (K), so an entry moved to fill a gap is told its new
-    // place without a search either (two big boxes sharing a hundred cells made that a long one).
+    // walks its cells without a look-up and leaving a cell needs no search. Its cells are those of
+    // its box in order (x, then y, then z), so where a cell stands in its list follows from the
+    // cell's coordinates: an entry moved to fill a gap is told its new place without a search
+    // (two big boxes sharing a hundred cells made that a long one), and a box that moves on
+    // need not touch the entries of the cells it keeps.
     internal sealed class Cell
     {
+        public int X, Y, Z;
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
@@ -68,7 +71,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
         public uint Layers;
 
-        public int Add(Collider c, int k, Stack<Entry[]> roomy)
+        public int Add(Collider c, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -78,7 +81,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer };
             Layers |= 1u << c.layer;
             return Count++;
         }
@@ -92,10 +95,16 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             {
                 ref var filler = ref Items[slot];
                 filler = Items[last];
-                filler.C.cellSlots[filler.K] = slot;
+                filler.C.cellSlots[PlaceOf(filler.C)] = slot;
             }
             Items[last] = default;
         }
+
+        /// <summary>Where this cell stands in the list of cells of <paramref name="c"/>, which holds it.</summary>
+        // Differences of coordinates are taken as the grid's keys wrap them, so a cell met again
+        // far away under the same key is placed right too.
+        public int PlaceOf(Collider c) =>
+            (((X - c.cx0) & 0x1FFFFF) * (c.cy1 - c.cy0 + 1) + ((Y - c.cy0) & 0x1FFFFF)) * (c.cz1 - c.cz0 + 1) + ((Z - c.cz0) & 0x1FFFFF);
     }
 
     PhysicsWorld()
@@ -421,6 +430,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     // One that spans several cells is met in each; the first meeting decides.
                     var c = e.C;
                     if (c.queryMark == mark) continue;
+                    // A pair of two that moved is handled by the lower id's query (see Consider):
+                    // a pile of gold meets most of itself that way, before any box test.
+                    if (c.movedStep == step && c.id < q.id) continue;
                     if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
                 }
             }
@@ -700,7 +712,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n] = cell.Add(c, n, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, roomyArrays);
                         n++;
                     }
             c.cellCount = n;
@@ -711,7 +723,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         // order of contacts, is what it always was), but only the cells it did not cover before
         // are looked up, and a cell it keeps is never dropped from the grid on the way. In a cell
         // it keeps as its last entry (every cell a big box holds alone) leaving and joining again
-        // would put it back where it is: it stays, and only its entry is brought up to date.
+        // would put it back where it is: it stays, and the cell is not written at all when its
+        // entries read its box through it.
         int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
         int oldCount = c.cellCount;
         var cells = c.cells; var slots = c.cellSlots;
@@ -736,8 +749,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
-                            ref var e = ref cell.Items[slot];
-                            e.K = w; e.B = c.bounds; e.Mobile = c.mobile;
+                            if (!(c.mobile && c.entriesMobile))
+                            {
+                                ref var e = ref cell.Items[slot];
+                                e.B = c.bounds; e.Mobile = c.mobile;
+                            }
                             joining[w] = cell;
                             joiningSlots[w] = slot;
                             w++;
@@ -747,7 +763,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w] = cell.Add(c, w, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, roomyArrays);
                     w++;
                 }
         for (int k = 0; k < oldCount; k++)
@@ -777,6 +793,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
+            cell.X = x; cell.Y = y; cell.Z = z;
             cell.Layers = 0;
             grid.Add(k, cell);
         }
@@ -821,7 +838,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             {
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
-                if (cell.Items[c.cellSlots[k]].K != k) return $"{c.Name}: its entry in its cell {k} says {cell.Items[c.cellSlots[k]].K}";
+                if (cell.PlaceOf(c) != k) return $"{c.Name}: its cell {k} says it stands at {cell.PlaceOf(c)}";
                 if (grid.Find(cell.Key) != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
