@@ -15,6 +15,10 @@ public class Transform : Component
     internal Transform? parent;
     internal readonly List<Transform> children = new(2);
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    // Scale times rotation, kept until either changes: most transforms that move (a walking
+    // miner, a pushed nugget, the rig) only change their position.
+    Matrix4x4 scaleRotation;
+    bool scaleRotationStale = true;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
     // The inverse of the world matrix, made on first need after each change: bodies pushed apart
@@ -36,8 +40,8 @@ public class Transform : Component
     public Transform Root { get { var t = this; while (t.parent != null) t = t.parent; return t; } }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); scaleRotationStale = true; MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; scaleRotationStale = true; MarkDirty(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles { get => MathUtil.ToEulerDegrees(localRotation); set => LocalRotation = MathUtil.FromEulerDegrees(value); }
@@ -164,6 +168,7 @@ public class Transform : Component
         {
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            scaleRotationStale = true;
             MarkDirty();
             Rotation = wr;
             Position = wp;
@@ -181,7 +186,7 @@ public class Transform : Component
 
     internal void SetLocalRaw(Vector3 p, Quaternion r, Vector3 s)
     {
-        localPosition = p; localRotation = r; localScale = s; MarkDirty();
+        localPosition = p; localRotation = r; localScale = s; scaleRotationStale = true; MarkDirty();
     }
 
     /// <summary>Marks this subtree's world values stale.</summary>
@@ -203,7 +208,12 @@ public class Transform : Component
     void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (scaleRotationStale)
+        {
+            scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+            scaleRotationStale = false;
+        }
+        var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null) { localToWorld = local; worldRotation = localRotation; }
         else { localToWorld = local * parent.LocalToWorld; worldRotation = Quaternion.Normalize(parent.Rotation * localRotation); }
         worldDirty = false;
