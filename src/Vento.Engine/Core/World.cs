@@ -12,7 +12,8 @@ namespace Vento.Engine;
 /// <item><see cref="FramePhase.Animate"/> systems (tweens, animators, particles, agents, sound);</item>
 /// <item>late per-frame steps;</item>
 /// <item><see cref="FramePhase.Layout"/> and <see cref="FramePhase.Render"/> systems;</item>
-/// <item>deferred destruction, then a requested scene load.</item>
+/// <item>deferred destruction, then a requested scene load;</item>
+/// <item>the frame's saves finished: on the disk when the frame returns (<see cref="AtomicFile.Group"/>).</item>
 /// </list>
 /// Tests and the desktop drive exactly this sequence through <see cref="Step"/>.
 /// </summary>
@@ -91,6 +92,9 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         InFrame = true;
+        // The frame's saves wait for the disk side by side and beside the rest of the frame, and
+        // are all on the disk, renamed in order, when it returns.
+        var saves = AtomicFile.BeginGroup();
         try
         {
             Clock.Advance(unscaledDelta);
@@ -109,7 +113,11 @@ public sealed class World
             FlushDestroyQueue();
             CompactLive();
         }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            saves.Dispose();
+        }
     }
 
     void RunSystems(FramePhase phase)
