@@ -358,6 +358,7 @@ public sealed class World
 
     internal void Reparent(Transform t, Transform? newParent)
     {
+        UIRegistry.HierarchyChanged(t, t.parent, newParent);
         var obj = t.SceneObject;
         if (t.parent != null) t.parent.children.Remove(t);
         else obj.scene?.roots.Remove(t);
@@ -439,6 +440,7 @@ public sealed class World
         if (detach)
         {
             var t = obj.Transform;
+            UIRegistry.HierarchyChanged(t, t.parent, null);
             if (t.parent != null) { t.parent.children.Remove(t); t.parent = null; }
             else obj.scene?.roots.Remove(t);
             HierarchyVersion++;
