@@ -58,7 +58,11 @@ public sealed class AnimationCurve
         keys[^1] = key;
         Array.Sort(keys, (a, b) => a.Time.CompareTo(b.Time));
         ResolveSlopes();
+        KeysAdded++;
     }
+
+    // Moves whenever any curve gains a key, so a clip can keep its length until then.
+    internal static int KeysAdded;
 
     public float Evaluate(float time)
     {

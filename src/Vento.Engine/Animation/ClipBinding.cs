@@ -70,13 +70,13 @@ internal sealed class ClipBinding
     /// <summary>Writes the clip's values at <paramref name="time"/>, blended over what is there by <paramref name="weight"/>.</summary>
     public void Apply(float time, float weight)
     {
-        var curves = clip.Curves;
-        int n = Math.Min(curveCount, curves.Count);
+        var curves = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clip.Curves);
+        int n = Math.Min(curveCount, curves.Length);
         for (int i = 0; i < n; i++)
         {
             var t = transforms[i];
             if (t == null || t.destroyed) continue;
-            var c = curves[i];
+            ref readonly var c = ref curves[i];
             float v = c.Curve.Evaluate(time);
             switch (c.Property)
             {

@@ -124,6 +124,7 @@ public class Transform : Component
             list.RemoveAt(cur);
             list.Insert(target, this);
             World.Current.HierarchyVersion++;
+            UIRegistry.HierarchyChanged(this, parent, parent);
         }
     }
 

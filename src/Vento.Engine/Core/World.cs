@@ -14,7 +14,8 @@ namespace Vento.Engine;
 /// <item><see cref="FramePhase.Animate"/> systems (tweens, animators, particles, agents, sound);</item>
 /// <item>late per-frame steps;</item>
 /// <item><see cref="FramePhase.Layout"/> and <see cref="FramePhase.Render"/> systems;</item>
-/// <item>deferred destruction, then a requested scene load.</item>
+/// <item>deferred destruction, then a requested scene load;</item>
+/// <item>the frame's saves finished: on the disk when the frame returns (<see cref="AtomicFile.Group"/>).</item>
 /// </list>
 /// Tests and the desktop drive exactly this sequence through <see cref="Step"/>.
 /// </summary>
@@ -95,6 +96,9 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         InFrame = true;
+        // The frame's saves wait for the disk side by side and beside the rest of the frame, and
+        // are all on the disk, renamed in order, when it returns.
+        var saves = AtomicFile.BeginGroup();
         try
         {
             Clock.Advance(unscaledDelta);
@@ -113,7 +117,11 @@ public sealed class World
             FlushDestroyQueue();
             CompactLive();
         }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            saves.Dispose();
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -356,6 +364,7 @@ public sealed class World
 
     internal void Reparent(Transform t, Transform? newParent)
     {
+        UIRegistry.HierarchyChanged(t, t.parent, newParent);
         var obj = t.SceneObject;
         if (t.parent != null) t.parent.children.Remove(t);
         else obj.scene?.roots.Remove(t);
@@ -437,6 +446,7 @@ public sealed class World
         if (detach)
         {
             var t = obj.Transform;
+            UIRegistry.HierarchyChanged(t, t.parent, null);
             if (t.parent != null) { t.parent.children.Remove(t); t.parent = null; }
             else obj.scene?.roots.Remove(t);
             HierarchyVersion++;

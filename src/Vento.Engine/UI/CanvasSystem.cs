@@ -60,9 +60,15 @@ public sealed class CanvasSystem : IFrameSystem
         orderedCount = 0;
     }
 
-    /// <summary>Brings layout and the draw list up to date now (the event system calls this
-    /// before hit-testing, so presses see what was built this frame).</summary>
-    public void Refresh()
+    /// <summary>Brings layout and the draw list up to date now.</summary>
+    public void Refresh() => Refresh(colours: true);
+
+    /// <summary>What the event system calls before hit-testing, so presses see what was built
+    /// this frame: layout, the list, ray blocking and clips. The colours of items already in the
+    /// list wait for the layout pass (the renderer reads them after it).</summary>
+    internal void RefreshForRays() => Refresh(colours: false);
+
+    void Refresh(bool colours)
     {
         var canvases = UIRegistry.Canvases;
         if (Screen.Width != lastScreenW || Screen.Height != lastScreenH)
@@ -74,16 +80,19 @@ public sealed class CanvasSystem : IFrameSystem
         for (int i = 0; i < ScrollViews.Count; i++) ScrollViews[i].LayoutPass();
         var world = World.Current;
         int wid = world.GetHashCode();
-        if (world.HierarchyVersion != builtHierarchy || UIRegistry.StructureVersion != builtRegistry || wid != builtWorld
+        // A list that changed gets its colours at once, so no item is ever left without them.
+        colours |= UIRegistry.Toggled.Length > 0;
+        if (UIRegistry.HierarchyVersion != builtHierarchy || UIRegistry.StructureVersion != builtRegistry || wid != builtWorld
             || (UIRegistry.Toggled.Length > 0 && !TakeToggled()))
         {
-            builtHierarchy = world.HierarchyVersion;
+            colours = true;
+            builtHierarchy = UIRegistry.HierarchyVersion;
             builtRegistry = UIRegistry.StructureVersion;
             builtWorld = wid;
             Rebuild();
         }
         UIRegistry.ClearToggled();
-        UpdateValues();
+        UpdateValues(colours);
     }
 
     void Rebuild()
@@ -309,7 +318,7 @@ public sealed class CanvasSystem : IFrameSystem
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), group, mask, runCanvas);
     }
 
-    void UpdateValues()
+    void UpdateValues(bool colours)
     {
         var gs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups);
         for (int i = 0; i < gs.Length; i++)
@@ -332,9 +341,12 @@ public sealed class CanvasSystem : IFrameSystem
             ref var it = ref ordered[i];
             float alpha = 1f; bool blocks = true;
             if (it.Group >= 0) { alpha = gs[it.Group].Alpha; blocks = gs[it.Group].Blocks; }
-            var gr = it.Graphic;
-            Color c = gr.Color, tint = gr.TintColor;
-            it.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+            if (colours)
+            {
+                var gr = it.Graphic;
+                Color c = gr.Color, tint = gr.TintColor;
+                it.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+            }
             it.BlocksRaycasts = blocks;
             it.Clipped = it.Mask >= 0;
             it.Clip = it.Clipped ? ms[it.Mask].Clip : default;

@@ -23,6 +23,22 @@ internal static class UIRegistry
 
     internal static void Touch() { Version++; StructureVersion++; }
 
+    /// <summary>Moves when a hierarchy change touches the UI: a UI object moved, or anything moved
+    /// from or to a place under one. The 3D world's pieces and coins coming and going leave it.</summary>
+    internal static int HierarchyVersion;
+
+    internal static void HierarchyChanged(Transform t, Transform? oldParent, Transform? newParent)
+    {
+        if (t is RectTransform || UnderUI(oldParent) || UnderUI(newParent)) HierarchyVersion++;
+    }
+
+    static bool UnderUI(Transform? t)
+    {
+        // A canvas on a plain object still nests the canvases under it, so it counts too.
+        for (; t != null; t = t.parent) if (t is RectTransform || t.SceneObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
     internal static void GraphicToggled(Graphic g)
     {
         Version++;

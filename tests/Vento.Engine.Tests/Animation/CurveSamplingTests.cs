@@ -59,6 +59,22 @@ public sealed class CurveSamplingTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_is_as_long_as_its_last_key_now()
+    {
+        var sway = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        var clip = new AnimationClip("sway").SetCurve("", ClipProperty.PositionX, sway);
+        Assert.Equal(1f, clip.Length);
+        sway.AddKey(new Keyframe(1.5f, 0f));                                      // a key on a curve it holds
+        Assert.Equal(1.5f, clip.Length);
+        clip.SetCurve("", ClipProperty.PositionY, AnimationCurve.Linear(0f, 0f, 2f, 1f));   // a longer curve
+        Assert.Equal(2f, clip.Length);
+        clip.SetCurve("", ClipProperty.PositionY, AnimationCurve.Linear(0f, 0f, 0.5f, 1f)); // replaced by a shorter one
+        Assert.Equal(1.5f, clip.Length);
+        clip.Length = 3f;
+        Assert.Equal(3f, clip.Length);
+    }
+
+    [Fact]
     public void Angles_on_several_axes_of_one_target_make_the_rotation_of_all_of_them_together()
     {
         var root = new SceneObject("miner");

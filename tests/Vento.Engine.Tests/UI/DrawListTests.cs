@@ -70,6 +70,16 @@ public sealed class DrawListTests : UiFixture
                 else g.SceneObject.SetActive(!g.SceneObject.ActiveSelf);
             }
             if (frame % 50 == 49) faded.SceneObject.SetActive(!faded.SceneObject.ActiveSelf);
+            if (frame % 30 == 10)
+            {
+                // UI moved: a coin in view to another panel, or back to the front of its pool.
+                var shown = graphics[graphics.Count - 4];
+                shown.Enabled = true;
+                shown.SceneObject.SetActive(true);
+                var coin = shown.Transform;
+                coin.SetParent(coin.Parent == pool ? faded : pool, false);
+                coin.SetAsFirstSibling();
+            }
             Host.RunFrame();
             if (CanvasSystem.Instance.RebuildCount == before) fastFrames++;
             var kept = Snapshot();
@@ -77,5 +87,53 @@ public sealed class DrawListTests : UiFixture
         }
         // Most frames only switched graphics: those took them without walking the canvases.
         Assert.True(fastFrames > 250, $"{fastFrames} of 300 frames kept the list without a rebuild");
+    }
+
+    sealed class Fader : Behaviour
+    {
+        public Image Target = null!;
+        public int Frames;
+        protected internal override void OnFrame() => Target.Color = new Color(1, 1, 1, 1f - 0.1f * ++Frames);
+    }
+
+    [Fact]
+    public void Colours_set_in_a_frame_with_a_pointer_down_are_in_that_frames_list()
+    {
+        var img = ImageBox("Img", Root, 400, 400);
+        var coin = ImageBox("Coin", Root, 50, 50);
+        coin.SceneObject.SetActive(false);
+        var fader = img.SceneObject.AddComponent<Fader>();
+        fader.Target = img;
+        Host.PointerDown(new System.Numerics.Vector2(540, 960));
+        for (int frame = 1; frame <= 4; frame++)
+        {
+            if (frame == 3) coin.SceneObject.SetActive(true);     // a list that changes in such a frame
+            Host.RunFrame();
+            var list = Snapshot();
+            Assert.Equal(new Color(1, 1, 1, 1f - 0.1f * frame), list.First(it => it.Graphic == img).Color);
+            if (frame >= 3) Assert.Equal(Color.White, list.First(it => it.Graphic == coin).Color);
+        }
+    }
+
+    [Fact]
+    public void The_3d_worlds_objects_coming_and_going_leave_the_list_alone()
+    {
+        ImageBox("Img", Root);
+        var holder = new SceneObject("track");
+        Host.RunFrame();
+        int before = CanvasSystem.Instance.RebuildCount;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            var piece = new SceneObject("piece");
+            piece.Transform.SetParent(holder.Transform);
+            piece.Transform.SetAsFirstSibling();
+            if (frame % 2 == 1) EngineObject.Destroy(piece);
+            Host.RunFrame();
+        }
+        Assert.Equal(before, CanvasSystem.Instance.RebuildCount);
+        // A plain object put under the canvas is part of the UI's hierarchy.
+        new SceneObject("marker").Transform.SetParent(Root);
+        Host.RunFrame();
+        Assert.Equal(before + 1, CanvasSystem.Instance.RebuildCount);
     }
 }
