@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -191,6 +192,8 @@ public class Transform : Component
     }
 
     /// <summary>Marks this subtree's world values stale.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void MarkDirty()
     {
         Version++;
@@ -206,6 +209,7 @@ public class Transform : Component
     /// <summary>Called whenever this transform or an ancestor moved; layout code hooks in here.</summary>
     protected virtual void OnPlacementChanged() { }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!worldDirty) return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vento.Engine;
 
 /// <summary>
@@ -26,11 +28,15 @@ public sealed class World
 
     readonly List<Behaviour?> live = new(256);
     int liveHoles;
+    int firstLiveHole = int.MaxValue;   // behaviours before it keep their places when the list closes up
     readonly List<Behaviour> pendingFirst = new(64);
     readonly List<Behaviour> pendingFirstSwap = new(64);
     readonly List<EngineObject> destroyQueue = new(64);
     readonly List<EngineObject> destroyQueueSwap = new(64);
     readonly List<IFrameSystem>[] systems;
+    // Each system's step as a delegate, in the same order: calling through the interface cost a
+    // look-up of the stub dispatch on every call of the one call site all systems share.
+    readonly List<Action>[] systemRuns;
     int hookDeferral;
     // Each object waiting for its hooks carries its own mark (SceneObject.awaitingHooks): a
     // level builds thousands of objects under one deferral, and a set keyed by identity made
@@ -47,6 +53,8 @@ public sealed class World
     {
         systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
+        systemRuns = new List<Action>[systems.Length];
+        for (int i = 0; i < systemRuns.Length; i++) systemRuns[i] = new List<Action>();
         Scenes = new SceneManager(this);
     }
 
@@ -62,6 +70,9 @@ public sealed class World
         var l = systems[(int)system.Phase];
         l.Add(system);
         l.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var runs = systemRuns[(int)system.Phase];
+        runs.Clear();
+        for (int i = 0; i < l.Count; i++) runs.Add(l[i].Run);
         return system;
     }
 
@@ -89,6 +100,8 @@ public sealed class World
     }
 
     /// <summary>Runs one frame whose real duration is <paramref name="unscaledDelta"/> seconds.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float unscaledDelta)
     {
         InFrame = true;
@@ -120,12 +133,13 @@ public sealed class World
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunSystems(FramePhase phase)
     {
-        var list = systems[(int)phase];
+        var list = systemRuns[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].Run(); }
+            try { list[i](); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -146,6 +160,7 @@ public sealed class World
         pendingFirstSwap.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunFrameSteps(bool late)
     {
         // Most behaviours override one of the two hooks: the other is not called at all.
@@ -162,8 +177,8 @@ public sealed class World
     void CompactLive()
     {
         if (liveHoles == 0) return;
-        int w = 0;
-        for (int r = 0; r < live.Count; r++)
+        int w = Math.Min(firstLiveHole, live.Count);
+        for (int r = w; r < live.Count; r++)
         {
             var b = live[r];
             if (b == null) continue;
@@ -172,6 +187,7 @@ public sealed class World
         }
         live.RemoveRange(w, live.Count - w);
         liveHoles = 0;
+        firstLiveHole = int.MaxValue;
     }
 
     /// <summary>Number of enabled behaviours on active objects that take per-frame or late steps.</summary>
@@ -308,7 +324,12 @@ public sealed class World
     {
         if (!b.isLive) return;
         b.isLive = false;
-        if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b) { live[b.liveIndex] = null; liveHoles++; }
+        if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b)
+        {
+            live[b.liveIndex] = null;
+            liveHoles++;
+            if (b.liveIndex < firstLiveHole) firstLiveHole = b.liveIndex;
+        }
         b.liveIndex = -1;
         try { b.OnDisabled(); } catch (Exception e) { Log.Exception(e); }
     }

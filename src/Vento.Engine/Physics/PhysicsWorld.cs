@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Vento.Engine;
 
@@ -24,7 +23,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
-    readonly CellMap grid = new(4096);
+    readonly LongMap<Cell> grid = new(4096);
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
@@ -33,7 +32,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // come in, without sorting them.
     ulong[] changedBits = new ulong[64];
     // The contacts side by side, so that ending them walks one array, and where each pair's lies.
-    readonly Dictionary<long, int> contactAt = new(1024);
+    readonly LongMap<int> contactAt = new(1024);
     Contact[] contacts = new Contact[1024];
     int contactTotal;
     readonly List<Collider> scratch = new();
@@ -71,6 +70,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
         public uint Layers;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Add(Collider c, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
@@ -88,6 +88,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
         /// <summary>Takes the entry at <paramref name="slot"/> out; the last entry fills the gap
         /// and its collider is told its new place.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
             int last = --Count;
@@ -158,7 +159,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
-        grid.Clear(freeCells);
+        for (int i = 0; i < grid.Slots; i++)
+        {
+            if (!grid.TryAt(i, out var cell)) continue;
+            cell.Count = 0;
+            Array.Clear(cell.Items);
+            freeCells.Push(cell);
+        }
+        grid.Clear();
         for (int l = 0; l < 32; l++)
         {
             for (var c = layerFirst[l]; c != null;) { var next = c.layerNext; c.layerPrev = c.layerNext = null; c = next; }
@@ -270,6 +278,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- the frame ----
 
+    // The frame's core is compiled fully optimised on its first call instead of being taken
+    // from the packaged build's precompiled code, with which a frame of the headless levels took
+    // about 6% longer even after the runtime's recompiles (docs/performance.md).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         accumulator += Clock.DeltaTime;
@@ -294,6 +306,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         EndContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Integrate(float dt)
     {
         var g = Physics.Gravity;
@@ -369,6 +382,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshColliders()
     {
         moved.Clear();
@@ -384,6 +398,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh(Collider c)
     {
         c.changed = false;
@@ -398,6 +413,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         moved.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Detect()
     {
         for (int m = 0; m < moved.Count; m++)
@@ -458,6 +474,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DetectByLayer(Collider q, uint ignored)
     {
         var box = q.bounds;
@@ -482,7 +499,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     }
 
     struct Meeting { public long Order; public Collider C; }
-    Meeting[] meetings = new Meeting[64];
+    // Room for every collider such a query can meet: fewer than half of at most 512 cells.
+    Meeting[] meetings = new Meeting[256];
 
     // The colliders in the grid's cells (not the large ones) by layer, linked through them (no
     // list to grow when a level switches on thousands of pieces), and how many each layer has.
@@ -513,6 +531,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (--layerCount[l] == 0) layersInGrid &= ~(1u << l);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Consider(Collider q, Collider c)
     {
         if (c == q || c.queryMark == queryCounter) return;
@@ -525,7 +544,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
         // One look-up per pair: a kept contact is stamped where it lies (nothing below changes
         // the table before that).
-        ref int at = ref CollectionsMarshal.GetValueRefOrNullRef(contactAt, key);
+        ref int at = ref contactAt.Find(key);
         bool known = !Unsafe.IsNullRef(ref at);
         if (known && contacts[at].Stamp == step) return;
         if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
@@ -555,6 +574,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static Vector3 Vel(Collider c) => c.body != null && !c.body.IsKinematic ? c.body.Velocity : default;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Resolve(Collider a, Collider b, Vector3 n, float depth)
     {
         var ba = a.body != null && !a.body.destroyed && a.body.isLive ? a.body : null;
@@ -596,11 +616,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         if (i != last)
         {
             c = contacts[last];
-            contactAt[c.Key] = i;
+            contactAt.Find(c.Key) = i;
         }
         contacts[last] = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EndContacts()
     {
         // Only a contact of something that moved can end, and most steps nothing that moved
@@ -620,6 +641,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
         if (events.Count == 0) return;
@@ -649,6 +671,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other)
     {
         if (!self.isLive || !other.isLive) return;
@@ -661,6 +684,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other, Collision collision)
     {
         if (!self.isLive || !other.isLive) return;
@@ -677,6 +701,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GridUpdate(Collider c)
     {
         var min = c.bounds.Min * inverseCell; var max = c.bounds.Max * inverseCell;
@@ -785,10 +810,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell CellAt(int x, int y, int z)
     {
         long k = Key(x, y, z);
-        var cell = grid.Find(k);
+        ref var found = ref grid.Find(k);
+        var cell = Unsafe.IsNullRef(ref found) ? null : found;
         if (cell == null)
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
@@ -839,15 +866,15 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
                 if (cell.PlaceOf(c) != k) return $"{c.Name}: its cell {k} says it stands at {cell.PlaceOf(c)}";
-                if (grid.Find(cell.Key) != cell) return $"{c.Name}: its cell {k} is not in the grid";
+                ref var held = ref grid.Find(cell.Key);
+                if (Unsafe.IsNullRef(ref held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
         }
         int held2 = 0;
         for (int s = 0; s < grid.Slots; s++)
         {
-            var cell = grid.At(s);
-            if (cell == null) continue;
+            if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
             for (int i = 0; i < cell.Count; i++)
                 if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";

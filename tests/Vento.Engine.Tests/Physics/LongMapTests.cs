@@ -1,6 +1,6 @@
 namespace Vento.Engine.Tests.Physics;
 
-public sealed class CellMapTests
+public sealed class LongMapTests
 {
     [Theory]
     [InlineData(16, 0)]        // a small table that grows on the way, random keys
@@ -8,7 +8,7 @@ public sealed class CellMapTests
     [InlineData(64, 2)]        // neighbouring cells of one box, as a moving roller makes them
     public void Cells_added_and_removed_in_any_order_are_found_until_removed(int capacity, int seed)
     {
-        var map = new PhysicsWorld.CellMap(capacity);
+        var map = new PhysicsWorld.LongMap<PhysicsWorld.Cell>(capacity);
         var held = new Dictionary<long, PhysicsWorld.Cell>();
         var rng = new Random(seed);
         long NextKey() => seed == 2 ? ((long)rng.Next(0, 6) << 42) | ((long)rng.Next(0, 4) << 21) | (long)rng.Next(0, 300) : rng.NextInt64(0, 1L << 40);
@@ -30,7 +30,7 @@ public sealed class CellMapTests
         for (int i = 0; i < 1000; i++)
         {
             long key = NextKey();
-            if (!held.ContainsKey(key)) Assert.Null(map.Find(key));
+            if (!held.ContainsKey(key)) Assert.True(System.Runtime.CompilerServices.Unsafe.IsNullRef(ref map.Find(key)));
         }
         map.Remove(1L << 50);   // never there: nothing happens
         Assert.Equal(held.Count, map.Count);

@@ -1,46 +1,51 @@
+using System.Runtime.CompilerServices;
+
 namespace Vento.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    /// <summary>The grid's cells by their packed coordinates: open addressing over two flat arrays,
-    /// so the look-ups of a box moving into new cells are a multiply and a probe or two.</summary>
-    internal sealed class CellMap
+    /// <summary>A table from keys that are never negative (packed cell coordinates, pairs of
+    /// collider ids) to values: open addressing over two flat arrays, so a look-up in the step is
+    /// a multiply and a probe or two.</summary>
+    internal sealed class LongMap<T>
     {
-        const long Empty = -1;   // packed coordinates are never negative
+        const long Empty = -1;
         long[] keys = [];
-        Cell?[] values = [];
+        T[] values = [];
         int mask, shift;
 
-        public CellMap(int capacity) => Grow(capacity);
+        public LongMap(int capacity) => Grow(capacity);
 
         public int Count { get; private set; }
 
-        /// <summary>Makes room for <paramref name="cells"/> cells without growing.</summary>
-        public void EnsureCapacity(int cells)
+        /// <summary>Makes room for <paramref name="entries"/> entries without growing.</summary>
+        public void EnsureCapacity(int entries)
         {
-            if (cells * 2 > keys.Length) Grow(cells);
+            if (entries * 2 > keys.Length) Grow(entries);
         }
 
         int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> shift);
 
-        public Cell? Find(long key)
+        /// <summary>The value kept for <paramref name="key"/>, to read or change in place, or a null
+        /// reference (<see cref="Unsafe.IsNullRef{T}(ref readonly T)"/>) when there is none.</summary>
+        public ref T Find(long key)
         {
             for (int i = Home(key); ; i = (i + 1) & mask)
             {
                 long k = keys[i];
-                if (k == key) return values[i];
-                if (k == Empty) return null;
+                if (k == key) return ref values[i];
+                if (k == Empty) return ref Unsafe.NullRef<T>();
             }
         }
 
-        /// <summary>Adds a cell whose key is not in the map.</summary>
-        public void Add(long key, Cell cell)
+        /// <summary>Adds a value for a key that is not in the table.</summary>
+        public void Add(long key, T value)
         {
             if ((Count + 1) * 2 > keys.Length) Grow(Count + 1);
             int i = Home(key);
             while (keys[i] != Empty) i = (i + 1) & mask;
             keys[i] = key;
-            values[i] = cell;
+            values[i] = value;
             Count++;
         }
 
@@ -63,44 +68,40 @@ internal sealed partial class PhysicsWorld
                 i = j;
             }
             keys[i] = Empty;
-            values[i] = null;
+            values[i] = default!;
             Count--;
         }
 
-        /// <summary>Hands every cell to <paramref name="free"/> and empties the map.</summary>
-        public void Clear(Stack<Cell> free)
+        public void Clear()
         {
-            for (int i = 0; i < keys.Length; i++)
-            {
-                if (keys[i] == Empty) continue;
-                var cell = values[i]!;
-                cell.Count = 0;
-                Array.Clear(cell.Items);
-                free.Push(cell);
-                keys[i] = Empty;
-                values[i] = null;
-            }
+            Array.Fill(keys, Empty);
+            Array.Clear(values);
             Count = 0;
         }
 
-        /// <summary>The cell at <paramref name="index"/> of the table, or null (for checks, not the step).</summary>
-        public Cell? At(int index) => keys[index] == Empty ? null : values[index];
-
+        /// <summary>The number of places in the table (for walking it with <see cref="TryAt"/>).</summary>
         public int Slots => keys.Length;
 
-        void Grow(int cells)
+        /// <summary>The value at place <paramref name="index"/> of the table, when one is there.</summary>
+        public bool TryAt(int index, out T value)
+        {
+            value = values[index];
+            return keys[index] != Empty;
+        }
+
+        void Grow(int entries)
         {
             int size = 16;
-            while (size < cells * 2) size *= 2;
+            while (size < entries * 2) size *= 2;
             var oldKeys = keys; var oldValues = values;
             keys = new long[size];
-            values = new Cell?[size];
+            values = new T[size];
             Array.Fill(keys, Empty);
             mask = size - 1;
             shift = 64 - System.Numerics.BitOperations.Log2((uint)size);
             Count = 0;
             for (int i = 0; i < oldKeys.Length; i++)
-                if (oldKeys[i] != Empty) Add(oldKeys[i], oldValues[i]!);
+                if (oldKeys[i] != Empty) Add(oldKeys[i], oldValues[i]);
         }
     }
 }
