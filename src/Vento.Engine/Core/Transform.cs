@@ -29,6 +29,11 @@ public class Transform : Component
     bool invertible;
     // The colliders on this object that take part in the physics step (linked through them).
     internal Collider? colliders;
+    // Only a kind of transform that may hook its placement (a UI element's) is called on each
+    // change: a plain one moving a subtree of plain ones makes no empty calls.
+    [NonSerialized] readonly bool hooksPlacement;
+
+    public Transform() => hooksPlacement = GetType() != typeof(Transform);
 
     /// <summary>Bumped on every change to this transform or an ancestor; renderers cache on it.</summary>
     public int Version { get; private set; }
@@ -198,7 +203,7 @@ public class Transform : Component
     {
         Version++;
         if (colliders != null) Collider.TransformChanged(colliders);
-        OnPlacementChanged();
+        if (hooksPlacement) OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
