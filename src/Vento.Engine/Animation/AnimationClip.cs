@@ -11,6 +11,10 @@ public sealed class AnimationClip
 {
     internal readonly List<ClipCurve> Curves = new();
     float? length;
+    // The last key's time over the curves, asked several times a frame by every player of the
+    // clip; worked out again after a curve is set or any curve gains a key.
+    float lastKeyTime;
+    int lastKeyCurves = -1, lastKeyStamp;
 
     public AnimationClip(string name) { Name = name; }
 
@@ -25,8 +29,10 @@ public sealed class AnimationClip
         get
         {
             if (length.HasValue) return length.Value;
+            if (lastKeyCurves == Curves.Count && lastKeyStamp == AnimationCurve.KeysAdded) return lastKeyTime;
             float l = 0f;
             for (int i = 0; i < Curves.Count; i++) l = MathF.Max(l, Curves[i].Curve.Duration);
+            lastKeyTime = l; lastKeyCurves = Curves.Count; lastKeyStamp = AnimationCurve.KeysAdded;
             return l;
         }
         set => length = MathF.Max(0f, value);
@@ -40,8 +46,9 @@ public sealed class AnimationClip
     {
         path ??= "";
         for (int i = 0; i < Curves.Count; i++)
-            if (Curves[i].Path == path && Curves[i].Property == property) { Curves[i] = new ClipCurve(path, property, curve); return this; }
+            if (Curves[i].Path == path && Curves[i].Property == property) { Curves[i] = new ClipCurve(path, property, curve); lastKeyCurves = -1; return this; }
         Curves.Add(new ClipCurve(path, property, curve));
+        lastKeyCurves = -1;
         return this;
     }
 

@@ -4,12 +4,28 @@ namespace Vento.Engine;
 public sealed class AnimationCurve
 {
     Keyframe[] keys;
+    // Each key's slopes with the neighbours' stand-in for a NaN tangent already worked out: a
+    // smooth curve is sampled every frame by every animator that shares it, and the keys change
+    // only through the constructor and AddKey.
+    float[] inSlopes = Array.Empty<float>(), outSlopes = Array.Empty<float>();
 
     public AnimationCurve(CurveMode mode, params Keyframe[] keys)
     {
         Mode = mode;
         this.keys = (Keyframe[])keys.Clone();
         Array.Sort(this.keys, (a, b) => a.Time.CompareTo(b.Time));
+        ResolveSlopes();
+    }
+
+    void ResolveSlopes()
+    {
+        var k = keys;
+        if (inSlopes.Length != k.Length) { inSlopes = new float[k.Length]; outSlopes = new float[k.Length]; }
+        for (int i = 0; i < k.Length; i++)
+        {
+            inSlopes[i] = float.IsNaN(k[i].InTangent) ? Slope(i) : k[i].InTangent;
+            outSlopes[i] = float.IsNaN(k[i].OutTangent) ? Slope(i) : k[i].OutTangent;
+        }
     }
 
     public CurveMode Mode { get; set; }
@@ -41,7 +57,12 @@ public sealed class AnimationCurve
         Array.Resize(ref keys, keys.Length + 1);
         keys[^1] = key;
         Array.Sort(keys, (a, b) => a.Time.CompareTo(b.Time));
+        ResolveSlopes();
+        KeysAdded++;
     }
+
+    // Moves whenever any curve gains a key, so a clip can keep its length until then.
+    internal static int KeysAdded;
 
     public float Evaluate(float time)
     {
@@ -64,8 +85,7 @@ public sealed class AnimationCurve
             case CurveMode.Constant: return a.Value;
             case CurveMode.Linear: return a.Value + (b.Value - a.Value) * u;
             default:
-                float m0 = float.IsNaN(a.OutTangent) ? Slope(lo) : a.OutTangent;
-                float m1 = float.IsNaN(b.InTangent) ? Slope(hi) : b.InTangent;
+                float m0 = outSlopes[lo], m1 = inSlopes[hi];
                 float u2 = u * u, u3 = u2 * u;
                 return (2 * u3 - 3 * u2 + 1) * a.Value + (u3 - 2 * u2 + u) * span * m0 + (-2 * u3 + 3 * u2) * b.Value + (u3 - u2) * span * m1;
         }

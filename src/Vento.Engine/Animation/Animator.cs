@@ -204,7 +204,11 @@ public sealed class Animator : Behaviour, ISlotted
         if (b == null || !b.IsFor(s.Clip)) b = new ClipBinding(s.Clip, Transform);
         float clipTime = time * s.Speed;
         float len = s.Clip.Length;
-        if (s.Loop && len > 0f) { clipTime %= len; if (clipTime < 0) clipTime += len; }
+        if (s.Loop && len > 0f)
+        {
+            // Within the first lap the remainder is the time itself; the call is skipped there.
+            if (clipTime >= len || clipTime < 0f) { clipTime %= len; if (clipTime < 0) clipTime += len; }
+        }
         else clipTime = Math.Clamp(clipTime, 0f, len);
         b.Apply(clipTime, weight);
     }

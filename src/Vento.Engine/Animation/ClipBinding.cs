@@ -18,6 +18,14 @@ internal sealed class ClipBinding
     // Per curve, the other curves on the same target (in curve order), found once: an Euler curve
     // reads the first one's latest angles and writes its own to all of them.
     readonly int[][] sameTarget;
+    // Per Euler curve, whether it is the last Euler curve of its target: only that one turns the
+    // target's angles into a rotation, so a target driven on two or three axes pays for one.
+    readonly bool[] turnsTarget;
+    // The targets whose angles moved in this pose, turned into rotations together before the
+    // values are written (room for every curve, made at binding).
+    readonly int[] turning;
+    readonly Vector3[] turningAngles;
+    readonly Quaternion[] turningRotations;
     readonly int curveCount;
 
     public ClipBinding(AnimationClip clip, Transform root)
@@ -50,20 +58,69 @@ internal sealed class ClipBinding
                     if (j != i && transforms[j] == transforms[i]) others.Add(j);
             sameTarget[i] = others.Count == 0 ? Array.Empty<int>() : others.ToArray();
         }
+        turning = new int[curveCount];
+        turningAngles = new Vector3[curveCount];
+        turningRotations = new Quaternion[curveCount];
+        turnsTarget = new bool[curveCount];
+        for (int i = 0; i < curveCount; i++)
+        {
+            if (!IsEuler(clip.Curves[i].Property)) continue;
+            bool last = true;
+            foreach (int j in sameTarget[i]) if (j > i && IsEuler(clip.Curves[j].Property)) { last = false; break; }
+            turnsTarget[i] = last;
+        }
     }
+
+    static bool IsEuler(ClipProperty p) => p is ClipProperty.EulerX or ClipProperty.EulerY or ClipProperty.EulerZ;
 
     public bool IsFor(AnimationClip c) => c == clip && c.Curves.Count == curveCount;
 
     /// <summary>Writes the clip's values at <paramref name="time"/>, blended over what is there by <paramref name="weight"/>.</summary>
     public void Apply(float time, float weight)
     {
-        var curves = clip.Curves;
-        int n = Math.Min(curveCount, curves.Count);
+        var curves = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clip.Curves);
+        int n = Math.Min(curveCount, curves.Length);
+        // The angles first (they read only each other), so the rotations they make are made
+        // together; then every value is written in curve order, as one pass would.
+        int turns = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var c = ref curves[i];
+            if (!IsEuler(c.Property)) continue;
+            var t = transforms[i];
+            if (t == null || t.destroyed) continue;
+            float v = c.Curve.Evaluate(time);
+            ref var e = ref euler[i];
+            // Curves of the same target share the latest angles of their siblings.
+            var siblings = sameTarget[i];
+            for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) { e = euler[siblings[k]]; break; }
+            if (c.Property == ClipProperty.EulerX) e.X = Blend(e.X, v, weight);
+            else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
+            else e.Z = Blend(e.Z, v, weight);
+            for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) euler[siblings[k]] = e;
+            if (!turnsTarget[i] && n == curveCount) continue;
+            if (e != turnedEuler[i] || turned[i] == default)
+            {
+                turnedEuler[i] = e;
+                turning[turns] = i;
+                turningAngles[turns++] = e;
+            }
+        }
+        if (turns > 0)
+        {
+            EulerTurns.Turn(turningAngles.AsSpan(0, turns), turningRotations.AsSpan(0, turns));
+            for (int k = 0; k < turns; k++) turned[turning[k]] = turningRotations[k];
+        }
         for (int i = 0; i < n; i++)
         {
             var t = transforms[i];
             if (t == null || t.destroyed) continue;
-            var c = curves[i];
+            ref readonly var c = ref curves[i];
+            if (IsEuler(c.Property))
+            {
+                if (turnsTarget[i] || n != curveCount) t.LocalRotation = turned[i];
+                continue;
+            }
             float v = c.Curve.Evaluate(time);
             switch (c.Property)
             {
@@ -73,20 +130,6 @@ internal sealed class ClipBinding
                 case ClipProperty.ScaleX: { var s = t.LocalScale; s.X = Blend(s.X, v, weight); t.LocalScale = s; break; }
                 case ClipProperty.ScaleY: { var s = t.LocalScale; s.Y = Blend(s.Y, v, weight); t.LocalScale = s; break; }
                 case ClipProperty.ScaleZ: { var s = t.LocalScale; s.Z = Blend(s.Z, v, weight); t.LocalScale = s; break; }
-                case ClipProperty.EulerX: case ClipProperty.EulerY: case ClipProperty.EulerZ:
-                {
-                    ref var e = ref euler[i];
-                    // Curves of the same target share the latest angles of their siblings.
-                    var siblings = sameTarget[i];
-                    for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) { e = euler[siblings[k]]; break; }
-                    if (c.Property == ClipProperty.EulerX) e.X = Blend(e.X, v, weight);
-                    else if (c.Property == ClipProperty.EulerY) e.Y = Blend(e.Y, v, weight);
-                    else e.Z = Blend(e.Z, v, weight);
-                    for (int k = 0; k < siblings.Length; k++) if (siblings[k] < n) euler[siblings[k]] = e;
-                    if (e != turnedEuler[i] || turned[i] == default) { turnedEuler[i] = e; turned[i] = MathUtil.FromEulerDegrees(e); }
-                    t.LocalRotation = turned[i];
-                    break;
-                }
                 case ClipProperty.Alpha:
                 {
                     var a = alphas[i];

@@ -12,7 +12,7 @@ public abstract class Behaviour : Component
     internal bool isLive;          // OnEnabled ran and OnDisabled did not yet
     internal bool started;         // OnFirstFrame ran
     internal int liveIndex = -1;
-    [NonSerialized] internal byte steps;   // which frame hooks its type overrides (World.FrameStep, LateStep)
+    [NonSerialized] internal byte steps;   // which frame and contact hooks its type overrides (World.StepsOf)
     internal List<Routine>? routines;
 
     internal void SetEnabledRaw(bool value) => enabled = value;

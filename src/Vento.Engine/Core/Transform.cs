@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -15,6 +16,10 @@ public class Transform : Component
     internal Transform? parent;
     internal readonly List<Transform> children = new(2);
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    // Scale times rotation, kept until either changes: most transforms that move (a walking
+    // miner, a pushed nugget, the rig) only change their position.
+    Matrix4x4 scaleRotation;
+    bool scaleRotationStale = true;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
     // The inverse of the world matrix, made on first need after each change: bodies pushed apart
@@ -24,6 +29,11 @@ public class Transform : Component
     bool invertible;
     // The colliders on this object that take part in the physics step (linked through them).
     internal Collider? colliders;
+    // Only a kind of transform that may hook its placement (a UI element's) is called on each
+    // change: a plain one moving a subtree of plain ones makes no empty calls.
+    [NonSerialized] readonly bool hooksPlacement;
+
+    public Transform() => hooksPlacement = GetType() != typeof(Transform);
 
     /// <summary>Bumped on every change to this transform or an ancestor; renderers cache on it.</summary>
     public int Version { get; private set; }
@@ -36,8 +46,8 @@ public class Transform : Component
     public Transform Root { get { var t = this; while (t.parent != null) t = t.parent; return t; } }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); scaleRotationStale = true; MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; scaleRotationStale = true; MarkDirty(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles { get => MathUtil.ToEulerDegrees(localRotation); set => LocalRotation = MathUtil.FromEulerDegrees(value); }
@@ -119,6 +129,7 @@ public class Transform : Component
             list.RemoveAt(cur);
             list.Insert(target, this);
             World.Current.HierarchyVersion++;
+            UIRegistry.HierarchyChanged(this, parent, parent);
         }
     }
 
@@ -164,6 +175,7 @@ public class Transform : Component
         {
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            scaleRotationStale = true;
             MarkDirty();
             Rotation = wr;
             Position = wp;
@@ -181,15 +193,17 @@ public class Transform : Component
 
     internal void SetLocalRaw(Vector3 p, Quaternion r, Vector3 s)
     {
-        localPosition = p; localRotation = r; localScale = s; MarkDirty();
+        localPosition = p; localRotation = r; localScale = s; scaleRotationStale = true; MarkDirty();
     }
 
     /// <summary>Marks this subtree's world values stale.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void MarkDirty()
     {
         Version++;
         if (colliders != null) Collider.TransformChanged(colliders);
-        OnPlacementChanged();
+        if (hooksPlacement) OnPlacementChanged();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
@@ -200,10 +214,16 @@ public class Transform : Component
     /// <summary>Called whenever this transform or an ancestor moved; layout code hooks in here.</summary>
     protected virtual void OnPlacementChanged() { }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (scaleRotationStale)
+        {
+            scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+            scaleRotationStale = false;
+        }
+        var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null) { localToWorld = local; worldRotation = localRotation; }
         else { localToWorld = local * parent.LocalToWorld; worldRotation = Quaternion.Normalize(parent.Rotation * localRotation); }
         worldDirty = false;

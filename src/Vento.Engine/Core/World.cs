@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vento.Engine;
 
 /// <summary>
@@ -12,7 +14,8 @@ namespace Vento.Engine;
 /// <item><see cref="FramePhase.Animate"/> systems (tweens, animators, particles, agents, sound);</item>
 /// <item>late per-frame steps;</item>
 /// <item><see cref="FramePhase.Layout"/> and <see cref="FramePhase.Render"/> systems;</item>
-/// <item>deferred destruction, then a requested scene load.</item>
+/// <item>deferred destruction, then a requested scene load;</item>
+/// <item>the frame's saves finished: on the disk when the frame returns (<see cref="AtomicFile.Group"/>).</item>
 /// </list>
 /// Tests and the desktop drive exactly this sequence through <see cref="Step"/>.
 /// </summary>
@@ -25,11 +28,15 @@ public sealed class World
 
     readonly List<Behaviour?> live = new(256);
     int liveHoles;
+    int firstLiveHole = int.MaxValue;   // behaviours before it keep their places when the list closes up
     readonly List<Behaviour> pendingFirst = new(64);
     readonly List<Behaviour> pendingFirstSwap = new(64);
     readonly List<EngineObject> destroyQueue = new(64);
     readonly List<EngineObject> destroyQueueSwap = new(64);
     readonly List<IFrameSystem>[] systems;
+    // Each system's step as a delegate, in the same order: calling through the interface cost a
+    // look-up of the stub dispatch on every call of the one call site all systems share.
+    readonly List<Action>[] systemRuns;
     int hookDeferral;
     // Each object waiting for its hooks carries its own mark (SceneObject.awaitingHooks): a
     // level builds thousands of objects under one deferral, and a set keyed by identity made
@@ -46,6 +53,8 @@ public sealed class World
     {
         systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < systems.Length; i++) systems[i] = new List<IFrameSystem>();
+        systemRuns = new List<Action>[systems.Length];
+        for (int i = 0; i < systemRuns.Length; i++) systemRuns[i] = new List<Action>();
         Scenes = new SceneManager(this);
     }
 
@@ -61,6 +70,9 @@ public sealed class World
         var l = systems[(int)system.Phase];
         l.Add(system);
         l.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var runs = systemRuns[(int)system.Phase];
+        runs.Clear();
+        for (int i = 0; i < l.Count; i++) runs.Add(l[i].Run);
         return system;
     }
 
@@ -88,9 +100,14 @@ public sealed class World
     }
 
     /// <summary>Runs one frame whose real duration is <paramref name="unscaledDelta"/> seconds.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float unscaledDelta)
     {
         InFrame = true;
+        // The frame's saves wait for the disk side by side and beside the rest of the frame, and
+        // are all on the disk, renamed in order, when it returns.
+        var saves = AtomicFile.BeginGroup();
         try
         {
             Clock.Advance(unscaledDelta);
@@ -109,15 +126,20 @@ public sealed class World
             FlushDestroyQueue();
             CompactLive();
         }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            saves.Dispose();
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunSystems(FramePhase phase)
     {
-        var list = systems[(int)phase];
+        var list = systemRuns[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].Run(); }
+            try { list[i](); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -138,6 +160,7 @@ public sealed class World
         pendingFirstSwap.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunFrameSteps(bool late)
     {
         // Most behaviours override one of the two hooks: the other is not called at all.
@@ -154,8 +177,8 @@ public sealed class World
     void CompactLive()
     {
         if (liveHoles == 0) return;
-        int w = 0;
-        for (int r = 0; r < live.Count; r++)
+        int w = Math.Min(firstLiveHole, live.Count);
+        for (int r = w; r < live.Count; r++)
         {
             var b = live[r];
             if (b == null) continue;
@@ -164,6 +187,7 @@ public sealed class World
         }
         live.RemoveRange(w, live.Count - w);
         liveHoles = 0;
+        firstLiveHole = int.MaxValue;
     }
 
     /// <summary>Number of enabled behaviours on active objects that take per-frame or late steps.</summary>
@@ -172,20 +196,25 @@ public sealed class World
     // Colliders, renderers and most parts never override the frame hooks; leaving them out of the
     // walk keeps a scene of thousands of wall pieces from paying for calls that do nothing.
     static readonly Dictionary<Type, byte> stepsByType = new();
-    internal const byte FrameStep = 1, LateStep = 2;
+    internal const byte FrameStep = 1, LateStep = 2, TriggerHook = 4, CollisionHook = 8;
+    const byte FrameHooks = FrameStep | LateStep;
 
     // Called when a behaviour is attached or copied too, not only when it wakes: one that waits
     // disabled or under an inactive parent (a level's finisher, pooled flying coins) and is switched
     // on in play then costs no reflection.
-    internal static bool TakesFrameSteps(Type type) => StepsOf(type) != 0;
+    internal static bool TakesFrameSteps(Type type) => (StepsOf(type) & FrameHooks) != 0;
 
-    /// <summary>Which of the frame hooks a behaviour type overrides (<see cref="FrameStep"/>, <see cref="LateStep"/>).</summary>
+    /// <summary>Which of the frame and contact hooks a behaviour type overrides (<see cref="FrameStep"/>,
+    /// <see cref="LateStep"/>, <see cref="TriggerHook"/>, <see cref="CollisionHook"/>): the others are
+    /// not called at all, so a contact costs nothing on the colliders, bodies and renderers beside it.</summary>
     internal static byte StepsOf(Type type)
     {
         if (stepsByType.TryGetValue(type, out byte steps)) return steps;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
         if (type.GetMethod(nameof(Behaviour.OnFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= FrameStep;
         if (type.GetMethod(nameof(Behaviour.OnLateFrame), flags, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour)) steps |= LateStep;
+        if (type.GetMethod(nameof(Behaviour.OnTriggerEntered), flags, new[] { typeof(Collider) })!.DeclaringType != typeof(Behaviour)) steps |= TriggerHook;
+        if (type.GetMethod(nameof(Behaviour.OnCollisionEntered), flags, new[] { typeof(Collision) })!.DeclaringType != typeof(Behaviour)) steps |= CollisionHook;
         stepsByType[type] = steps;
         return steps;
     }
@@ -281,7 +310,7 @@ public sealed class World
         {
             b.isLive = true;
             b.steps = StepsOf(b.GetType());
-            if (b.steps != 0)
+            if ((b.steps & FrameHooks) != 0)
             {
                 b.liveIndex = live.Count;
                 live.Add(b);
@@ -295,7 +324,12 @@ public sealed class World
     {
         if (!b.isLive) return;
         b.isLive = false;
-        if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b) { live[b.liveIndex] = null; liveHoles++; }
+        if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b)
+        {
+            live[b.liveIndex] = null;
+            liveHoles++;
+            if (b.liveIndex < firstLiveHole) firstLiveHole = b.liveIndex;
+        }
         b.liveIndex = -1;
         try { b.OnDisabled(); } catch (Exception e) { Log.Exception(e); }
     }
@@ -345,6 +379,7 @@ public sealed class World
 
     internal void Reparent(Transform t, Transform? newParent)
     {
+        UIRegistry.HierarchyChanged(t, t.parent, newParent);
         var obj = t.SceneObject;
         if (t.parent != null) t.parent.children.Remove(t);
         else obj.scene?.roots.Remove(t);
@@ -426,6 +461,7 @@ public sealed class World
         if (detach)
         {
             var t = obj.Transform;
+            UIRegistry.HierarchyChanged(t, t.parent, null);
             if (t.parent != null) { t.parent.children.Remove(t); t.parent = null; }
             else obj.scene?.roots.Remove(t);
             HierarchyVersion++;

@@ -30,6 +30,7 @@ public static class EngineHost
         PlayerNotices.OnEngineStarted();
         SaveFailures.OnEngineStarted();
         AtomicFile.RemoveStaleTemporaryFiles(App.PersistentDataPath);
+        AtomicFile.StartFlusher();
         Prefs.OnEngineStarted();
         Resources.OnEngineStarted();
         Started?.Invoke();

@@ -13,6 +13,15 @@ public sealed class NavAgent : Behaviour, ISlotted
     [NonSerialized] int slot = -1;
     [NonSerialized] bool hasDestination;
     [NonSerialized] Vector3 velocity;
+    // The last heading turned into a rotation and the last turn made, with what they were made
+    // from: an agent walking straight on, or already facing its way, asks for the same ones
+    // frame after frame. Compared bit for bit, so a cached result is the one the sums would give.
+    [NonSerialized] Vector3 headingDir;
+    [NonSerialized] Quaternion heading;
+    [NonSerialized] bool hasHeading;
+    [NonSerialized] Quaternion turnFrom, turnTo, turned;
+    [NonSerialized] float turnDt, turnSpeed;
+    [NonSerialized] bool hasTurn;
     int ISlotted.Slot { get => slot; set => slot = value; }
 
     /// <summary>Top speed in world units per second.</summary>
@@ -81,16 +90,42 @@ public sealed class NavAgent : Behaviour, ISlotted
         velocity = dir * speed;
         float move = MathF.Min(speed * dt, dist - stop);
         t.Position = pos + dir * move;
-        var want = MathUtil.LookRotation(dir, Vector3.UnitY);
+        if (!hasHeading || !Same(dir, headingDir))
+        {
+            headingDir = dir;
+            heading = MathUtil.LookRotation(dir, Vector3.UnitY);
+            hasHeading = true;
+        }
+        var want = heading;
         if (AngularSpeed <= 0f) t.Rotation = want;
         else
         {
-            var cur = t.Rotation;
-            float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(cur, want)), 0f, 1f)) * 180f / MathF.PI;
-            float k = angle <= 1e-3f ? 1f : MathF.Min(1f, AngularSpeed * dt / angle);
-            t.Rotation = Quaternion.Slerp(cur, want, k);
+            // A root's world rotation is its own: read so, it needs no world matrix made between
+            // the move and the turn.
+            var cur = t.Parent == null ? t.LocalRotation : t.Rotation;
+            if (!hasTurn || !Same(cur, turnFrom) || !Same(want, turnTo) || BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(turnDt)
+                || BitConverter.SingleToInt32Bits(AngularSpeed) != BitConverter.SingleToInt32Bits(turnSpeed))
+            {
+                float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(cur, want)), 0f, 1f)) * 180f / MathF.PI;
+                float k = angle <= 1e-3f ? 1f : MathF.Min(1f, AngularSpeed * dt / angle);
+                turned = Quaternion.Slerp(cur, want, k);
+                turnFrom = cur; turnTo = want; turnDt = dt; turnSpeed = AngularSpeed;
+                hasTurn = true;
+            }
+            t.Rotation = turned;
         }
     }
+
+    static bool Same(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     protected internal override void OnEnabled() => NavSystem.Instance.Agents.Add(this);
     protected internal override void OnDisabled() { NavSystem.Instance.Agents.Remove(this); velocity = default; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -10,6 +11,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in local units.</summary>
     public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var t = tf ?? Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -16,6 +17,8 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Local axis of the length: 0 X, 1 Y, 2 Z.</summary>
     public int Direction { get => direction; set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); } }
 
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var t = tf ?? Transform;

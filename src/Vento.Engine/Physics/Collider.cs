@@ -54,6 +54,7 @@ public abstract class Collider : Behaviour, ISlotted
     [NonSerialized] internal PhysicsWorld.Cell?[] cells = new PhysicsWorld.Cell?[16];
     [NonSerialized] internal int[] cellSlots = new int[16];
     [NonSerialized] internal int cellCount;
+    [NonSerialized] internal Collider? layerPrev, layerNext;   // the physics' list of its layer's colliders in the grid
     [NonSerialized] internal int contactCount;   // contacts it is part of, so a step without any skips ending them
     [NonSerialized] internal bool changed;       // waiting for the next step's refresh
     [NonSerialized] bool watching;

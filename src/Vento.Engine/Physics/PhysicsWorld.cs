@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -10,7 +11,7 @@ namespace Vento.Engine;
 /// step: a changed transform hands its colliders to the next step, so a level of thousands of still
 /// pieces costs the step nothing.
 /// </summary>
-internal sealed class PhysicsWorld : IFrameSystem
+internal sealed partial class PhysicsWorld : IFrameSystem
 {
     public static readonly PhysicsWorld Instance = new();
 
@@ -22,7 +23,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     readonly SlotList<Collider> colliders = new(1024);
     readonly SlotList<Body> bodies = new(256);
-    readonly Dictionary<long, Cell> grid = new(4096);
+    readonly LongMap<Cell> grid = new(4096);
     readonly Stack<Cell> freeCells = new(2048);
     readonly List<Collider> largeColliders = new();
     readonly List<Collider> moved = new(512);
@@ -30,8 +31,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     // the colliders' list, so they are refreshed in the list's order, which is the order contacts
     // come in, without sorting them.
     ulong[] changedBits = new ulong[64];
-    readonly Dictionary<long, Contact> contacts = new(1024);
-    readonly List<long> ended = new(256);
+    // The contacts side by side, so that ending them walks one array, and where each pair's lies.
+    readonly LongMap<int> contactAt = new(1024);
+    Contact[] contacts = new Contact[1024];
+    int contactTotal;
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
     readonly List<Collision> collisionPool = new(1024);
@@ -42,20 +45,23 @@ internal sealed class PhysicsWorld : IFrameSystem
     int queryCounter;
     float cellSize = 1f, inverseCell = 1f;
 
-    struct Contact { public Collider A, B; public int Stamp; }
+    struct Contact { public Collider A, B; public int Stamp; public long Key; }
     struct PendingEvent { public Collider A, B; public bool Trigger; public Vector3 Point, Normal, RelVel; }
 
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public int K; public byte Layer; public bool Mobile; }
+    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
-    // walks its cells without a look-up and leaving a cell needs no search; an entry keeps where
-    // its cell stands in its collider's list (K), so an entry moved to fill a gap is told its new
-    // place without a search either (two big boxes sharing a hundred cells made that a long one).
+    // walks its cells without a look-up and leaving a cell needs no search. Its cells are those of
+    // its box in order (x, then y, then z), so where a cell stands in its list follows from the
+    // cell's coordinates: an entry moved to fill a gap is told its new place without a search
+    // (two big boxes sharing a hundred cells made that a long one), and a box that moves on
+    // need not touch the entries of the cells it keeps.
     internal sealed class Cell
     {
+        public int X, Y, Z;
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
@@ -64,7 +70,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
         public uint Layers;
 
-        public int Add(Collider c, int k, Stack<Entry[]> roomy)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int Add(Collider c, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -74,13 +81,14 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, K = k };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer };
             Layers |= 1u << c.layer;
             return Count++;
         }
 
         /// <summary>Takes the entry at <paramref name="slot"/> out; the last entry fills the gap
         /// and its collider is told its new place.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
             int last = --Count;
@@ -88,10 +96,16 @@ internal sealed class PhysicsWorld : IFrameSystem
             {
                 ref var filler = ref Items[slot];
                 filler = Items[last];
-                filler.C.cellSlots[filler.K] = slot;
+                filler.C.cellSlots[PlaceOf(filler.C)] = slot;
             }
             Items[last] = default;
         }
+
+        /// <summary>Where this cell stands in the list of cells of <paramref name="c"/>, which holds it.</summary>
+        // Differences of coordinates are taken as the grid's keys wrap them, so a cell met again
+        // far away under the same key is placed right too.
+        public int PlaceOf(Collider c) =>
+            (((X - c.cx0) & 0x1FFFFF) * (c.cy1 - c.cy0 + 1) + ((Y - c.cy0) & 0x1FFFFF)) * (c.cz1 - c.cz0 + 1) + ((Z - c.cz0) & 0x1FFFFF);
     }
 
     PhysicsWorld()
@@ -125,18 +139,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         colliders = Math.Clamp(colliders, 0, 100_000);
         int spare = Math.Clamp(colliders, 1024, 16_384);
         while (freeCells.Count < spare) freeCells.Push(new Cell());
+        grid.EnsureCapacity(grid.Count + freeCells.Count);
         while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
         moved.EnsureCapacity(colliders + 64);
         EnsureChangedRoom(colliders + 64);
-        contacts.EnsureCapacity(Math.Max(1024, colliders));
-        ended.EnsureCapacity(Math.Max(256, colliders / 4));
+        contactAt.EnsureCapacity(Math.Max(1024, colliders));
+        if (contacts.Length < colliders) Array.Resize(ref contacts, colliders);
         events.EnsureCapacity(Math.Max(512, colliders / 4));
         while (collisionPool.Count < 2 * events.Capacity) collisionPool.Add(new Collision());
         if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
     }
 
     public int ColliderCount => colliders.Count;
-    public int ContactCount => contacts.Count;
+    public int ContactCount => contactTotal;
     public int BodyCount => bodies.Count;
 
     public void Reset()
@@ -144,13 +159,28 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < colliders.Count; i++) { colliders[i].Unwatch(); colliders[i].changed = false; }
         colliders.Clear();
         bodies.Clear();
-        foreach (var c in grid.Values) { c.Count = 0; Array.Clear(c.Items); freeCells.Push(c); }
+        for (int i = 0; i < grid.Slots; i++)
+        {
+            if (!grid.TryAt(i, out var cell)) continue;
+            cell.Count = 0;
+            Array.Clear(cell.Items);
+            freeCells.Push(cell);
+        }
         grid.Clear();
+        for (int l = 0; l < 32; l++)
+        {
+            for (var c = layerFirst[l]; c != null;) { var next = c.layerNext; c.layerPrev = c.layerNext = null; c = next; }
+            layerFirst[l] = null;
+            layerCount[l] = 0;
+        }
+        layersInGrid = 0;
         largeColliders.Clear();
         moved.Clear();
         Array.Clear(changedBits);
-        foreach (var contact in contacts.Values) { contact.A.contactCount = 0; contact.B.contactCount = 0; }
-        contacts.Clear();
+        for (int i = 0; i < contactTotal; i++) { contacts[i].A.contactCount = 0; contacts[i].B.contactCount = 0; }
+        Array.Clear(contacts, 0, contactTotal);
+        contactTotal = 0;
+        contactAt.Clear();
         events.Clear();
         accumulator = 0;
         step = 0;
@@ -219,12 +249,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         c.Unwatch();
         GridRemove(c);
         c.body?.colliders.Remove(c);
-        ended.Clear();
         if (c.contactCount > 0)
-            foreach (var (key, contact) in contacts)
-                if (contact.A == c || contact.B == c) ended.Add(key);
-        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
-        ended.Clear();
+            for (int i = contactTotal - 1; i >= 0; i--)
+                if (contacts[i].A == c || contacts[i].B == c) ForgetAt(i);
     }
 
     public void AddBody(Body b)
@@ -251,6 +278,10 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     // ---- the frame ----
 
+    // The frame's core is compiled fully optimised on its first call instead of being taken
+    // from the packaged build's precompiled code, with which a frame of the headless levels took
+    // about 6% longer even after the runtime's recompiles (docs/performance.md).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run()
     {
         accumulator += Clock.DeltaTime;
@@ -275,6 +306,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         EndContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Integrate(float dt)
     {
         var g = Physics.Gravity;
@@ -350,6 +382,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (words > changedBits.Length) Array.Resize(ref changedBits, Math.Max(words, changedBits.Length * 2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RefreshColliders()
     {
         moved.Clear();
@@ -365,6 +398,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh(Collider c)
     {
         c.changed = false;
@@ -379,6 +413,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         moved.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Detect()
     {
         for (int m = 0; m < moved.Count; m++)
@@ -393,27 +428,110 @@ internal sealed class PhysicsWorld : IFrameSystem
             // pushed apart here; what that moves is looked at in the next step).
             var box = q.bounds;
             int mark = queryCounter;
+            if (FewToMeet(q, ignored)) { DetectByLayer(q, ignored); continue; }
             var qCells = q.cells;
             for (int k = 0; k < q.cellCount; k++)
             {
                 var cell = qCells[k]!;
-                if ((cell.Layers & ~ignored) == 0) continue;
+                // A cell it holds alone (most of a big box's) has nothing to meet.
+                if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
                 var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
                 for (int i = 0; i < items.Length; i++)
                 {
                     ref readonly var e = ref items[i];
                     // Layers that pass through each other are passed over without a box test.
                     if ((ignored & (1u << e.Layer)) != 0) continue;
+                    // A still one is told apart by the box its entry keeps, without reading it.
+                    if (!e.Mobile && !Near(box, e.B)) continue;
                     // One that spans several cells is met in each; the first meeting decides.
                     var c = e.C;
                     if (c.queryMark == mark) continue;
-                    if (Near(box, e.Mobile ? c.bounds : e.B)) Consider(q, c);
+                    // A pair of two that moved is handled by the lower id's query (see Consider):
+                    // a pile of gold meets most of itself that way, before any box test.
+                    if (c.movedStep == step && c.id < q.id) continue;
+                    if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
                 }
             }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
     }
 
+    // A big box that meets few layers (the recruiting zone meets only miners, over a hundred
+    // cells) looks at the colliders on those layers instead of walking its cells, when they are
+    // fewer. It meets them in the order its cells would: by the first cell of its own it shares
+    // with each (the lowest corner of the two ranges of cells), then by the place each holds in
+    // that cell, so contacts come in the same order either way.
+    bool FewToMeet(Collider q, uint ignored)
+    {
+        uint met = ~ignored & layersInGrid;
+        if (met == ~0u || q.cellCount < 16) return false;
+        int n = 0;
+        for (; met != 0; met &= met - 1)
+        {
+            n += layerCount[BitOperations.TrailingZeroCount(met)];
+            if (n * 2 >= q.cellCount) return false;
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DetectByLayer(Collider q, uint ignored)
+    {
+        var box = q.bounds;
+        int found = 0;
+        for (uint met = ~ignored & layersInGrid; met != 0; met &= met - 1)
+        {
+            for (var c = layerFirst[BitOperations.TrailingZeroCount(met)]; c != null; c = c.layerNext)
+            {
+                if (c == q || !Near(box, c.bounds)) continue;
+                int x = Math.Max(q.cx0, c.cx0), y = Math.Max(q.cy0, c.cy0), z = Math.Max(q.cz0, c.cz0);
+                if (x > Math.Min(q.cx1, c.cx1) || y > Math.Min(q.cy1, c.cy1) || z > Math.Min(q.cz1, c.cz1)) continue;   // no cell in common
+                int kq = ((x - q.cx0) * (q.cy1 - q.cy0 + 1) + (y - q.cy0)) * (q.cz1 - q.cz0 + 1) + (z - q.cz0);
+                int kc = ((x - c.cx0) * (c.cy1 - c.cy0 + 1) + (y - c.cy0)) * (c.cz1 - c.cz0 + 1) + (z - c.cz0);
+                long order = ((long)kq << 32) | (uint)c.cellSlots[kc];
+                if (found == meetings.Length) Array.Resize(ref meetings, found * 2);
+                int at = found++;
+                for (; at > 0 && meetings[at - 1].Order > order; at--) meetings[at] = meetings[at - 1];
+                meetings[at] = new Meeting { Order = order, C = c };
+            }
+        }
+        for (int i = 0; i < found; i++) { Consider(q, meetings[i].C); meetings[i].C = null!; }
+    }
+
+    struct Meeting { public long Order; public Collider C; }
+    // Room for every collider such a query can meet: fewer than half of at most 512 cells.
+    Meeting[] meetings = new Meeting[256];
+
+    // The colliders in the grid's cells (not the large ones) by layer, linked through them (no
+    // list to grow when a level switches on thousands of pieces), and how many each layer has.
+    readonly Collider?[] layerFirst = new Collider?[32];
+    readonly int[] layerCount = new int[32];
+    uint layersInGrid;
+
+    void JoinLayer(Collider c)
+    {
+        int l = c.layer;
+        var first = layerFirst[l];
+        c.layerPrev = null;
+        c.layerNext = first;
+        if (first != null) first.layerPrev = c;
+        layerFirst[l] = c;
+        layerCount[l]++;
+        layersInGrid |= 1u << l;
+    }
+
+    void LeaveLayer(Collider c)
+    {
+        int l = c.layer;
+        if (c.layerPrev != null) c.layerPrev.layerNext = c.layerNext;
+        else if (layerFirst[l] == c) layerFirst[l] = c.layerNext;
+        else return;   // not in it
+        if (c.layerNext != null) c.layerNext.layerPrev = c.layerPrev;
+        c.layerPrev = c.layerNext = null;
+        if (--layerCount[l] == 0) layersInGrid &= ~(1u << l);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Consider(Collider q, Collider c)
     {
         if (c == q || c.queryMark == queryCounter) return;
@@ -424,15 +542,24 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (q.owner == c.owner || (q.body != null && q.body == c.body)) return;
         if ((Physics.ignoredLayers[q.layer] & (1u << c.layer)) != 0) return;
         long key = q.id < c.id ? ((long)q.id << 32) | (uint)c.id : ((long)c.id << 32) | (uint)q.id;
-        bool known = contacts.TryGetValue(key, out var existing);
-        if (known && existing.Stamp == step) return;
+        // One look-up per pair: a kept contact is stamped where it lies (nothing below changes
+        // the table before that).
+        ref int at = ref contactAt.Find(key);
+        bool known = !Unsafe.IsNullRef(ref at);
+        if (known && contacts[at].Stamp == step) return;
         if (!WorldShape.Overlap(q.shape, c.shape, known ? ContactMargin : 0f, out var n, out var depth, out var point)) return;
         bool trigger = q.IsTrigger || c.IsTrigger;
         var a = q.id < c.id ? q : c;
         var b = a == q ? c : q;
         if (a != q) n = -n;
-        contacts[key] = new Contact { A = a, B = b, Stamp = step };
-        if (!known) { a.contactCount++; b.contactCount++; }
+        if (known) contacts[at].Stamp = step;
+        else
+        {
+            if (contactTotal == contacts.Length) Array.Resize(ref contacts, contactTotal * 2);
+            contacts[contactTotal] = new Contact { A = a, B = b, Stamp = step, Key = key };
+            contactAt.Add(key, contactTotal++);
+            a.contactCount++; b.contactCount++;
+        }
         var relVel = Vel(b) - Vel(a);
         if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
         if (!trigger) Resolve(a, b, n, depth);
@@ -447,6 +574,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     static Vector3 Vel(Collider c) => c.body != null && !c.body.IsKinematic ? c.body.Velocity : default;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Resolve(Collider a, Collider b, Vector3 n, float depth)
     {
         var ba = a.body != null && !a.body.destroyed && a.body.isLive ? a.body : null;
@@ -478,12 +606,22 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (wb > 0) bb!.SetState(vb + impulse * wb, bb.AngularVelocity * 0.9f);
     }
 
-    void Forget(long key)
+    // The last contact fills the place of the one forgotten.
+    void ForgetAt(int i)
     {
-        if (!contacts.Remove(key, out var c)) return;
+        ref var c = ref contacts[i];
         c.A.contactCount--; c.B.contactCount--;
+        contactAt.Remove(c.Key);
+        int last = --contactTotal;
+        if (i != last)
+        {
+            c = contacts[last];
+            contactAt.Find(c.Key) = i;
+        }
+        contacts[last] = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EndContacts()
     {
         // Only a contact of something that moved can end, and most steps nothing that moved
@@ -491,19 +629,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         bool any = false;
         for (int m = 0; m < moved.Count && !any; m++) any = moved[m].contactCount > 0;
         if (!any) return;
-        ended.Clear();
-        foreach (var (key, c) in contacts)
+        // From the end, so the last contact moved into a forgotten one's place was looked at.
+        for (int i = contactTotal - 1; i >= 0; i--)
         {
+            ref readonly var c = ref contacts[i];
             if (c.Stamp == step) continue;
             bool gone = c.A.slot < 0 || c.B.slot < 0;
             // Neither side moved this step: nothing can have changed, the contact holds.
             if (!gone && c.A.movedStep != step && c.B.movedStep != step) continue;
-            ended.Add(key);
+            ForgetAt(i);
         }
-        for (int i = 0; i < ended.Count; i++) Forget(ended[i]);
-        ended.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Dispatch()
     {
         if (events.Count == 0) return;
@@ -533,25 +671,27 @@ internal sealed class PhysicsWorld : IFrameSystem
         return c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other)
     {
         if (!self.isLive || !other.isLive) return;
         var comps = self.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            if (comps[i] is not Behaviour b || (b.steps & World.TriggerHook) == 0 || !b.isLive) continue;
             try { b.OnTriggerEntered(other); } catch (Exception ex) { Log.Exception(ex); }
             if (!self.isLive || !other.isLive) return;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Deliver(Collider self, Collider other, Collision collision)
     {
         if (!self.isLive || !other.isLive) return;
         var comps = self.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isLive) continue;
+            if (comps[i] is not Behaviour b || (b.steps & World.CollisionHook) == 0 || !b.isLive) continue;
             try { b.OnCollisionEntered(collision); } catch (Exception ex) { Log.Exception(ex); }
             if (!self.isLive || !other.isLive) return;
         }
@@ -561,6 +701,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void GridUpdate(Collider c)
     {
         var min = c.bounds.Min * inverseCell; var max = c.bounds.Max * inverseCell;
@@ -587,6 +728,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             c.inGrid = true;
             c.entriesMobile = c.mobile;
             if (large) { largeColliders.Add(c); return; }
+            JoinLayer(c);
             EnsureCellRoom(c, (int)span);
             int n = 0;
             for (int x = x0; x <= x1; x++)
@@ -595,7 +737,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n] = cell.Add(c, n, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, roomyArrays);
                         n++;
                     }
             c.cellCount = n;
@@ -604,11 +746,18 @@ internal sealed class PhysicsWorld : IFrameSystem
         // It moved to other cells. It leaves every old cell and joins every new one in the same
         // order as a removal and a fresh insertion would (so the cells' order, and with it the
         // order of contacts, is what it always was), but only the cells it did not cover before
-        // are looked up, and a cell it keeps is never dropped from the grid on the way.
+        // are looked up, and a cell it keeps is never dropped from the grid on the way. In a cell
+        // it keeps as its last entry (every cell a big box holds alone) leaving and joining again
+        // would put it back where it is: it stays, and the cell is not written at all when its
+        // entries read its box through it.
         int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
         int oldCount = c.cellCount;
         var cells = c.cells; var slots = c.cellSlots;
-        for (int k = 0; k < oldCount; k++) cells[k]!.RemoveAt(slots[k]);
+        int leaving = 0;
+        for (int x = ox0; x <= ox1; x++)
+            for (int y = oy0; y <= oy1; y++)
+                for (int z = oz0; z <= oz1; z++, leaving++)
+                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1) cells[leaving]!.RemoveAt(slots[leaving]);
         if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
         int oy = oy1 - oy0 + 1, oz = oz1 - oz0 + 1;
         int w = 0;
@@ -622,10 +771,24 @@ internal sealed class PhysicsWorld : IFrameSystem
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
                         cell = cells[k]!;
                         cells[k] = null;   // kept: not dropped below
+                        int slot = slots[k];
+                        if (slot == cell.Count - 1)
+                        {
+                            if (!(c.mobile && c.entriesMobile))
+                            {
+                                ref var e = ref cell.Items[slot];
+                                e.B = c.bounds; e.Mobile = c.mobile;
+                            }
+                            joining[w] = cell;
+                            joiningSlots[w] = slot;
+                            w++;
+                            continue;
+                        }
+                        cell.RemoveAt(slot);
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w] = cell.Add(c, w, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, roomyArrays);
                     w++;
                 }
         for (int k = 0; k < oldCount; k++)
@@ -647,15 +810,19 @@ internal sealed class PhysicsWorld : IFrameSystem
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell CellAt(int x, int y, int z)
     {
         long k = Key(x, y, z);
-        if (!grid.TryGetValue(k, out var cell))
+        ref var found = ref grid.Find(k);
+        var cell = Unsafe.IsNullRef(ref found) ? null : found;
+        if (cell == null)
         {
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
+            cell.X = x; cell.Y = y; cell.Z = z;
             cell.Layers = 0;
-            grid[k] = cell;
+            grid.Add(k, cell);
         }
         return cell;
     }
@@ -673,6 +840,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (!c.inGrid) return;
         c.inGrid = false;
         if (c.large) { largeColliders.Remove(c); c.large = false; return; }
+        LeaveLayer(c);
         var cells = c.cells;
         for (int k = 0; k < c.cellCount; k++)
         {
@@ -697,14 +865,16 @@ internal sealed class PhysicsWorld : IFrameSystem
             {
                 var cell = c.cells[k];
                 if (cell == null || c.cellSlots[k] >= cell.Count || cell.Items[c.cellSlots[k]].C != c) return $"{c.Name}: not at its place in its cell {k}";
-                if (cell.Items[c.cellSlots[k]].K != k) return $"{c.Name}: its entry in its cell {k} says {cell.Items[c.cellSlots[k]].K}";
-                if (!grid.TryGetValue(cell.Key, out var held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
+                if (cell.PlaceOf(c) != k) return $"{c.Name}: its cell {k} says it stands at {cell.PlaceOf(c)}";
+                ref var held = ref grid.Find(cell.Key);
+                if (Unsafe.IsNullRef(ref held) || held != cell) return $"{c.Name}: its cell {k} is not in the grid";
                 entries++;
             }
         }
         int held2 = 0;
-        foreach (var cell in grid.Values)
+        for (int s = 0; s < grid.Slots; s++)
         {
+            if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
             for (int i = 0; i < cell.Count; i++)
                 if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";

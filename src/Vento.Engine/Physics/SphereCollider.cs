@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -9,6 +10,8 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override WorldShape ComputeShape()
     {
         var s = ScaleAbs;

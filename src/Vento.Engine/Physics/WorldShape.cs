@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vento.Engine;
 
@@ -87,6 +88,8 @@ internal struct WorldShape
 
     /// <summary>True when the shapes overlap (or come closer than <paramref name="margin"/>); the normal
     /// points from <paramref name="a"/> to <paramref name="b"/>, depth is how far to push them apart.</summary>
+    // Compiled on first call, as the physics step is (see PhysicsWorld.Run).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Overlap(in WorldShape a, in WorldShape b, float margin, out Vector3 normal, out float depth, out Vector3 point)
     {
         if (!a.IsBox && !b.IsBox) return RoundedRounded(a, b, margin, out normal, out depth, out point);
@@ -100,6 +103,7 @@ internal struct WorldShape
         return BoxBox(a, b, margin, out normal, out depth, out point);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool RoundedRounded(in WorldShape a, in WorldShape b, float margin, out Vector3 n, out float depth, out Vector3 point)
     {
         ClosestSegmentSegment(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
@@ -111,6 +115,7 @@ internal struct WorldShape
         return depth > -margin;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool RoundedBox(in WorldShape a, in WorldShape box, float margin, out Vector3 n, out float depth, out Vector3 point)
     {
         // Alternate closest points between the segment and the box; a few rounds settle for convex shapes.
@@ -145,6 +150,7 @@ internal struct WorldShape
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool BoxBox(in WorldShape a, in WorldShape b, float margin, out Vector3 n, out float depth, out Vector3 point)
     {
         // Separating axes: the six face normals first (they settle most pairs), then the nine edge

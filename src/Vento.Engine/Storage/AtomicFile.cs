@@ -10,7 +10,7 @@ namespace Vento.Engine;
 /// system), flush it to the disk, then rename it over the target. A crash between the two leaves
 /// the temporary file behind; <see cref="RemoveStaleTemporaryFiles"/> clears those at start.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>Test seam: runs with the temporary file's path once it is on the disk, before the
     /// rename (a test throws here to stand for a crash in the middle of a save).</summary>
@@ -25,23 +25,38 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
         var temp = TemporaryName(full);
+        var file = TemporaryFile.Create(temp);
+        bool written = false;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            try
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                file.Write(bytes, temp);
+                file.FlushToDisk(temp);
             }
+            finally { file.Close(); }
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, full, overwrite: true);
+            RenameOver(temp, full);
+            written = true;
         }
         finally
         {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (!written) DeleteQuietly(temp);
         }
+    }
+
+    // A save is one rename on top of its write and flush: no look at the folder first (it is made
+    // only when the temporary file finds it missing) and none at the temporary file afterwards.
+    static void RenameOver(string temp, string full)
+    {
+        if (LinuxFiles.Available) LinuxFiles.Rename(temp, full);
+        else File.Move(temp, full, overwrite: true);
+    }
+
+    static void DeleteQuietly(string temp)
+    {
+        try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     // ---- writing behind ----

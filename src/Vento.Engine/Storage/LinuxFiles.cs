@@ -10,7 +10,7 @@ namespace Vento.Engine;
 /// </summary>
 internal static partial class LinuxFiles
 {
-    public const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    public const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_EXCL = 0x80, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     public const int ELOOP = 40, ENXIO = 6, ENOENT = 2, EINTR = 4;
 
     const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
@@ -32,6 +32,9 @@ internal static partial class LinuxFiles
 
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int FSyncCall(int fd);
 
     [LibraryImport("libc", EntryPoint = "rename", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int RenameCall(string from, string to);
@@ -101,6 +104,16 @@ internal static partial class LinuxFiles
                 }
                 done += (int)n;
             }
+        }
+    }
+
+    /// <summary>Waits until what was written to <paramref name="fd"/> is on the disk, with the file's size.</summary>
+    public static void FlushToDisk(int fd, string path)
+    {
+        while (FSyncCall(fd) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno != EINTR) throw Failure(errno, path);
         }
     }
 

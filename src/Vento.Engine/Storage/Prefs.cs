@@ -257,7 +257,9 @@ public static class Prefs
     /// <summary>Writes unsaved changes to the file now (with <see cref="AtomicFile.WritesBehind"/> on,
     /// hands them to the writer and returns true; a failure is reported when the engine hears of
     /// it, and the changes count as unsaved again). Returns false (and logs an error) when the file
-    /// cannot be written.</summary>
+    /// cannot be written; in a group of saves (<see cref="AtomicFile.BeginGroup"/>, which the engine
+    /// opens for each frame) the file is on the disk when the group ends, and a failure there is
+    /// logged and leaves the changes unsaved the same way.</summary>
     public static bool Save()
     {
         if (!dirty) return true;
@@ -277,16 +279,29 @@ public static class Prefs
         }
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Data, json));
+            // In a group of saves (a frame of the game) the file is on the disk when the group ends.
+            AtomicFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(Data, json), Saved);
             dirty = false;
             WithRoom(Data);
-            SaveFailures.Succeeded(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (SaveFailures.Report(path, e.Message)) Log.Error($"Could not save preferences to {path}: {e.Message}");
+            Failed(path, e);
             return false;
         }
+    }
+
+    static readonly Action<string, Exception?> Saved = static (path, error) =>
+    {
+        if (error == null) { SaveFailures.Succeeded(path); return; }
+        // Still unsaved: the next save tries again.
+        dirty = true;
+        Failed(path, error);
+    };
+
+    static void Failed(string path, Exception e)
+    {
+        if (SaveFailures.Report(path, e.Message)) Log.Error($"Could not save preferences to {path}: {e.Message}");
     }
 }

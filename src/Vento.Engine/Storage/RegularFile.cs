@@ -13,8 +13,9 @@ public static class RegularFile
     /// <summary>What stands at <paramref name="path"/>, without following a link.</summary>
     public static FileKind KindOf(string path)
     {
-        // A file still being replaced behind is read as it will be.
+        // A file still being replaced behind, or by a group of saves, is read as it will be.
         if (AtomicFile.HasUnwritten) AtomicFile.Flush();
+        AtomicFile.FinishGrouped();
         if (LinuxFiles.Available) return LinuxFiles.KindOf(path);
         var info = new FileInfo(path);
         if (info.LinkTarget != null) return FileKind.SymbolicLink;
@@ -29,6 +30,7 @@ public static class RegularFile
     /// </summary>
     public static FileStream OpenRead(string path)
     {
+        AtomicFile.FinishGrouped();
         if (!LinuxFiles.Available)
         {
             if (Directory.Exists(path)) throw new NotRegularFileException(path, FileKind.Directory);

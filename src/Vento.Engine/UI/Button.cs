@@ -40,9 +40,24 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public bool IsInteractable()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
-        CanvasGroup.Resolve(SceneObject, out _, out _, out bool groups);
-        return groups;
+        // The groups' answer is asked every frame (the tint) and changes only with the hierarchy,
+        // a group switched on or off, or a group's own switches.
+        var world = World.Current;
+        if (!ReferenceEquals(world, groupsWorld) || world.HierarchyVersion != groupsHierarchy
+            || UIRegistry.StructureVersion != groupsStructure || CanvasGroup.InteractableVersion != groupsSwitches)
+        {
+            CanvasGroup.Resolve(SceneObject, out _, out _, out groupsAllow);
+            groupsWorld = world;
+            groupsHierarchy = world.HierarchyVersion;
+            groupsStructure = UIRegistry.StructureVersion;
+            groupsSwitches = CanvasGroup.InteractableVersion;
+        }
+        return groupsAllow;
     }
+
+    [NonSerialized] World? groupsWorld;
+    [NonSerialized] int groupsHierarchy, groupsStructure, groupsSwitches;
+    [NonSerialized] bool groupsAllow;
 
     /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => Clicked = null;

@@ -14,11 +14,17 @@ public sealed class CanvasGroup : Behaviour, IHasAlpha
     /// <summary>When false, pointer rays pass through the subtree to whatever lies behind it.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    bool interactable = true, ignoreParentGroups;
+
     /// <summary>When false, buttons and sliders in the subtree do not react.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => interactable; set { if (interactable == value) return; interactable = value; InteractableVersion++; } }
 
     /// <summary>When set, the groups above do not affect this subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { if (ignoreParentGroups == value) return; ignoreParentGroups = value; InteractableVersion++; } }
+
+    // Moves whenever a group's say over whether controls react may have changed in a way the
+    // hierarchy and the UI's structure versions do not show, so a control can keep its answer.
+    internal static int InteractableVersion;
 
     protected internal override void OnEnabled() => UIRegistry.Touch();
     protected internal override void OnDisabled() => UIRegistry.Touch();

@@ -22,6 +22,9 @@ public sealed class CanvasSystem : IFrameSystem
     readonly List<MaskNode> masks = new(16);
     readonly List<SortRun> runs = new(16);
     int[] runOrder = new int[16];
+    // Where each run (in drawing order) starts in the draw list, kept true when a graphic
+    // switched on or off is put in or taken out without a rebuild.
+    int[] runStart = new int[16];
     int builtHierarchy = -1, builtRegistry = -1, builtWorld;
     int lastScreenW = -1, lastScreenH = -1;
 
@@ -57,9 +60,15 @@ public sealed class CanvasSystem : IFrameSystem
         orderedCount = 0;
     }
 
-    /// <summary>Brings layout and the draw list up to date now (the event system calls this
-    /// before hit-testing, so presses see what was built this frame).</summary>
-    public void Refresh()
+    /// <summary>Brings layout and the draw list up to date now.</summary>
+    public void Refresh() => Refresh(colours: true);
+
+    /// <summary>What the event system calls before hit-testing, so presses see what was built
+    /// this frame: layout, the list, ray blocking and clips. The colours of items already in the
+    /// list wait for the layout pass (the renderer reads them after it).</summary>
+    internal void RefreshForRays() => Refresh(colours: false);
+
+    void Refresh(bool colours)
     {
         var canvases = UIRegistry.Canvases;
         if (Screen.Width != lastScreenW || Screen.Height != lastScreenH)
@@ -71,14 +80,19 @@ public sealed class CanvasSystem : IFrameSystem
         for (int i = 0; i < ScrollViews.Count; i++) ScrollViews[i].LayoutPass();
         var world = World.Current;
         int wid = world.GetHashCode();
-        if (world.HierarchyVersion != builtHierarchy || UIRegistry.Version != builtRegistry || wid != builtWorld)
+        // A list that changed gets its colours at once, so no item is ever left without them.
+        colours |= UIRegistry.Toggled.Length > 0;
+        if (UIRegistry.HierarchyVersion != builtHierarchy || UIRegistry.StructureVersion != builtRegistry || wid != builtWorld
+            || (UIRegistry.Toggled.Length > 0 && !TakeToggled()))
         {
-            builtHierarchy = world.HierarchyVersion;
-            builtRegistry = UIRegistry.Version;
+            colours = true;
+            builtHierarchy = UIRegistry.HierarchyVersion;
+            builtRegistry = UIRegistry.StructureVersion;
             builtWorld = wid;
             Rebuild();
         }
-        UpdateValues();
+        UIRegistry.ClearToggled();
+        UpdateValues(colours);
     }
 
     void Rebuild()
@@ -114,11 +128,150 @@ public sealed class CanvasSystem : IFrameSystem
         if (ordered.Length < items.Count) ordered = new UIDrawItem[Math.Max(items.Count, ordered.Length * 2)];
         Array.Clear(ordered, 0, orderedCount);
         orderedCount = 0;
+        if (runStart.Length < runs.Count) runStart = new int[runOrder.Length];
         for (int k = 0; k < runs.Count; k++)
         {
             var run = runs[runOrder[k]];
+            runStart[k] = orderedCount;
             for (int i = run.Start; i < run.End; i++) ordered[orderedCount++] = items[i];
         }
+    }
+
+    // Brings the draw list up to date with the graphics switched on or off since it was built,
+    // when nothing else changed: each is taken out, or put in where the walk would have put it,
+    // with the group and mask the walk would have given it. False when a case is not one it
+    // handles (the caller then rebuilds); the list is then left for the rebuild to replace.
+    bool TakeToggled()
+    {
+        var list = UIRegistry.Toggled;
+        for (int n = 0; n < list.Length; n++)
+        {
+            var g = list[n]!;
+            int at = -1;
+            for (int i = 0; i < orderedCount; i++)
+                if (ordered[i].Graphic == g) { if (at >= 0) return false; at = i; }
+            if (!Placement(g, out bool drawn, out int run, out int group, out int mask)) return false;
+            if (at >= 0 && !drawn)
+            {
+                Array.Copy(ordered, at + 1, ordered, at, orderedCount - at - 1);
+                ordered[--orderedCount] = default;
+                for (int k = 0; k < runs.Count; k++) if (runStart[k] > at) runStart[k]--;
+            }
+            else if (at < 0 && drawn)
+            {
+                int lo = runStart[run], hi = run + 1 < runs.Count ? runStart[run + 1] : orderedCount;
+                // The run's items are in walk order: the first that the walk reaches after g.
+                while (lo < hi)
+                {
+                    int mid = (lo + hi) >> 1;
+                    int c = WalkOrder(ordered[mid].Graphic, g);
+                    if (c == 0) return false;
+                    if (c < 0) lo = mid + 1; else hi = mid;
+                }
+                if (orderedCount == ordered.Length) Array.Resize(ref ordered, ordered.Length * 2);
+                Array.Copy(ordered, lo, ordered, lo + 1, orderedCount - lo);
+                ordered[lo] = new UIDrawItem { Graphic = g, Group = group, Mask = mask };
+                orderedCount++;
+                for (int k = run + 1; k < runs.Count; k++) runStart[k]++;
+            }
+        }
+        return true;
+    }
+
+    // Whether the walk would draw g, and then in which run (its place in drawing order) and under
+    // which group and mask node. False for what it does not follow: a canvas, group or mask
+    // found twice in the lists, a graphic on a canvas's own object, a canvas that is not a run.
+    bool Placement(Graphic g, out bool drawn, out int run, out int group, out int mask)
+    {
+        drawn = false; run = -1; group = -1; mask = -1;
+        var o = g.SceneObject;
+        if (o == null || o.destroyed) return true;
+        if (!g.IsActiveAndEnabled || !o.ActiveInHierarchy || g.Transform is not RectTransform) return true;
+        CanvasGroup? nearGroup = null; RectMask? nearMask = null;
+        Canvas? runCanvas = null;
+        for (Transform? t = g.Transform; t != null && runCanvas == null; t = t.parent)
+        {
+            var x = t.SceneObject;
+            CanvasGroup? lastGroup = null; RectMask? lastMask = null;
+            for (int i = 0; i < x.ComponentCount; i++)
+            {
+                switch (x.GetComponentAt(i))
+                {
+                    case Canvas c when c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas):
+                        if (x == o) return false;
+                        runCanvas = c;
+                        break;
+                    case CanvasGroup cg when cg.IsActiveAndEnabled:
+                        lastGroup = cg;
+                        break;
+                    case RectMask m when m.IsActiveAndEnabled && t is RectTransform:
+                        lastMask = m;
+                        break;
+                }
+            }
+            nearGroup ??= lastGroup;
+            nearMask ??= lastMask;
+        }
+        if (runCanvas == null || runCanvas.Transform is not RectTransform) return false;
+        for (int k = 0; k < runs.Count; k++)
+            if (runs[runOrder[k]].Canvas == runCanvas) { if (run >= 0) return false; run = k; }
+        if (run < 0) return false;
+        var r = runs[runOrder[run]];
+        group = r.Group; mask = r.Mask;
+        if (nearGroup != null)
+        {
+            group = -1;
+            for (int i = 0; i < groups.Count; i++) if (groups[i].Group == nearGroup) { if (group >= 0) return false; group = i; }
+            if (group < 0) return false;
+        }
+        if (nearMask != null)
+        {
+            mask = -1;
+            for (int i = 0; i < masks.Count; i++) if (masks[i].Rect == nearMask.Transform) { if (mask >= 0) return false; mask = i; }
+            if (mask < 0) return false;
+        }
+        drawn = true;
+        return true;
+    }
+
+    // Negative when the walk reaches a before b, positive after, 0 when it cannot tell (the same
+    // graphic, or no common ancestor).
+    static int WalkOrder(Graphic a, Graphic b)
+    {
+        if (a == b) return 0;
+        var oa = a.SceneObject; var ob = b.SceneObject;
+        if (oa == ob)
+        {
+            for (int i = 0; i < oa.ComponentCount; i++)
+            {
+                var c = oa.GetComponentAt(i);
+                if (c == a) return -1;
+                if (c == b) return 1;
+            }
+            return 0;
+        }
+        Transform x = a.Transform, y = b.Transform;
+        int dx = Depth(x), dy = Depth(y);
+        // An object is walked before everything under it.
+        while (dx > dy) { x = x.parent!; dx--; if (x == y) return 1; }
+        while (dy > dx) { y = y.parent!; dy--; if (y == x) return -1; }
+        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
+        var p = x.parent;
+        if (p == null) return 0;
+        var siblings = p.children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == x) return -1;
+            if (siblings[i] == y) return 1;
+        }
+        return 0;
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
     }
 
     bool Before(int a, int b)
@@ -165,7 +318,7 @@ public sealed class CanvasSystem : IFrameSystem
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), group, mask, runCanvas);
     }
 
-    void UpdateValues()
+    void UpdateValues(bool colours)
     {
         var gs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(groups);
         for (int i = 0; i < gs.Length; i++)
@@ -188,8 +341,12 @@ public sealed class CanvasSystem : IFrameSystem
             ref var it = ref ordered[i];
             float alpha = 1f; bool blocks = true;
             if (it.Group >= 0) { alpha = gs[it.Group].Alpha; blocks = gs[it.Group].Blocks; }
-            var c = it.Graphic.Color * it.Graphic.TintColor;
-            it.Color = c.WithAlpha(c.A * alpha);
+            if (colours)
+            {
+                var gr = it.Graphic;
+                Color c = gr.Color, tint = gr.TintColor;
+                it.Color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+            }
             it.BlocksRaycasts = blocks;
             it.Clipped = it.Mask >= 0;
             it.Clip = it.Clipped ? ms[it.Mask].Clip : default;

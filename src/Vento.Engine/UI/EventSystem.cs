@@ -64,7 +64,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The object of the graphic under a screen point, or null.</summary>
     public SceneObject? RaycastObject(Vector2 screenPoint)
     {
-        CanvasSystem.Instance.Refresh();
+        CanvasSystem.Instance.RefreshForRays();
         var g = CanvasSystem.Instance.Raycast(screenPoint);
         return g?.SceneObject;
     }
@@ -102,7 +102,7 @@ public sealed class EventSystem : IFrameSystem
         if (pendingScroll != 0) SendScroll();
         int n = Input.PointerCount;
         if (n == 0) return;
-        CanvasSystem.Instance.Refresh();
+        CanvasSystem.Instance.RefreshForRays();
         for (int k = 0; k < n; k++)
         {
             var p = Input.GetPointer(k);

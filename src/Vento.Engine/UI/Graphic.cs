@@ -49,6 +49,6 @@ public abstract class Graphic : Behaviour, IHasColor
     public virtual bool HitTest(Vector2 screenPoint)
         => RectTransform is { } rt && rt.ContainsScreenPoint(screenPoint);
 
-    protected internal override void OnEnabled() => UIRegistry.Touch();
-    protected internal override void OnDisabled() => UIRegistry.Touch();
+    protected internal override void OnEnabled() => UIRegistry.GraphicToggled(this);
+    protected internal override void OnDisabled() => UIRegistry.GraphicToggled(this);
 }

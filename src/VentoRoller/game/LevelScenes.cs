@@ -59,6 +59,17 @@ public static class LevelScenes
         return result.Level;
     }
 
+    /// <summary>A level's data read ahead of its load (the next level's width, say): problems are
+    /// not logged here but by the level's own load, which reads a file that has any again.</summary>
+    internal static LevelData? Peek(string id)
+    {
+        if (cache.TryGetValue(id, out var cached)) return cached;
+        if (!IsLevelId(id)) return null;
+        var result = LevelFile.Read(FileOf(id), id);
+        if (result.Ok) cache[id] = result.Level!;
+        return result.Level;
+    }
+
     static void Build(string id)
     {
         var level = Load(id);

@@ -74,6 +74,38 @@ public static class RollerMeshes
     }
 
     static readonly Dictionary<(string Name, float Length, bool Dented), Mesh> made = new();
+    static readonly HashSet<float> madeAhead = new();
+
+    /// <summary>
+    /// Starts making the meshes of a roller of <paramref name="length"/> on a worker, unless they
+    /// are made or being made: a level of a new width then finds them ready (building them was
+    /// 5-7 ms of that level's load). A load that comes before the worker is done waits for the
+    /// mesh being made and makes the rest itself, as it would have without this.
+    /// </summary>
+    public static void MakeAhead(float length)
+    {
+        lock (made)
+        {
+            if (made.ContainsKey(("Plain", length, false)) || !madeAhead.Add(length)) return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        {
+            // A failure here is met again, and told, by the load that needs the mesh.
+            try { MakeAll(l); }
+            catch (Exception) { }
+        }, length, preferLocal: false);
+    }
+
+    static void MakeAll(float length)
+    {
+        Plain(length);
+        Big(length, false);
+        Big(length, true);
+        Needle(length, false);
+        Needle(length, true);
+        Spiral(length, false);
+        Spiral(length, true);
+    }
 
     static Mesh Lathe(string name, float length, bool dented, bool scorched, Color tint, Func<float, float, float, float> radius, Func<float, float, float, float> shade)
     {

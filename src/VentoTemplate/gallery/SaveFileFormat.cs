@@ -54,7 +54,9 @@ public static class SaveFileFormat
     /// Saves as the game does: replaces the file atomically, and logs a failure to the engine log
     /// as an exception instead of throwing. A failure that repeats the one before (a full or
     /// read-only folder fails every save) is counted in <see cref="SaveFailures"/> but not logged
-    /// again. Returns whether the file was written.
+    /// again. Returns false when the save failed at once; a save made in a group of saves
+    /// (<see cref="AtomicFile.BeginGroup"/>, which the engine opens for each frame) is on the disk
+    /// when the group ends, and a failure there is logged and counted the same way.
     /// </summary>
     public static bool Save(string path, RecordLayout layout, ReadOnlySpan<RecordValue> values)
     {
@@ -77,15 +79,26 @@ public static class SaveFileFormat
         }
         try
         {
-            WriteFile(path, layout, values);
-            SaveFailures.Succeeded(path);
+            // In a group of saves (a frame of the game) the file is on the disk when the group ends.
+            AtomicFile.Replace(path, (writer ??= new RecordWriter()).WriteToBuffer(layout, values), Saved);
             return true;
         }
         catch (Exception e)
         {
-            if (SaveFailures.Report(path, e.Message)) Log.Exception(new IOException($"Could not save {path}: {e.Message}", e));
+            Failed(path, e);
             return false;
         }
+    }
+
+    static readonly Action<string, Exception?> Saved = static (path, error) =>
+    {
+        if (error == null) SaveFailures.Succeeded(path);
+        else Failed(path, error);
+    };
+
+    static void Failed(string path, Exception e)
+    {
+        if (SaveFailures.Report(path, e.Message)) Log.Exception(new IOException($"Could not save {path}: {e.Message}", e));
     }
 
     /// <summary>

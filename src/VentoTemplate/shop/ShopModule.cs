@@ -442,6 +442,35 @@ public partial class ShopModule : Behaviour
 
     static int ActiveLevelIndex => VentoTemplate.Gallery?.ActiveLevelIndex ?? 0;
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> the items the next-unlock panel may show at the next level's
+    /// end: the item worked toward, or, when none is chosen yet, every item the choice may fall on
+    /// (the cheapest locked ones of each tab). Changes nothing and draws nothing from the game's
+    /// randomness.
+    /// </summary>
+    public void GetNextFreeCandidates(List<CustomizationItem> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var config = configuration;
+        if (config == null) return;
+        if (saveData.nextFreeUnlock is { } next && !IsCustomizationUnlocked(next) && GetCustomizationByID(next) is { } chosen
+            && !IsCustomizationUnlocked(chosen))
+        {
+            into.Add(chosen);
+            return;
+        }
+        var tabs = config.Tabs;
+        for (int t = 0; t < tabs.Length; t++)
+        {
+            var items = tabs[t].Items;
+            long cheapest = long.MaxValue;
+            for (int i = 0; i < items.Length; i++)
+                if (!IsCustomizationUnlocked(items[i]) && items[i].Price < cheapest) cheapest = items[i].Price;
+            for (int i = 0; i < items.Length; i++)
+                if (!IsCustomizationUnlocked(items[i]) && items[i].Price == cheapest) into.Add(items[i]);
+        }
+    }
+
     // ---- ranks ----
 
     /// <summary>The rank reached with the bought items and the progress within it; the index equals

@@ -47,6 +47,23 @@ public partial class UIModule
     /// <summary>True while the panel's fill runs.</summary>
     public bool IsNextUnlockAnimating => nextUnlockRoutine != null;
 
+    static readonly List<CustomizationItem> nextUnlockCandidates = new();
+
+    /// <summary>
+    /// Paints, on a worker, the icons the panel may show at the level's end, for a game to call
+    /// while a level waits on its menu: the first painting of an item's icon took 1.5 ms and
+    /// 0.5 MB of the frame after the level's end, in the middle of the completed menu's entrance.
+    /// </summary>
+    public void PrepareNextUnlock()
+    {
+        var shop = VentoTemplate.Shop;
+        if (shop == null) return;
+        nextUnlockCandidates.Clear();
+        shop.GetNextFreeCandidates(nextUnlockCandidates);
+        for (int i = 0; i < nextUnlockCandidates.Count; i++) nextUnlockCandidates[i].Icon?.PaintAhead();
+        nextUnlockCandidates.Clear();
+    }
+
     partial void WireNextUnlockButton()
     {
         if (EngineObject.Alive(nextUnlockEquipButton)) nextUnlockEquipButton.Clicked += OnNextUnlockEquipClicked;

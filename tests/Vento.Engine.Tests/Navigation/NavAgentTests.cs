@@ -54,4 +54,37 @@ public sealed class NavAgentTests : IDisposable
         host.RunFrames(30);
         Assert.True(o.Transform.Position.X > 1f);
     }
+
+    static float Degrees(Quaternion a, Quaternion b)
+        => 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(false, 720f)]
+    [InlineData(false, 240f)]
+    [InlineData(true, 720f)]
+    public void An_agent_walking_straight_on_turns_from_wherever_something_else_turned_it(bool parented, float angularSpeed)
+    {
+        var miner = new SceneObject("miner");
+        if (parented)
+        {
+            var crew = new SceneObject("crew");
+            crew.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            miner.Transform.SetParent(crew.Transform);
+        }
+        var agent = miner.AddComponent<NavAgent>();
+        agent.AngularSpeed = angularSpeed;
+        agent.SetDestination(new Vector3(0, 0, 1000));
+        host.RunFrames(60);                          // facing its way, the same heading every frame
+        var facing = miner.Transform.Rotation;
+        for (int round = 0; round < 2; round++)
+        {
+            var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * facing;
+            miner.Transform.Rotation = turned;
+            host.RunFrame();
+            float step = agent.AngularSpeed / 60f;
+            Assert.Equal(step, Degrees(turned, miner.Transform.Rotation), 0);
+            Assert.Equal(90f - step, Degrees(facing, miner.Transform.Rotation), 0);
+            agent.AngularSpeed /= 2f;                // a slower turn from then on
+        }
+    }
 }

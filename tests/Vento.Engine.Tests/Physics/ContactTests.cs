@@ -205,6 +205,37 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(new[] { "zone:trigger:walker" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(0)]     // few on its layer: the zone looks at them, not at its cells
+    [InlineData(200)]   // many: it walks its cells
+    public void A_zone_that_meets_one_layer_meets_its_colliders_in_the_order_of_its_cells(int elsewhere)
+    {
+        for (int layer = 0; layer < 32; layer++) if (layer != 9) Engine.Physics.IgnoreLayerCollision(10, layer);
+        SceneObject Member(string name, Vector3 at, Vector3 size)
+        {
+            var m = Box(name, at, trigger: true, layer: 9);
+            m.GetComponent<BoxCollider>()!.Size = size;
+            return m;
+        }
+        var small = new Vector3(0.4f);
+        // Made in an order unlike that of the cells; d and e share a cell, d joined it first; the
+        // long one's first cell in common with the zone is its own lowest x.
+        Member("a", new Vector3(2.5f, 0.5f, 18.5f), small);
+        Member("b", new Vector3(-3.5f, 1.5f, 22.5f), small);
+        Member("d", new Vector3(0.5f, 0.5f, 17.5f), small);
+        Member("long", new Vector3(0, 2.2f, 19.5f), new Vector3(6, 0.4f, 0.4f));
+        Member("e", new Vector3(0.3f, 0.6f, 17.6f), small);
+        Member("c", new Vector3(-3.5f, 0.5f, 21.5f), small);
+        for (int i = 0; i < elsewhere; i++) Member("far" + i, new Vector3(100 + 2 * i, 0, 0), small);
+        var zone = Box("zone", new Vector3(0, 1, 0), trigger: true, layer: 10);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(7.98f, 3, 6);
+        host.RunFrames(2);
+        zone.Transform.Position = new Vector3(0, 1, 20);   // over all of them in one step
+        host.RunFrame();
+        Assert.Equal(new[] { "c", "b", "long", "d", "e", "a" }, log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).Select(l => l[(l.LastIndexOf(':') + 1)..]));
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
     [Fact]
     public void A_long_box_spinning_to_its_widest_in_play_allocates_nothing()
     {

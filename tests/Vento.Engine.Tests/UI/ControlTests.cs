@@ -42,6 +42,38 @@ public class ControlTests : UiFixture
     }
 
     [Fact]
+    public void A_button_follows_every_change_of_the_groups_above_it()
+    {
+        var outer = Box("Outer", Root, 300, 300);
+        var outerGroup = outer.SceneObject.AddComponent<CanvasGroup>();
+        var inner = Box("Inner", outer, 300, 300);
+        var innerGroup = inner.SceneObject.AddComponent<CanvasGroup>();
+        var img = ImageBox("Button", inner, 300, 300);
+        var button = img.SceneObject.AddComponent<Button>();
+        var elsewhere = Box("Elsewhere", Root, 300, 300);
+        var steps = new (string What, Action Change, bool Reacts)[]
+        {
+            ("as made", () => { }, true),
+            ("outer group locked", () => outerGroup.Interactable = false, false),
+            ("inner group ignores the ones above", () => innerGroup.IgnoreParentGroups = true, true),
+            ("inner group no longer ignores them", () => innerGroup.IgnoreParentGroups = false, false),
+            ("outer group switched off", () => outerGroup.Enabled = false, true),
+            ("outer group switched on", () => outerGroup.Enabled = true, false),
+            ("moved out from under the groups", () => img.Transform.SetParent(elsewhere), true),
+            ("moved back", () => img.Transform.SetParent(inner), false),
+            ("outer group unlocked", () => outerGroup.Interactable = true, true),
+            ("a new locked group on the button itself", () => img.SceneObject.AddComponent<CanvasGroup>().Interactable = false, false),
+        };
+        foreach (var (what, change, reacts) in steps)
+        {
+            change();
+            Assert.True(reacts == button.IsInteractable(), $"{what}: IsInteractable() should be {reacts}");
+            Host.RunFrame();
+            Assert.True((reacts ? button.NormalColor : button.DisabledColor) == img.TintColor, $"{what}: tint");
+        }
+    }
+
+    [Fact]
     public void A_button_tints_its_graphic_while_pressed_and_keeps_the_graphic_colour()
     {
         var img = ImageBox("Button", Root, 300, 300);

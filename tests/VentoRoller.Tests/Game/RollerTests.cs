@@ -192,4 +192,23 @@ public class RollerTests
         Assert.False(f.Mover.Enabled);
         Assert.True(f.Level.Rig.GetComponent<EndGame>()!.Enabled);
     }
+
+    [Fact]
+    public void A_roller_made_ahead_on_a_worker_is_the_one_a_load_asking_at_the_same_time_gets_whole()
+    {
+        const float length = 9.37f;   // a width no shipped level has, so nothing made it before
+        RollerMeshes.MakeAhead(length);
+        // Asked for at once, while the worker may be in the middle of them.
+        var first = new[] { RollerMeshes.Plain(length), RollerMeshes.Big(length, false), RollerMeshes.Big(length, true),
+            RollerMeshes.Needle(length, false), RollerMeshes.Needle(length, true), RollerMeshes.Spiral(length, false), RollerMeshes.Spiral(length, true) };
+        RollerMeshes.MakeAhead(length);
+        var again = new[] { RollerMeshes.Plain(length), RollerMeshes.Big(length, false), RollerMeshes.Big(length, true),
+            RollerMeshes.Needle(length, false), RollerMeshes.Needle(length, true), RollerMeshes.Spiral(length, false), RollerMeshes.Spiral(length, true) };
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.Same(first[i], again[i]);
+            Assert.True(first[i].Vertices.Length > 0);
+            Assert.Equal(i is 2 or 4 or 6, first[i].GetBlendShapeIndex(RollerMeshes.UNDENTED) >= 0);
+        }
+    }
 }

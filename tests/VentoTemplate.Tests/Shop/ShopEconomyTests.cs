@@ -210,6 +210,32 @@ public sealed class ShopEconomyTests : IDisposable
     }
 
     [Fact]
+    public void TheNextUnlocksCandidatesHoldWhatTheChoiceFallsOnAndTakeNothingFromTheRandomness()
+    {
+        Install(Config(Tab("hat", 100, 100, 300), Tab("cap", 80, 50)));
+        var candidates = new List<CustomizationItem>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            Shop.Data.nextFreeUnlock = null;
+            Rng.Seed(seed);
+            candidates.Clear();
+            Shop.GetNextFreeCandidates(candidates);
+            // Every cheapest locked item of each tab, ties included.
+            Assert.Equal(["hat-0", "hat-1", "cap-1"], candidates.Select(i => i.ID));
+            int c = 0, t = 0;
+            var chosen = Shop.GetNextFreeCustomizationItem(false, ref c, ref t)!;
+            Rng.Seed(seed);
+            Shop.Data.nextFreeUnlock = null;
+            Assert.Same(chosen, Shop.GetNextFreeCustomizationItem(false, ref c, ref t));
+            Assert.Contains(chosen, candidates);
+        }
+        // Once chosen, the item worked toward is the only one.
+        candidates.Clear();
+        Shop.GetNextFreeCandidates(candidates);
+        Assert.Equal([Shop.Data.nextFreeUnlock], candidates.Select(i => i.ID));
+    }
+
+    [Fact]
     public void AFreeUnlockIsGrantedByTheSavedCounterNotByWhatTheCallerPasses()
     {
         Install(Config(Tab("hat", 100)));

@@ -83,6 +83,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         VentoTemplate.Audio?.PrepareSources(SoundSourcesReady);
         GameAudio.Prepare();
         ui.PrepareSpawnedCoins(FlyingCoinsReady);
+        ui.PrepareNextUnlock();
+        // The level's end banks its coins by these settings: their first reading (the file and
+        // its type's first deserialisation) took 2-6 ms of that frame in the window.
+        _ = GameSettings.Current;
         ui.TapToDoStuffTutorialLabel = "TAP! TAP!";
         var gallery = VentoTemplate.Gallery;
         if (gallery != null) gallery.OnGalleryPlayButtonClicked = GalleryPlayClicked;

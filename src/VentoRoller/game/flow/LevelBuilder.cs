@@ -128,9 +128,24 @@ public static class LevelBuilder
         World.FindAll(colliderScratch, includeInactive: true);
         Physics.Reserve(colliderScratch.Count);
         colliderScratch.Clear();
+        MakeNextRollerAhead();
         Current = built;
         return built;
     }
+
+    // The next level of the list may be of another width: its roller is made while this one plays.
+    static void MakeNextRollerAhead()
+    {
+        var gallery = VentoTemplate.Gallery;
+        if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
+        var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
+        if (id == null || Scenes.BuildIndexOf(id) < 0) return;
+        var next = VentoRoller.LevelScenes.Peek(id);
+        if (next != null) RollerMeshes.MakeAhead(RollerLength(next));
+    }
+
+    /// <summary>The length of a level's roller: its track's width, less a little room at each end.</summary>
+    public static float RollerLength(LevelData level) => level.Width - 0.3f;
 
     static void BuildRig(Built built, LevelData level, LevelHud hud, SceneObject squash)
     {
@@ -152,7 +167,7 @@ public static class LevelBuilder
         pm.moveTime = 0.18f;
         lift.AddComponent<YMover>();
 
-        float length = level.Width - 0.3f;
+        float length = RollerLength(level);
         var meshes = GameTemplates.Child(rig, "RollerMeshes", Vector3.Zero);
         meshes.SetActive(false);
         MeshHolder Holder(string name, Mesh mesh)

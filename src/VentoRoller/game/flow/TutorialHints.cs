@@ -105,9 +105,13 @@ public sealed class TutorialHints : Behaviour
             var items = built!.Level.Items;
             float z = built.Roller.Transform.Position.Z;
             lifted = Lifted(built);
-            JudgeCrates(items, z, lifted);
+            // Once the hold is learnt no crate can teach it again; once everything is learnt no
+            // item can ask for a hint, so a returning player's frame does not walk the level.
+            if (!holdDone) JudgeCrates(items, z, lifted);
+            bool anyLeft = !holdDone;
+            for (int i = 0; i < shapeDone.Length; i++) anyLeft |= !shapeDone[i];
             float nearest = float.MaxValue;
-            for (int i = 0; i < items.Count; i++)
+            for (int i = 0; anyLeft && i < items.Count; i++)
             {
                 var it = items[i];
                 float front = it.At - z;
