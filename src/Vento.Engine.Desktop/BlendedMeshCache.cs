@@ -17,7 +17,7 @@ internal sealed unsafe class BlendedMeshCache : IDisposable
         public RMesh Gpu;
         public Mesh? Source;
         public int MeshVersion, BlendVersion, LastFrame;
-        public bool Valid;
+        public bool Valid, Opaque;
     }
 
     // Sized up front: the first blended renderer and the first drop come in the middle of play.
@@ -31,7 +31,10 @@ internal sealed unsafe class BlendedMeshCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The renderer's blended mesh, blended again only if something changed.</summary>
-    public bool TryGet(MeshRenderer renderer, Mesh mesh, int frame, out RMesh gpu)
+    public bool TryGet(MeshRenderer renderer, Mesh mesh, int frame, out RMesh gpu) => TryGet(renderer, mesh, frame, out gpu, out _);
+
+    /// <summary>The renderer's blended mesh and whether its vertex colours are all fully opaque.</summary>
+    public bool TryGet(MeshRenderer renderer, Mesh mesh, int frame, out RMesh gpu, out bool opaque)
     {
         if (!entries.TryGetValue(renderer, out var e))
         {
@@ -44,6 +47,7 @@ internal sealed unsafe class BlendedMeshCache : IDisposable
         {
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);
             e.Valid = MeshCache.Upload(mesh, out e.Gpu, dynamic: true);
+            e.Opaque = MeshCache.OpaqueColours(mesh);
             e.Source = mesh;
             e.MeshVersion = mesh.Version;
             e.BlendVersion = renderer.BlendShapeVersion - 1;
@@ -58,6 +62,7 @@ internal sealed unsafe class BlendedMeshCache : IDisposable
             BlendUploads++;
         }
         gpu = e.Gpu;
+        opaque = e.Opaque;
         return e.Valid;
     }
 

@@ -254,6 +254,7 @@ public static class DesktopHost
             ui?.Dispose();
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Raylib.CloseWindow();
+            FrameClear.Reset();
             IsRunning = false;
             pendingPicture = null;
             GameWidth = GameHeight = 0;
@@ -273,13 +274,13 @@ public static class DesktopHost
         bool letterboxed = area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight();
         if (letterboxed)
         {
-            Raylib.ClearBackground(ToColor(options.BarColor));
+            FrameClear.Run(ToColor(options.BarColor));
             if (target.Id == 0) target = MakeTarget(area.Width, area.Height);
             Raylib.BeginTextureMode(target);
         }
         // The target is cleared once: by the pass that paints a background, else here.
         if (!PassClears(out var background)) background = options.ClearColor;
-        Raylib.ClearBackground(ToColor(background));
+        FrameClear.Run(ToColor(background));
         for (int i = 0; i < WorldPasses.Count; i++)
         {
             try { WorldPasses[i].Draw(); }
@@ -392,7 +393,7 @@ public static class DesktopHost
         long now = Stopwatch.GetTimestamp();
         due += period;
         if (due <= now) return now;
-        Raylib.WaitTime((double)(due - now) / Stopwatch.Frequency);
+        FrameWait.Until(due);
         return due;
     }
 

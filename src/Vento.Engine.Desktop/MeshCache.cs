@@ -6,7 +6,7 @@ namespace Vento.Engine.Desktop;
 /// <summary>Engine meshes uploaded to the graphics card once, and again only when their version moves.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    sealed class Entry { public RMesh Gpu; public int Version; public bool Valid; public int HeldIn; }
+    sealed class Entry { public RMesh Gpu; public int Version; public bool Valid, Opaque; public int HeldIn; }
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> released = new();
     int sweep;
@@ -49,7 +49,10 @@ internal sealed unsafe class MeshCache : IDisposable
     public bool IsUploaded(Mesh mesh) => entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn (empty or too many vertices).</summary>
-    public bool TryGet(Mesh mesh, out RMesh gpu)
+    public bool TryGet(Mesh mesh, out RMesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>The uploaded mesh and whether every vertex colour it carries is fully opaque.</summary>
+    public bool TryGet(Mesh mesh, out RMesh gpu, out bool opaque)
     {
         if (!entries.TryGetValue(mesh, out var e)) { e = new Entry { Version = int.MinValue }; entries[mesh] = e; }
         e.HeldIn = sweep;
@@ -57,9 +60,11 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if (e.Valid) Raylib.UnloadMesh(e.Gpu);
             e.Valid = Upload(mesh, out e.Gpu);
+            e.Opaque = OpaqueColours(mesh);
             e.Version = mesh.Version;
         }
         gpu = e.Gpu;
+        opaque = e.Opaque;
         return e.Valid;
     }
 
@@ -97,6 +102,17 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         for (int i = 0; i < gpu.TriangleCount * 3; i++) gpu.Indices[i] = (ushort)Math.Clamp(idx[i], 0, n - 1);
         Raylib.UploadMesh(ref gpu, dynamic);
+        return true;
+    }
+
+    /// <summary>True when the mesh's vertex colours (white when it has none) leave a material's
+    /// alpha as it is: each alpha reaches the graphics card as 255.</summary>
+    internal static bool OpaqueColours(Mesh mesh)
+    {
+        var col = mesh.Colors;
+        // Colours for only some vertices are not sent (see Upload): they count as white.
+        if (col.Length != mesh.VertexCount) return true;
+        for (int i = 0; i < col.Length; i++) if (ToByte(col[i].A) != 255) return false;
         return true;
     }
 

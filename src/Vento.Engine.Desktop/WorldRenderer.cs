@@ -428,28 +428,51 @@ public sealed unsafe class WorldRenderer : IDesktopPass, IDisposable
 
     void DrawGroups()
     {
-        for (int i = 0; i < active.Count; i++)
+        // Opaque draws replace what is under them, so blending them (a read of every pixel they
+        // cover, which a software renderer pays for) would change nothing: blending is on only for
+        // a draw whose colour, vertex colours or texture let anything through. The order is kept.
+        Rlgl.DrawRenderBatchActive();
+        blendingOff = false;
+        try
         {
-            var g = active[i];
-            if (!meshes.TryGet(g.Mesh, out RMesh gpu)) continue;
-            fixed (Matrix4x4* p = g.Transforms) DrawInstanced(gpu, g.Material, p, g.Count);
+            for (int i = 0; i < active.Count; i++)
+            {
+                var g = active[i];
+                if (!meshes.TryGet(g.Mesh, out RMesh gpu, out bool opaque)) continue;
+                fixed (Matrix4x4* p = g.Transforms) DrawInstanced(gpu, opaque, g.Material, p, g.Count);
+            }
+            for (int i = 0; i < blendedCount; i++)
+            {
+                ref var d = ref blendedDraws[i];
+                if (!blended.TryGet(d.Renderer, d.Mesh, frame, out RMesh gpu, out bool opaque)) continue;
+                fixed (Matrix4x4* p = &d.Transform) DrawInstanced(gpu, opaque, d.Material, p, 1);
+            }
         }
-        for (int i = 0; i < blendedCount; i++)
+        finally
         {
-            ref var d = ref blendedDraws[i];
-            if (!blended.TryGet(d.Renderer, d.Mesh, frame, out RMesh gpu)) continue;
-            fixed (Matrix4x4* p = &d.Transform) DrawInstanced(gpu, d.Material, p, 1);
+            // What follows (particles, the UI) blends.
+            if (blendingOff) Rlgl.EnableColorBlend();
+            blendingOff = false;
         }
     }
 
-    void DrawInstanced(RMesh gpu, Engine.Material m, Matrix4x4* transforms, int count)
+    bool blendingOff;
+
+    void DrawInstanced(RMesh gpu, bool opaqueMesh, Engine.Material m, Matrix4x4* transforms, int count)
     {
         var c = m.Color;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(B(c.R), B(c.G), B(c.B), B(c.A));
         var tex = m.MainTexture;
         var prog = tex != null ? textured : plain;
         material.Shader = prog.Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? textures.Get(tex) : white;
+        bool opaqueTexture = true;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? textures.Get(tex, out opaqueTexture) : white;
+        bool opaque = opaqueMesh && opaqueTexture && B(c.A) == 255;
+        if (opaque != blendingOff)
+        {
+            if (opaque) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+            blendingOff = opaque;
+        }
         var e = m.Emission;
         var em = new Vector3(e.R, e.G, e.B);
         Raylib.SetShaderValue(prog.Shader, prog.Emission, em, ShaderUniformDataType.Vec3);

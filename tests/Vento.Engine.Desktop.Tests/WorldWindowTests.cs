@@ -223,6 +223,74 @@ public class WorldWindowTests
         });
     }
 
+    [Fact]
+    public void Opaque_draws_cover_what_is_behind_and_draws_that_let_light_through_still_blend()
+    {
+        // Left to right over a blue sky: an opaque red box, a half-transparent green one, and a
+        // white one whose texture is half transparent; below them a particle, which blends.
+        var texture = new Texture(2, 2, new Vento.Engine.Color(1, 1, 1, 0.5f), "half");
+        RunWorld("blending", () =>
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.BackgroundColor = new Vento.Engine.Color(0, 0, 1);
+            cam.Transform.Position = new Vector3(0, 0, -8);
+            cam.Transform.LookAt(Vector3.Zero);
+            Lighting.Ambient = new Vento.Engine.Color(1, 1, 1);
+            var box = Mesh.Box(1.2f, 1.2f, 1.2f);
+            // The opaque box is drawn last, so the particles come right after a draw without blending.
+            (Material Material, float X)[] boxes =
+            [
+                (new("see-through") { Color = new Vento.Engine.Color(0, 1, 0, 0.5f) }, 0),
+                (new("textured") { Color = new Vento.Engine.Color(1, 1, 1), MainTexture = texture }, 1.8f),
+                (new("opaque") { Color = new Vento.Engine.Color(1, 0, 0) }, -1.8f),
+            ];
+            foreach (var (material, x) in boxes)
+            {
+                var o = new SceneObject(material.Name);
+                o.Transform.Position = new Vector3(x, 1.2f, 0);
+                o.AddComponent<MeshHolder>().SharedMesh = box;
+                o.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+            var fx = new SceneObject("fx");
+            fx.Transform.Position = new Vector3(0, -1.5f, 0);
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.StartSpeed = 0; ps.ShapeRadius = 0; ps.StartSize = 1.5f; ps.Lifetime = 5; ps.EmissionRate = 0;
+            ps.StartColor = new Vento.Engine.Color(1, 1, 1, 1);
+            ps.Bursts = new[] { new ParticleBurst(0, 1) };
+        }, 5, (renderer, At, width, height) =>
+        {
+            Assert.Equal(3, renderer.LastGroupCount);
+            Assert.Equal(1, renderer.LastParticleCount);
+            // Each box in its third of the upper half; the sky shows through the two that let light through.
+            Assert.True(Any(At, 0, width / 3, 0, height / 2, c => c.R > 200 && c.G < 20 && c.B < 20), "no opaque red box");
+            Assert.False(Any(At, 0, width / 3, 0, height / 2, c => c.R > 20 && c.B > 20), "the opaque box was blended with the sky");
+            Assert.True(Any(At, width / 3, 2 * width / 3, 0, height / 2, c => c.G > 90 && c.B > 90 && c.R < 20), "the see-through box is not blended with the sky");
+            Assert.True(Any(At, 2 * width / 3, width, 0, height / 2, c => c.R > 90 && c.G > 90 && c.B > c.R + 60), "the textured box is not blended with the sky");
+            // The soft particle fades out towards the corners of its square: blended, they are sky,
+            // so what it covers fills its bounding square only about as a disc does.
+            int x0 = width, x1 = -1, y0 = height, y1 = -1, covered = 0;
+            for (int y = height / 2; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var c = At(x, y);
+                    if (c.R < 8) continue;
+                    covered++;
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+            Assert.True(covered > 100, "no particle");
+            float fill = covered / (float)((x1 - x0 + 1) * (y1 - y0 + 1));
+            Assert.True(fill < 0.9f, $"the particle fills {fill:P0} of its square: drawn without blending");
+        });
+    }
+
+    static bool Any(Func<int, int, Raylib_cs.Color> At, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> test)
+    {
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+                if (test(At(x, y))) return true;
+        return false;
+    }
+
     sealed class NudgeOnce : Behaviour
     {
         public MeshRenderer? Target;
