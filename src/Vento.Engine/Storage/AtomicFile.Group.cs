@@ -119,10 +119,25 @@ public static partial class AtomicFile
         if (HasGrouped) FinishGroup();
     }
 
+    [ThreadStatic] static bool finishing;
+
     static void FinishGroup()
     {
         var list = grouped;
-        if (list == null || list.Count == 0) return;
+        // A report below may read a file (and so ask to finish the group again): the saves being
+        // finished are finished once.
+        if (list == null || list.Count == 0 || finishing) return;
+        finishing = true;
+        try { FinishEach(list); }
+        finally
+        {
+            list.Clear();
+            finishing = false;
+        }
+    }
+
+    static void FinishEach(List<PendingReplace> list)
+    {
         // What the flusher has not taken yet is flushed here, from the last save back, beside it.
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -155,7 +170,6 @@ public static partial class AtomicFile
             try { p.Done(p.Path, error); }
             catch (Exception e) { Log.Exception(e); }
         }
-        list.Clear();
     }
 
     /// <summary>One grouped save: its temporary file, flushed by whichever thread claims it first.</summary>

@@ -48,6 +48,16 @@ public sealed class SaveGroupTests : IDisposable
         Assert.False(AtomicFile.InGroup);
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
 
+        // A report that reads a saved file back finishes nothing twice.
+        using (AtomicFile.BeginGroup())
+        {
+            AtomicFile.Replace(a, Bytes("a4"), (p, e) => { Done(p, e); RegularFile.ReadAllBytes(b, 100); });
+            AtomicFile.Replace(b, Bytes("b4"), Done);
+        }
+        Assert.Equal(["a.dat ok", "b.dat ok"], told.Skip(4));
+        Assert.Equal(("a4", "b4"), (Text(a), Text(b)));
+        told.RemoveRange(4, 2);
+
         // Outside a group a save is made, and told, before the call returns.
         AtomicFile.Replace(a, Bytes("a3"), Done);
         Assert.Equal("a3", Text(a));

@@ -197,13 +197,13 @@ public class RollerTests
     public void A_roller_made_ahead_on_a_worker_is_the_one_a_load_asking_at_the_same_time_gets_whole()
     {
         const float length = 9.37f;   // a width no shipped level has, so nothing made it before
+        static Mesh[] All() => [RollerMeshes.Plain(length), RollerMeshes.Big(length, false), RollerMeshes.Big(length, true),
+            RollerMeshes.Needle(length, false), RollerMeshes.Needle(length, true), RollerMeshes.Spiral(length, false), RollerMeshes.Spiral(length, true)];
         RollerMeshes.MakeAhead(length);
         // Asked for at once, while the worker may be in the middle of them.
-        var first = new[] { RollerMeshes.Plain(length), RollerMeshes.Big(length, false), RollerMeshes.Big(length, true),
-            RollerMeshes.Needle(length, false), RollerMeshes.Needle(length, true), RollerMeshes.Spiral(length, false), RollerMeshes.Spiral(length, true) };
+        var first = All();
         RollerMeshes.MakeAhead(length);
-        var again = new[] { RollerMeshes.Plain(length), RollerMeshes.Big(length, false), RollerMeshes.Big(length, true),
-            RollerMeshes.Needle(length, false), RollerMeshes.Needle(length, true), RollerMeshes.Spiral(length, false), RollerMeshes.Spiral(length, true) };
+        var again = All();
         for (int i = 0; i < first.Length; i++)
         {
             Assert.Same(first[i], again[i]);
