@@ -237,6 +237,30 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Pieces_far_apart_whose_cells_share_a_key_keep_the_grid_whole()
+    {
+        // The grid's keys wrap every 2^21 cells: a piece that far along shares its cell with one
+        // near the origin, and whichever fills a gap must be told its place in its own list.
+        const float far = 1 << 21;
+        var near = Box("near", new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var wide = Box("wide", new Vector3(far + 0.5f, 0.5f, 0.5f), trigger: true);
+        wide.GetComponent<BoxCollider>()!.Size = new Vector3(2.6f, 0.4f, 0.4f);   // cells far-1 .. far+1
+        var mover = Box("mover", new Vector3(0.5f, 0.5f, 3.5f), trigger: true, body: true);
+        mover.GetComponent<Body>()!.IsKinematic = true;
+        host.RunFrame();
+        for (int i = 0; i < 40; i++)
+        {
+            mover.Transform.Position = new Vector3(0.5f + (i % 3) - 1, 0.5f, 3.5f - i * 0.1f);
+            if (i == 20) EngineObject.Destroy(near);
+            host.RunFrame();
+            Assert.Null(PhysicsWorld.Instance.GridProblem());
+        }
+        wide.Transform.Position += new Vector3(1, 0, 0);
+        host.RunFrame();
+        Assert.Null(PhysicsWorld.Instance.GridProblem());
+    }
+
+    [Fact]
     public void A_long_box_spinning_to_its_widest_in_play_allocates_nothing()
     {
         // A roller's box turns about its long axis: its cells grow to the most when it stands on
