@@ -8,8 +8,8 @@ namespace Vento.Engine.Desktop;
 /// for most of the time and then polls the clock in a tight loop for the rest (a twentieth of
 /// every wait): at 60 frames per second that is a core busy for half a millisecond each frame, for
 /// a precision the frame does not need. On Linux the kernel's sleep wakes within a few tens of
-/// microseconds of its time; elsewhere the sleep is whole milliseconds, so the last one is waited
-/// out with yields.
+/// microseconds of its time. Elsewhere a sleep is counted in whole milliseconds, and the library's
+/// wait (measured only on Linux) is kept.
 /// </summary>
 internal static partial class FrameWait
 {
@@ -31,9 +31,7 @@ internal static partial class FrameWait
             }
             return;
         }
-        long ms = (due - now) * 1000 / Stopwatch.Frequency - 1;
-        if (ms > 0) Thread.Sleep((int)ms);
-        while (Stopwatch.GetTimestamp() < due) Thread.Yield();
+        Raylib_cs.Raylib.WaitTime((double)(due - now) / Stopwatch.Frequency);
     }
 
     [StructLayout(LayoutKind.Sequential)]
