@@ -32,12 +32,6 @@ internal static unsafe class FrameClear
         clear(ColourBit | DepthBit | StencilBit);
     }
 
-    /// <summary>True when clears go through the direct call (for tests).</summary>
-    internal static bool Direct
-    {
-        get { if (!resolved) Resolve(); return clear != null; }
-    }
-
     static void Resolve()
     {
         resolved = true;
