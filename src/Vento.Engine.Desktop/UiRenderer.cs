@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -13,7 +14,7 @@ namespace Vento.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    struct CachedTexture { public Texture2D Texture; public int Version; public int LastUsed; }
+    struct CachedTexture { public Texture2D Texture; public int Version; public int LastUsed; public CoverMask Cover; }
 
     readonly Dictionary<Sprite, CachedTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly UIVertex[] verts = new UIVertex[UIGeometry.MaxImageVertices];
@@ -134,7 +135,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (n == 0) return;
         uint tex = img.Sprite != null ? TextureOf(img.Sprite).Id : Rlgl.GetTextureIdDefault();
         var c = ToColor(color);
+        if (img.Type == ImageType.Simple && img.Sprite is { } sprite && DrawCovered(img, sprite, tex, n, c)) return;
         Use(tex);
+        Triangles(n, c);
+    }
+
+    void Triangles(int n, RColor c)
+    {
         for (int i = 0; i < n; i += 3)
         {
             // Each triangle goes in as a quad whose last corner repeats.
@@ -154,6 +161,93 @@ internal sealed unsafe class UiRenderer : IDisposable
         Vertex(new(x1, y0), new(u1, v0), c); Vertex(new(x1, y1), new(u1, v1), c);
     }
 
+    const int ExtraLevels = 2;
+
+    /// <summary>Off draws every sprite over its whole rectangle (for comparing the two).</summary>
+    internal static bool TrimToCover = true;
+
+    // The software renderer shades and blends every pixel a quad covers, and the HUD's round
+    // buttons, ring and icons are largely empty margins and holes, where a transparent sample
+    // leaves the pixel as it was. A simple sprite's quad is therefore drawn through scissor boxes
+    // around the part of it where something is painted (with a margin for filtering): the same
+    // triangles, so every pixel drawn gets exactly the value it had; smaller quads would shift
+    // the interpolated coordinates by a rounding and change some pixels by one.
+    bool DrawCovered(Image img, Sprite sprite, uint texture, int n, RColor c)
+    {
+        if (!TrimToCover || Math.Abs(matrix.M12) > 1e-6f || Math.Abs(matrix.M21) > 1e-6f) return false;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, sprite);
+        if (Unsafe.IsNullRef(ref entry) || !entry.Cover.Known) return false;
+        ref var cover = ref entry.Cover;
+        var r = img.DrawRect;
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), matrix);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), matrix);
+        float pxW = MathF.Abs(b.X - a.X), pxH = MathF.Abs(b.Y - a.Y);
+        if (pxW < 1 || pxH < 1) return false;
+        // Texels per screen pixel decide the smallest picture the filter reads, and so how far
+        // a painted texel reaches: a texel of level k stands for 2^k texels and the filter reads
+        // one beyond the nearest; two levels more than the lod asks for cover its rounding.
+        float perPixel = MathF.Max(sprite.Width / pxW, sprite.Height / pxH);
+        int level = perPixel <= 1 ? 0 : (int)MathF.Floor(MathF.Log2(perPixel));
+        float reach = 2f * (1 << Math.Min(level + ExtraLevels, 20)) + perPixel + 1;
+        if (reach >= 255) return false;
+        if (!cover.Within(reach)) return true;   // nothing painted within reach: nothing changes
+        bool hole = cover.HoleX1 > cover.HoleX0;
+        if (!hole && cover.BoxX0 == 0 && cover.BoxY0 == 0 && cover.BoxX1 == cover.Columns && cover.BoxY1 == cover.Rows) return false;
+        bool wasOn = clipOn; var was = clip;
+        // Whole pixels, so that the bands meet without a row drawn twice: the box grows outwards
+        // to them and the hole shrinks inwards.
+        Span<float> box = stackalloc float[4];
+        Cells(cover.BoxX0, cover.BoxY0, cover.BoxX1, cover.BoxY1, in cover, sprite, a, b, box);
+        float x0 = MathF.Floor(box[0]), y0 = MathF.Floor(box[1]), x1 = MathF.Ceiling(box[2]), y1 = MathF.Ceiling(box[3]);
+        if (wasOn)
+        {
+            x0 = MathF.Max(x0, MathF.Floor(was.XMin)); y0 = MathF.Max(y0, MathF.Floor(was.YMin));
+            x1 = MathF.Min(x1, MathF.Ceiling(was.XMax)); y1 = MathF.Min(y1, MathF.Ceiling(was.YMax));
+        }
+        float hx0 = 0, hy0 = 0, hx1 = 0, hy1 = 0;
+        if (hole)
+        {
+            Cells(cover.HoleX0, cover.HoleY0, cover.HoleX1, cover.HoleY1, in cover, sprite, a, b, box);
+            hx0 = MathF.Max(x0, MathF.Ceiling(box[0])); hy0 = MathF.Max(y0, MathF.Ceiling(box[1]));
+            hx1 = MathF.Min(x1, MathF.Floor(box[2])); hy1 = MathF.Min(y1, MathF.Floor(box[3]));
+            hole = hx1 > hx0 && hy1 > hy0;
+        }
+        if (!hole) Band(x0, y0, x1, y1, texture, n, c);
+        else
+        {
+            // The box around the hole in four bands: below, above, left and right of it.
+            Band(x0, y0, x1, hy0, texture, n, c);
+            Band(x0, hy1, x1, y1, texture, n, c);
+            Band(x0, hy0, hx0, hy1, texture, n, c);
+            Band(hx1, hy0, x1, hy1, texture, n, c);
+        }
+        SetClip(wasOn, was);
+        return true;
+    }
+
+    // The screen box (x0, y0, x1, y1, y up) of cells x0..x1, y0..y1 (rows from the sprite's top)
+    // of a rectangle whose lower-left corner is at a (v = 1) and upper-right at b (v = 0).
+    static void Cells(int x0, int y0, int x1, int y1, in CoverMask cover, Sprite sprite, Vector2 a, Vector2 b, Span<float> box)
+    {
+        float u0 = Edge(x0, cover.CellWidth, sprite.Width), u1 = Edge(x1, cover.CellWidth, sprite.Width);
+        float v0 = Edge(y0, cover.CellHeight, sprite.Height), v1 = Edge(y1, cover.CellHeight, sprite.Height);
+        float sx0 = a.X + (b.X - a.X) * u0, sx1 = a.X + (b.X - a.X) * u1;
+        float sy0 = b.Y + (a.Y - b.Y) * v0, sy1 = b.Y + (a.Y - b.Y) * v1;
+        box[0] = MathF.Min(sx0, sx1); box[1] = MathF.Min(sy0, sy1);
+        box[2] = MathF.Max(sx0, sx1); box[3] = MathF.Max(sy0, sy1);
+    }
+
+    // The image's triangles through a scissor box of whole pixels.
+    void Band(float x0, float y0, float x1, float y1, uint texture, int n, RColor c)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        SetClip(true, Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1)));
+        Use(texture);
+        Triangles(n, c);
+    }
+
+    static float Edge(int cell, int cellSize, int size) => cell * cellSize >= size ? 1f : cell * cellSize / (float)size;
+
     // Textures of sprites not drawn for this long are released (and their sprites with them).
     const int EvictEveryFrames = 600;
     int drawFrame;
@@ -163,7 +257,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         ref var cached = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, s, out bool exists);
         if (exists && cached.Version == s.Version) { cached.LastUsed = drawFrame; return cached.Texture; }
         if (exists) Raylib.UnloadTexture(cached.Texture);
-        cached = new CachedTexture { Texture = Upload(s), Version = s.Version, LastUsed = drawFrame };
+        var texture = Upload(s);
+        cached = new CachedTexture { Texture = texture, Version = s.Version, LastUsed = drawFrame, Cover = CoverMask.Of(s.Pixels, s.Width, s.Height) };
         return cached.Texture;
     }
 
@@ -256,6 +351,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     const int AheadPixels = 256 * 256;
     Sprite? ahead;
     int aheadVersion;
+    CoverMask aheadCover;
     Task? aheadWork;
     byte[] aheadPixels = Array.Empty<byte>(), aheadScratch = Array.Empty<byte>();
 
@@ -268,6 +364,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         // The pixels are copied here, on the main thread, so a sprite repainted meanwhile cannot
         // tear the copy; the worker only touches the two buffers, which nothing else uses.
         Buffer.BlockCopy(s.Pixels, 0, aheadPixels, 0, length);
+        aheadCover = CoverMask.Of(aheadPixels, w, h);
         ahead = s;
         aheadVersion = s.Version;
         var px = aheadPixels; var scratch = aheadScratch;
@@ -295,7 +392,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (s.Version != aheadVersion || textures.TryGetValue(s, out var c) && c.Version == aheadVersion) return;
         ref var cached = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, s, out bool exists);
         if (exists) Raylib.UnloadTexture(cached.Texture);
-        cached = new CachedTexture { Texture = Load(aheadPixels, s.Width, s.Height), Version = aheadVersion, LastUsed = drawFrame };
+        cached = new CachedTexture { Texture = Load(aheadPixels, s.Width, s.Height), Version = aheadVersion, LastUsed = drawFrame, Cover = aheadCover };
         PreparedOnWorker++;
     }
 
