@@ -106,7 +106,10 @@ public static class LevelScenes
         {
             if (!ahead.Remove(id, out task)) return null;
         }
-        var result = task.Result;
+        LevelReadResult result;
+        // A read that failed on the worker is made again by the caller, which tells why.
+        try { result = task.Result; }
+        catch (AggregateException) { return null; }
         if (!result.Ok) return null;
         cache[id] = result.Level!;
         return result.Level;
