@@ -515,6 +515,38 @@ public sealed class World
         }
     }
 
+    // The level's load sizes the physics stocks from this: a walk with a type test the compiler
+    // knows, where a search for components of any type paid for a general test on each of the
+    // scene's thousands of components.
+    internal static int CountColliders()
+    {
+        var scenes = Current.Scenes;
+        return CountCollidersIn(scenes.Active) + CountCollidersIn(scenes.Persistent);
+    }
+
+    static int CountCollidersIn(Scene scene)
+    {
+        int n = 0;
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i].SceneObject;
+            if (!o.destroyed) n += CountColliders(o);
+        }
+        return n;
+    }
+
+    static int CountColliders(SceneObject o)
+    {
+        int n = 0;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider && !comps[i].destroyed) n++;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) n += CountColliders(ch[i].SceneObject);
+        return n;
+    }
+
     static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
     {
         var roots = scene.roots;

@@ -25,6 +25,10 @@ public static class Physics
     /// so that playing the scene allocates nothing. Call it when the scene is built.</summary>
     public static void Reserve(int colliders) => PhysicsWorld.Instance.Reserve(colliders);
 
+    /// <summary>Like <see cref="Reserve"/>, for every collider in the loaded scenes, switched-off
+    /// ones included (pooled copies, effects waiting for a hit).</summary>
+    public static void ReserveForLoadedScenes() => Reserve(World.CountColliders());
+
     /// <summary>Colliders known to the physics step.</summary>
     public static int ColliderCount => PhysicsWorld.Instance.ColliderCount;
 

@@ -13,6 +13,7 @@ public static class LevelScenes
     {
         GameTemplates.Register();
         cache.Clear();
+        lock (ahead) ahead.Clear();
         foreach (var id in LevelIds())
             Scenes.Register(id, _ => Build(id));
         if (WindowAutoplay.Requested is { } bot)
@@ -53,6 +54,7 @@ public static class LevelScenes
     {
         if (cache.TryGetValue(id, out var cached)) return cached;
         if (!IsLevelId(id)) { Log.Error($"'{id}' is not a level ID."); return null; }
+        if (TakeReadAhead(id) is { } read) return read;
         var result = LevelFile.Read(FileOf(id), id);
         foreach (var p in result.Problems) Log.Error("Level file problem: " + p);
         if (result.Level != null) cache[id] = result.Level;
@@ -65,8 +67,51 @@ public static class LevelScenes
     {
         if (cache.TryGetValue(id, out var cached)) return cached;
         if (!IsLevelId(id)) return null;
+        if (TakeReadAhead(id) is { } read) return read;
         var result = LevelFile.Read(FileOf(id), id);
         if (result.Ok) cache[id] = result.Level!;
+        return result.Level;
+    }
+
+    // Level files read on a worker while the level before them is built and played: reading and
+    // checking one took a fifth of a level's load.
+    static readonly Dictionary<string, Task<LevelReadResult>> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Reads a level's file on a worker, then hands its data to <paramref name="then"/>
+    /// there (at once, here, when the file was read before). The level's own load takes the
+    /// result, waiting for the worker if it is not done; a file with problems is read again by
+    /// that load, which logs them, as <see cref="Peek"/> would.</summary>
+    internal static void PeekAhead(string id, Action<LevelData> then)
+    {
+        if (cache.TryGetValue(id, out var cached)) { then(cached); return; }
+        if (!IsLevelId(id)) return;
+        var path = FileOf(id);
+        lock (ahead)
+        {
+            if (ahead.ContainsKey(id)) return;
+            ahead[id] = Task.Run(() =>
+            {
+                var result = LevelFile.Read(path, id);
+                // A failure here is met again, and told, by the load that needs the roller.
+                if (result.Ok) try { then(result.Level!); } catch (Exception) { }
+                return result;
+            });
+        }
+    }
+
+    static LevelData? TakeReadAhead(string id)
+    {
+        Task<LevelReadResult>? task;
+        lock (ahead)
+        {
+            if (!ahead.Remove(id, out task)) return null;
+        }
+        LevelReadResult result;
+        // A read that failed on the worker is made again by the caller, which tells why.
+        try { result = task.Result; }
+        catch (AggregateException) { return null; }
+        if (!result.Ok) return null;
+        cache[id] = result.Level!;
         return result.Level;
     }
 

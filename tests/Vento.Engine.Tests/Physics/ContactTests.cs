@@ -102,6 +102,25 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_reservation_counts_colliders_switched_off_and_kept_across_loads_but_not_templates_or_destroyed_ones()
+    {
+        var root = Box("root", Vector3.Zero, trigger: false);
+        var off = Box("off", Vector3.One, trigger: true);
+        off.Transform.SetParent(root.Transform, false);
+        off.AddComponent<SphereCollider>();
+        off.SetActive(false);
+        var kept = Box("kept", new Vector3(9, 0, 0), trigger: true);
+        SceneObject.KeepAcrossLoads(kept);
+        var gone = Box("gone", new Vector3(0, 9, 0), trigger: true);
+        EngineObject.Destroy(gone.GetComponent<BoxCollider>());
+        _ = ObjectTemplate.Build("Piece", t => t.AddComponent<BoxCollider>());
+        host.RunFrame();
+
+        Assert.Equal(World.FindAll<Collider>(includeInactive: true).Length, World.CountColliders());
+        Assert.Equal(4, World.CountColliders());
+    }
+
+    [Fact]
     public void A_crowded_cell_grows_into_the_reserved_room_and_every_piece_in_it_is_met()
     {
         Engine.Physics.Reserve(100);

@@ -31,6 +31,41 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_level_read_ahead_is_the_one_its_load_takes_and_a_faulty_one_is_still_told_by_its_load()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-ahead-" + Guid.NewGuid().ToString("N"));
+        var resources = App.ResourcesPath;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, LevelFile.Folder));
+            File.Copy(Path.Combine(resources, LevelFile.Folder, "Level_01.json"), Path.Combine(dir, LevelFile.Folder, "Ahead_ok.json"));
+            File.WriteAllText(Path.Combine(dir, LevelFile.Folder, "Ahead_bad.json"), "{ \"title\": 5 }");
+            App.ResourcesPath = dir;
+
+            LevelData? handed = null;
+            using (var done = new ManualResetEventSlim())
+            {
+                LevelScenes.PeekAhead("Ahead_ok", l => { handed = l; done.Set(); });
+                Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
+            }
+            Assert.Same(handed, LevelScenes.Load("Ahead_ok"));
+            Assert.Same(handed, LevelScenes.Load("Ahead_ok"));
+
+            bool faultyHanded = false;
+            LevelScenes.PeekAhead("Ahead_bad", _ => faultyHanded = true);
+            using var log = Log.Capture();
+            Assert.Null(LevelScenes.Load("Ahead_bad"));
+            Assert.True(log.Contains("Level file problem"));
+            Assert.False(faultyHanded);
+        }
+        finally
+        {
+            App.ResourcesPath = resources;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_valid_level_reads_with_sorted_items_and_counts()
     {
         var r = Parse("""

@@ -39,7 +39,6 @@ public static class LevelBuilder
     }
 
     static readonly List<ParticleSystem> particleScratch = new();
-    static readonly List<Collider> colliderScratch = new();
     static readonly List<Animator> crewAnimators = new();
 
     // Effects kept switched off until a hit in the middle of play get their buffers now.
@@ -124,10 +123,7 @@ public static class LevelBuilder
         new SceneObject("Keys").AddComponent<GameKeys>();
         new SceneObject("Tutorial").AddComponent<TutorialHints>();
         // The physics stocks follow the level's size, so a long level plays without allocating.
-        colliderScratch.Clear();
-        World.FindAll(colliderScratch, includeInactive: true);
-        Physics.Reserve(colliderScratch.Count);
-        colliderScratch.Clear();
+        Physics.ReserveForLoadedScenes();
         MakeNextRollerAhead();
         Current = built;
         return built;
@@ -140,8 +136,7 @@ public static class LevelBuilder
         if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
         var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
         if (id == null || Scenes.BuildIndexOf(id) < 0) return;
-        var next = VentoRoller.LevelScenes.Peek(id);
-        if (next != null) RollerMeshes.MakeAhead(RollerLength(next));
+        VentoRoller.LevelScenes.PeekAhead(id, static next => RollerMeshes.MakeAhead(RollerLength(next)));
     }
 
     /// <summary>The length of a level's roller: its track's width, less a little room at each end.</summary>

@@ -16,7 +16,10 @@ public sealed class StaticBatch
 
     // Placements are only noted as they come and every merged mesh is written once into arrays of
     // its final size: a level load makes no growing lists and copies nothing twice.
-    readonly List<Placement> placements = new();
+    // The list of the batch built last is taken by the next one: a level's ground notes a few
+    // hundred placements, and a new list grew to them one doubling at a time on every load.
+    static List<Placement>? spare;
+    readonly List<Placement> placements = Interlocked.Exchange(ref spare, null) ?? new();
     readonly Dictionary<Material, int> partOf = new(ReferenceEqualityComparer.Instance);
     readonly List<Material> order = new();
 
@@ -75,5 +78,6 @@ public sealed class StaticBatch
         placements.Clear();
         partOf.Clear();
         order.Clear();
+        spare = placements;
     }
 }
