@@ -20,19 +20,17 @@ internal struct CoverMask
     public bool Known;
     public int CellWidth, CellHeight, Columns, Rows;
 
-    // The cells within the last reach asked for: their bounding box, and the largest box of
-    // cells out of reach inside it (empty when none is worth cutting out); cells, ends exclusive.
+    // The bounding box of the cells within the last reach asked for (cells, ends exclusive).
     float lastReach;
-    public int BoxX0, BoxY0, BoxX1, BoxY1, HoleX0, HoleY0, HoleX1, HoleY1;
+    public int BoxX0, BoxY0, BoxX1, BoxY1;
 
-    /// <summary>Works out <see cref="BoxX0"/>… for cells at most <paramref name="reach"/> texels
-    /// from a painted one (kept until another reach is asked for). False when no cell is.</summary>
+    /// <summary>Works out the box of cells at most <paramref name="reach"/> texels from a
+    /// painted one (kept until another reach is asked for). False when no cell is.</summary>
     public bool Within(float reach)
     {
         if (reach == lastReach && BoxX1 > 0) return true;
         lastReach = reach;
         BoxX0 = BoxY0 = int.MaxValue; BoxX1 = BoxY1 = 0;
-        HoleX0 = HoleY0 = HoleX1 = HoleY1 = 0;
         for (int j = 0; j < Rows; j++)
             for (int i = 0; i < Columns; i++)
                 if (Distance[j * Cells + i] <= reach)
@@ -41,27 +39,6 @@ internal struct CoverMask
                     BoxY0 = Math.Min(BoxY0, j); BoxY1 = Math.Max(BoxY1, j + 1);
                 }
         if (BoxX1 == 0) { BoxX0 = BoxY0 = 0; return false; }
-        // The largest hole by area: for each top row, the columns still out of reach down to
-        // each bottom row, and their longest run.
-        int best = 0;
-        for (int top = BoxY0; top < BoxY1; top++)
-        {
-            uint open = uint.MaxValue;
-            for (int bottom = top; bottom < BoxY1; bottom++)
-            {
-                for (int i = BoxX0; i < BoxX1; i++)
-                    if (Distance[bottom * Cells + i] <= reach) open &= ~(1u << i);
-                int run = 0;
-                for (int i = BoxX0; i < BoxX1; i++)
-                {
-                    run = (open & (1u << i)) != 0 ? run + 1 : 0;
-                    int area = run * (bottom - top + 1);
-                    if (area > best) { best = area; HoleX0 = i - run + 1; HoleX1 = i + 1; HoleY0 = top; HoleY1 = bottom + 1; }
-                }
-            }
-        }
-        // A small hole is not worth the three more draws it takes.
-        if (best * 8 < (BoxX1 - BoxX0) * (BoxY1 - BoxY0)) HoleX0 = HoleY0 = HoleX1 = HoleY1 = 0;
         return true;
     }
 

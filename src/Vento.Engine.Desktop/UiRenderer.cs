@@ -166,12 +166,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// <summary>Off draws every sprite over its whole rectangle (for comparing the two).</summary>
     internal static bool TrimToCover = true;
 
-    // The software renderer shades and blends every pixel a quad covers, and the HUD's round
-    // buttons, ring and icons are largely empty margins and holes, where a transparent sample
-    // leaves the pixel as it was. A simple sprite's quad is therefore drawn through scissor boxes
-    // around the part of it where something is painted (with a margin for filtering): the same
-    // triangles, so every pixel drawn gets exactly the value it had; smaller quads would shift
-    // the interpolated coordinates by a rounding and change some pixels by one.
+    // The software renderer shades and blends every pixel a quad covers, and many UI sprites
+    // (icons, coins, glows) have wide empty margins, where a transparent sample leaves the pixel
+    // as it was. A simple sprite's quad is therefore drawn through a scissor box around the part
+    // of it where something is painted (with a margin for filtering): the same triangles, so
+    // every pixel drawn gets exactly the value it had; smaller quads would shift the interpolated
+    // coordinates by a rounding and change some pixels by one. (Cutting a ring's hole out as
+    // well, in four boxes, measured dearer than drawing it: each box is a draw of its own.)
     bool DrawCovered(Image img, Sprite sprite, uint texture, int n, RColor c)
     {
         if (!TrimToCover || Math.Abs(matrix.M12) > 1e-6f || Math.Abs(matrix.M21) > 1e-6f) return false;
@@ -191,11 +192,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         float reach = 2f * (1 << Math.Min(level + ExtraLevels, 20)) + perPixel + 1;
         if (reach >= 255) return false;
         if (!cover.Within(reach)) return true;   // nothing painted within reach: nothing changes
-        bool hole = cover.HoleX1 > cover.HoleX0;
-        if (!hole && cover.BoxX0 == 0 && cover.BoxY0 == 0 && cover.BoxX1 == cover.Columns && cover.BoxY1 == cover.Rows) return false;
+        if (cover.BoxX0 == 0 && cover.BoxY0 == 0 && cover.BoxX1 == cover.Columns && cover.BoxY1 == cover.Rows) return false;
         bool wasOn = clipOn; var was = clip;
-        // Whole pixels, so that the bands meet without a row drawn twice: the box grows outwards
-        // to them and the hole shrinks inwards.
+        // Whole pixels, grown outwards, within the clip the item already had.
         Span<float> box = stackalloc float[4];
         Cells(cover.BoxX0, cover.BoxY0, cover.BoxX1, cover.BoxY1, in cover, sprite, a, b, box);
         float x0 = MathF.Floor(box[0]), y0 = MathF.Floor(box[1]), x1 = MathF.Ceiling(box[2]), y1 = MathF.Ceiling(box[3]);
@@ -204,22 +203,11 @@ internal sealed unsafe class UiRenderer : IDisposable
             x0 = MathF.Max(x0, MathF.Floor(was.XMin)); y0 = MathF.Max(y0, MathF.Floor(was.YMin));
             x1 = MathF.Min(x1, MathF.Ceiling(was.XMax)); y1 = MathF.Min(y1, MathF.Ceiling(was.YMax));
         }
-        float hx0 = 0, hy0 = 0, hx1 = 0, hy1 = 0;
-        if (hole)
+        if (x1 > x0 && y1 > y0)
         {
-            Cells(cover.HoleX0, cover.HoleY0, cover.HoleX1, cover.HoleY1, in cover, sprite, a, b, box);
-            hx0 = MathF.Max(x0, MathF.Ceiling(box[0])); hy0 = MathF.Max(y0, MathF.Ceiling(box[1]));
-            hx1 = MathF.Min(x1, MathF.Floor(box[2])); hy1 = MathF.Min(y1, MathF.Floor(box[3]));
-            hole = hx1 > hx0 && hy1 > hy0;
-        }
-        if (!hole) Band(x0, y0, x1, y1, texture, n, c);
-        else
-        {
-            // The box around the hole in four bands: below, above, left and right of it.
-            Band(x0, y0, x1, hy0, texture, n, c);
-            Band(x0, hy1, x1, y1, texture, n, c);
-            Band(x0, hy0, hx0, hy1, texture, n, c);
-            Band(hx1, hy0, x1, hy1, texture, n, c);
+            SetClip(true, Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1)));
+            Use(texture);
+            Triangles(n, c);
         }
         SetClip(wasOn, was);
         return true;
@@ -235,15 +223,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         float sy0 = b.Y + (a.Y - b.Y) * v0, sy1 = b.Y + (a.Y - b.Y) * v1;
         box[0] = MathF.Min(sx0, sx1); box[1] = MathF.Min(sy0, sy1);
         box[2] = MathF.Max(sx0, sx1); box[3] = MathF.Max(sy0, sy1);
-    }
-
-    // The image's triangles through a scissor box of whole pixels.
-    void Band(float x0, float y0, float x1, float y1, uint texture, int n, RColor c)
-    {
-        if (x1 <= x0 || y1 <= y0) return;
-        SetClip(true, Rect.FromMinMax(new Vector2(x0, y0), new Vector2(x1, y1)));
-        Use(texture);
-        Triangles(n, c);
     }
 
     static float Edge(int cell, int cellSize, int size) => cell * cellSize >= size ? 1f : cell * cellSize / (float)size;

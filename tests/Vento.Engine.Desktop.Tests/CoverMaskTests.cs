@@ -22,16 +22,14 @@ public class CoverMaskTests
 
     [Theory]
     // A dot in a cell of its own: only that cell is within reach 0, its neighbours within 4 texels.
-    [InlineData("dot", 0f, 10, 10, 11, 11, false)]
-    [InlineData("dot", 4f, 9, 9, 12, 12, false)]
-    // A ring keeps the whole box and leaves a hole inside it, which a long reach fills.
-    [InlineData("ring", 19f, 0, 0, 16, 16, true)]
-    [InlineData("ring", 120f, 0, 0, 16, 16, false)]
+    [InlineData("dot", 0f, 10, 10, 11, 11)]
+    [InlineData("dot", 4f, 9, 9, 12, 12)]
+    // A ring reaches its whole square.
+    [InlineData("ring", 19f, 0, 0, 16, 16)]
     // A thin sprite has cells narrower than the blocks its distances are measured in; blocks two
     // rows high measure short, so one row more than the nine texels below the paint is kept.
-    [InlineData("thin", 9f, 0, 0, 16, 11, false)]
-    public void Cells_within_reach_of_paint_make_the_box_and_a_hole_is_left_only_where_nothing_reaches(
-        string sprite, float reach, int x0, int y0, int x1, int y1, bool hole)
+    [InlineData("thin", 9f, 0, 0, 16, 11)]
+    public void Cells_within_reach_of_paint_make_the_box(string sprite, float reach, int x0, int y0, int x1, int y1)
     {
         var m = sprite switch
         {
@@ -42,18 +40,10 @@ public class CoverMaskTests
         Assert.True(m.Known);
         Assert.True(m.Within(reach));
         Assert.Equal((x0, y0, x1, y1), (m.BoxX0, m.BoxY0, m.BoxX1, m.BoxY1));
-        Assert.Equal(hole, m.HoleX1 > m.HoleX0);
         if (sprite == "thin")
         {
             // Painted top half: a row of cells far enough below it is out of reach, the rows near it are not.
             Assert.True(m.Distance[8 * CoverMask.Cells] <= 1 && m.Distance[15 * CoverMask.Cells] > 9);
-        }
-        if (hole)
-        {
-            // Nothing within reach lies in the hole.
-            for (int j = m.HoleY0; j < m.HoleY1; j++)
-                for (int i = m.HoleX0; i < m.HoleX1; i++)
-                    Assert.True(m.Distance[j * CoverMask.Cells + i] > reach, $"cell {i},{j} is within reach");
         }
     }
 
