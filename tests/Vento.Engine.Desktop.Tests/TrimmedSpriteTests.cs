@@ -94,29 +94,9 @@ public class TrimmedSpriteTests
             Run(dir.FullName, Path.Combine(dir.FullName, "whole.png"));
             UiRenderer.TrimToCover = true;
             Run(dir.FullName, Path.Combine(dir.FullName, "trimmed.png"));
-            var a = Raylib.LoadImage(Path.Combine(dir.FullName, "whole.png"));
-            var b = Raylib.LoadImage(Path.Combine(dir.FullName, "trimmed.png"));
-            try
-            {
-                unsafe
-                {
-                    var ca = Raylib.LoadImageColors(a);
-                    var cb = Raylib.LoadImageColors(b);
-                    try
-                    {
-                        int differ = 0, painted = 0;
-                        for (int i = 0; i < a.Width * a.Height; i++)
-                        {
-                            if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B) differ++;
-                            if (ca[i].R > 120) painted++;
-                        }
-                        Assert.True(painted > 2000, $"the picture shows no sprites ({painted} bright pixels)");
-                        Assert.True(differ == 0, $"{differ} pixels differ");
-                    }
-                    finally { Raylib.UnloadImageColors(ca); Raylib.UnloadImageColors(cb); }
-                }
-            }
-            finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+            var (differ, painted) = PictureDiff.Compare(Path.Combine(dir.FullName, "whole.png"), Path.Combine(dir.FullName, "trimmed.png"), c => c.R > 120);
+            Assert.True(painted > 2000, $"the picture shows no sprites ({painted} bright pixels)");
+            Assert.True(differ == 0, $"{differ} pixels differ");
         }
         finally
         {

@@ -90,31 +90,11 @@ public class UploadAheadTests
             Run(dir.FullName, ahead: true, Path.Combine(dir.FullName, "ahead.png"));
             Assert.True(UiRenderer.PreparedOnWorker > before, "the hidden sprite was not prepared ahead");
             Assert.True(File.Exists(Path.Combine(dir.FullName, "ahead.png")), "the hidden sprite was never shown");
-            var a = Raylib.LoadImage(Path.Combine(dir.FullName, "drawn.png"));
-            var b = Raylib.LoadImage(Path.Combine(dir.FullName, "ahead.png"));
-            try
-            {
-                unsafe
-                {
-                    var ca = Raylib.LoadImageColors(a);
-                    var cb = Raylib.LoadImageColors(b);
-                    try
-                    {
-                        int differ = 0, painted = 0;
-                        for (int i = 0; i < a.Width * a.Height; i++)
-                        {
-                            if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B) differ++;
-                            if (ca[i].R + ca[i].G + ca[i].B > 60) painted++;
-                        }
-                        Assert.True(painted > 1000, $"the picture shows no sprite ({painted} bright pixels)");
-                        // The software renderer may shade a stray pixel differently from run to run; a
-                        // wrong or missing level changes thousands.
-                        Assert.True(differ <= 8, $"{differ} pixels differ");
-                    }
-                    finally { Raylib.UnloadImageColors(ca); Raylib.UnloadImageColors(cb); }
-                }
-            }
-            finally { Raylib.UnloadImage(a); Raylib.UnloadImage(b); }
+            var (differ, painted) = PictureDiff.Compare(Path.Combine(dir.FullName, "drawn.png"), Path.Combine(dir.FullName, "ahead.png"), c => c.R + c.G + c.B > 60);
+            Assert.True(painted > 1000, $"the picture shows no sprite ({painted} bright pixels)");
+            // The software renderer may shade a stray pixel differently from run to run; a
+            // wrong or missing level changes thousands.
+            Assert.True(differ <= 8, $"{differ} pixels differ");
         }
         finally
         {
