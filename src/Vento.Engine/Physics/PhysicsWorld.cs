@@ -51,7 +51,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; }
+    // Low tells on which axes the cell is the first of its collider's cells (bit 0 x, 1 y, 2 z):
+    // a query meets a collider spanning several of its cells first in the lowest cell the two
+    // share, and that one is known from these bits and the query's own place, without reading
+    // the collider.
+    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; public byte Low; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
     // walks its cells without a look-up and leaving a cell needs no search. Its cells are those of
@@ -71,7 +75,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         public uint Layers;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public int Add(Collider c, Stack<Entry[]> roomy)
+        public int Add(Collider c, int low, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -81,7 +85,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, Low = (byte)low };
             Layers |= 1u << c.layer;
             return Count++;
         }
@@ -427,31 +431,37 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             // Nothing in a query changes the grid or the box it asks with (contacts are only
             // pushed apart here; what that moves is looked at in the next step).
             var box = q.bounds;
-            int mark = queryCounter;
             if (FewToMeet(q, ignored)) { DetectByLayer(q, ignored); continue; }
             var qCells = q.cells;
-            for (int k = 0; k < q.cellCount; k++)
-            {
-                var cell = qCells[k]!;
-                // A cell it holds alone (most of a big box's) has nothing to meet.
-                if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
-                var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
-                for (int i = 0; i < items.Length; i++)
-                {
-                    ref readonly var e = ref items[i];
-                    // Layers that pass through each other are passed over without a box test.
-                    if ((ignored & (1u << e.Layer)) != 0) continue;
-                    // A still one is told apart by the box its entry keeps, without reading it.
-                    if (!e.Mobile && !Near(box, e.B)) continue;
-                    // One that spans several cells is met in each; the first meeting decides.
-                    var c = e.C;
-                    if (c.queryMark == mark) continue;
-                    // A pair of two that moved is handled by the lower id's query (see Consider):
-                    // a pile of gold meets most of itself that way, before any box test.
-                    if (c.movedStep == step && c.id < q.id) continue;
-                    if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
-                }
-            }
+            int sx = q.cx1 - q.cx0 + 1, sy = q.cy1 - q.cy0 + 1, sz = q.cz1 - q.cz0 + 1;
+            int k = 0;
+            for (int dx = 0; dx < sx; dx++)
+                for (int dy = 0; dy < sy; dy++)
+                    for (int dz = 0; dz < sz; dz++, k++)
+                    {
+                        var cell = qCells[k]!;
+                        // A cell it holds alone (most of a big box's) has nothing to meet.
+                        if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
+                        // One that spans several cells is met in each, and looked at only in the
+                        // first of them: on each axis where this cell is past the query's first,
+                        // it must be the other's first.
+                        int need = LowFaces(dx != 0, dy != 0, dz != 0);
+                        var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                        for (int i = 0; i < items.Length; i++)
+                        {
+                            ref readonly var e = ref items[i];
+                            // Layers that pass through each other are passed over without a box test.
+                            if ((ignored & (1u << e.Layer)) != 0 || (e.Low & need) != need) continue;
+                            // A still one is told apart by the box its entry keeps, without reading it.
+                            if (!e.Mobile && !Near(box, e.B)) continue;
+                            var c = e.C;
+                            if (c == q) continue;
+                            // A pair of two that moved is handled by the lower id's query (see Consider):
+                            // a pile of gold meets most of itself that way, before any box test.
+                            if (c.movedStep == step && c.id < q.id) continue;
+                            if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
+                        }
+                    }
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
         }
     }
@@ -737,7 +747,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n] = cell.Add(c, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, LowFaces(x == x0, y == y0, z == z0), roomyArrays);
                         n++;
                     }
             c.cellCount = n;
@@ -766,6 +776,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 for (int z = z0; z <= z1; z++)
                 {
                     Cell cell;
+                    int low = LowFaces(x == x0, y == y0, z == z0);
                     if (x >= ox0 && x <= ox1 && y >= oy0 && y <= oy1 && z >= oz0 && z <= oz1)
                     {
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
@@ -774,11 +785,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
-                            if (!(c.mobile && c.entriesMobile))
-                            {
-                                ref var e = ref cell.Items[slot];
-                                e.B = c.bounds; e.Mobile = c.mobile;
-                            }
+                            ref var e = ref cell.Items[slot];
+                            if (!(c.mobile && c.entriesMobile)) { e.B = c.bounds; e.Mobile = c.mobile; }
+                            e.Low = (byte)low;
                             joining[w] = cell;
                             joiningSlots[w] = slot;
                             w++;
@@ -788,7 +797,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w] = cell.Add(c, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, low, roomyArrays);
                     w++;
                 }
         for (int k = 0; k < oldCount; k++)
@@ -805,6 +814,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         c.cx0 = x0; c.cy0 = y0; c.cz0 = z0; c.cx1 = x1; c.cy1 = y1; c.cz1 = z1;
         c.entriesMobile = c.mobile;
     }
+
+    static int LowFaces(bool x, bool y, bool z) => (x ? 1 : 0) | (y ? 2 : 0) | (z ? 4 : 0);
 
     // The cells a collider moves into, gathered before they replace its old ones.
     Cell[] joining = new Cell[64];
