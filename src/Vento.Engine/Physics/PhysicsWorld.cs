@@ -69,10 +69,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
-        // Every layer that has had an entry here since the cell was last empty (it may hold more
-        // than the entries now do, never less): a query whose layers pass through all of them
-        // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
+        // The layers of the entries here, kept exact by a count of each: a query whose layers
+        // pass through all of them skips the cell unread, as the recruiting zone does with cells
+        // of wall pieces only and a miner with the cells of a crowd of miners.
         public uint Layers;
+        LayerCounts counts;
+
+        [System.Runtime.CompilerServices.InlineArray(32)]
+        struct LayerCounts { int first; }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public int Add(Collider c, int low, Stack<Entry[]> roomy)
@@ -87,6 +91,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             }
             Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, Low = (byte)low };
             Layers |= 1u << c.layer;
+            counts[c.layer]++;
             return Count++;
         }
 
@@ -95,6 +100,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
+            int layer = Items[slot].Layer;
+            if (--counts[layer] == 0) Layers &= ~(1u << layer);
             int last = --Count;
             if (slot != last)
             {
@@ -103,6 +110,15 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 filler.C.cellSlots[PlaceOf(filler.C)] = slot;
             }
             Items[last] = default;
+        }
+
+        /// <summary>Forgets every entry at once.</summary>
+        public void Empty()
+        {
+            Array.Clear(Items, 0, Count);
+            Count = 0;
+            Layers = 0;
+            counts = default;
         }
 
         /// <summary>Where this cell stands in the list of cells of <paramref name="c"/>, which holds it.</summary>
@@ -166,8 +182,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < grid.Slots; i++)
         {
             if (!grid.TryAt(i, out var cell)) continue;
-            cell.Count = 0;
-            Array.Clear(cell.Items);
+            cell.Empty();
             freeCells.Push(cell);
         }
         grid.Clear();
@@ -331,7 +346,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             var pos = t.Position + v * dt;
             var rot = t.Rotation;
             float wl = w.Length();
-            if (wl > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
+            bool turned = wl > 1e-6f;
+            if (turned) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
             if (ground.HasValue)
             {
                 float low = LowestPoint(b, pos - t.Position);
@@ -346,7 +362,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 }
             }
             b.SetState(v, w);
-            t.SetPositionAndRotation(pos, rot);
+            if (turned || !KeepsRotation(t)) t.SetPositionAndRotation(pos, rot);
+            else t.Position = pos;
             if (v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.01f)
             {
                 b.restTime += dt;
@@ -354,6 +371,19 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             }
             else b.restTime = 0;
         }
+    }
+
+    // A root's rotation given back to it is normalised again; when that leaves it as it is, to
+    // the bit, setting it would change nothing but make its scale and rotation be worked out anew.
+    static bool KeepsRotation(Transform t)
+    {
+        if (t.Parent != null) return false;
+        var r = t.LocalRotation;
+        var n = Quaternion.Normalize(r);
+        return BitConverter.SingleToInt32Bits(n.X) == BitConverter.SingleToInt32Bits(r.X)
+            && BitConverter.SingleToInt32Bits(n.Y) == BitConverter.SingleToInt32Bits(r.Y)
+            && BitConverter.SingleToInt32Bits(n.Z) == BitConverter.SingleToInt32Bits(r.Z)
+            && BitConverter.SingleToInt32Bits(n.W) == BitConverter.SingleToInt32Bits(r.W);
     }
 
     static float LowestPoint(Body b, Vector3 offset)
@@ -364,7 +394,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         {
             var c = b.colliders[i];
             if (c.IsTrigger) continue;
-            var bb = c.ComputeShape().Bounds;
+            // A collider whose transform has not changed since the step placed it has that box.
+            var bb = c.seenVersion == c.tf!.Version && c.seenVersion != int.MinValue ? c.bounds : c.ComputeShape().Bounds;
             low = MathF.Min(low, bb.Min.Y + offset.Y);
         }
         return low == float.MaxValue ? b.Transform.Position.Y + offset.Y : low;
@@ -785,9 +816,14 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
-                            ref var e = ref cell.Items[slot];
-                            if (!(c.mobile && c.entriesMobile)) { e.B = c.bounds; e.Mobile = c.mobile; }
-                            e.Low = (byte)low;
+                            // Only a cell on a low face, before or now, has its faces changed.
+                            bool faces = low != LowFaces(x == ox0, y == oy0, z == oz0);
+                            if (!(c.mobile && c.entriesMobile) || faces)
+                            {
+                                ref var e = ref cell.Items[slot];
+                                if (!(c.mobile && c.entriesMobile)) { e.B = c.bounds; e.Mobile = c.mobile; }
+                                e.Low = (byte)low;
+                            }
                             joining[w] = cell;
                             joiningSlots[w] = slot;
                             w++;
@@ -832,7 +868,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
             cell.X = x; cell.Y = y; cell.Z = z;
-            cell.Layers = 0;
             grid.Add(k, cell);
         }
         return cell;
@@ -887,8 +922,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         {
             if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
-            for (int i = 0; i < cell.Count; i++)
-                if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
+            uint layers = 0;
+            for (int i = 0; i < cell.Count; i++) layers |= 1u << cell.Items[i].Layer;
+            if (layers != cell.Layers) return $"a cell's layers are {cell.Layers:x}, its entries' {layers:x}";
         }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }
