@@ -459,41 +459,69 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
-            // Nothing in a query changes the grid or the box it asks with (contacts are only
-            // pushed apart here; what that moves is looked at in the next step).
-            var box = q.bounds;
-            if (FewToMeet(q, ignored)) { DetectByLayer(q, ignored); continue; }
-            var qCells = q.cells;
-            int sx = q.cx1 - q.cx0 + 1, sy = q.cy1 - q.cy0 + 1, sz = q.cz1 - q.cz0 + 1;
-            int k = 0;
-            for (int dx = 0; dx < sx; dx++)
-                for (int dy = 0; dy < sy; dy++)
-                    for (int dz = 0; dz < sz; dz++, k++)
-                    {
-                        var cell = qCells[k]!;
-                        // A cell it holds alone (most of a big box's) has nothing to meet.
-                        if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
-                        // One that spans several cells is met in each, and looked at only in the
-                        // first of them: on each axis where this cell is past the query's first,
-                        // it must be the other's first.
-                        int need = LowFaces(dx != 0, dy != 0, dz != 0);
-                        var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
-                        for (int i = 0; i < items.Length; i++)
-                        {
-                            ref readonly var e = ref items[i];
-                            // Layers that pass through each other are passed over without a box test.
-                            if ((ignored & (1u << e.Layer)) != 0 || (e.Low & need) != need) continue;
-                            // A still one is told apart by the box its entry keeps, without reading it.
-                            if (!e.Mobile && !Near(box, e.B)) continue;
-                            var c = e.C;
-                            if (c == q) continue;
-                            // A pair of two that moved is handled by the lower id's query (see Consider):
-                            // a pile of gold meets most of itself that way, before any box test.
-                            if (c.movedStep == step && c.id < q.id) continue;
-                            if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
-                        }
-                    }
+            if (PlainWalk) WalkPlainly(q, ignored);
+            else if (FewToMeet(q, ignored)) DetectByLayer(q, ignored);
+            else WalkCells(q, ignored);
+            // Those too big for the grid come after the cells' (a query by layer meets them too).
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void WalkCells(Collider q, uint ignored)
+    {
+        // Nothing in a query changes the grid or the box it asks with (contacts are only
+        // pushed apart here; what that moves is looked at in the next step).
+        var box = q.bounds;
+        var qCells = q.cells;
+        int sx = q.cx1 - q.cx0 + 1, sy = q.cy1 - q.cy0 + 1, sz = q.cz1 - q.cz0 + 1;
+        int k = 0;
+        for (int dx = 0; dx < sx; dx++)
+            for (int dy = 0; dy < sy; dy++)
+                for (int dz = 0; dz < sz; dz++, k++)
+                {
+                    var cell = qCells[k]!;
+                    // A cell it holds alone (most of a big box's) has nothing to meet.
+                    if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
+                    // One that spans several cells is met in each, and looked at only in the
+                    // first of them: on each axis where this cell is past the query's first,
+                    // it must be the other's first.
+                    int need = LowFaces(dx != 0, dy != 0, dz != 0);
+                    var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                    for (int i = 0; i < items.Length; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        // Layers that pass through each other are passed over without a box test.
+                        if ((ignored & (1u << e.Layer)) != 0 || (e.Low & need) != need) continue;
+                        // A still one is told apart by the box its entry keeps, without reading it.
+                        if (!e.Mobile && !Near(box, e.B)) continue;
+                        var c = e.C;
+                        if (c == q) continue;
+                        // A pair of two that moved is handled by the lower id's query (see Consider):
+                        // a pile of gold meets most of itself that way, before any box test.
+                        if (c.movedStep == step && c.id < q.id) continue;
+                        if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
+                    }
+                }
+    }
+
+    /// <summary>Queries walk every entry of every cell and tell a collider met before by its
+    /// mark, with none of the shortcuts: the order the shortcuts must keep, for tests.</summary>
+    internal static bool PlainWalk;
+
+    void WalkPlainly(Collider q, uint ignored)
+    {
+        int mark = queryCounter;
+        for (int k = 0; k < q.cellCount; k++)
+        {
+            var cell = q.cells[k]!;
+            for (int i = 0; i < cell.Count; i++)
+            {
+                var c = cell.Items[i].C;
+                if (c.queryMark == mark || (ignored & (1u << c.layer)) != 0) continue;
+                if (c.movedStep == step && c.id < q.id) continue;
+                if (Near(q.bounds, c.bounds)) Consider(q, c);
+            }
         }
     }
 
