@@ -27,6 +27,10 @@ public sealed class World
     public static World Current => current ??= new World();
 
     readonly List<Behaviour?> live = new(256);
+    // Beside each live behaviour, the hooks the frame's walks call on it (none before its first
+    // frame, nor in a hole): the walks read this small array and touch only the behaviours they
+    // call, not every one of them twice a frame.
+    readonly List<byte> liveSteps = new(256);
     int liveHoles;
     int firstLiveHole = int.MaxValue;   // behaviours before it keep their places when the list closes up
     readonly List<Behaviour> pendingFirst = new(64);
@@ -155,6 +159,7 @@ public sealed class World
             var b = pendingFirstSwap[i];
             if (b.started || !b.isLive || b.destroyed) continue;
             b.started = true;
+            if (b.liveIndex >= 0) liveSteps[b.liveIndex] = (byte)(b.steps & FrameHooks);
             try { b.OnFirstFrame(); } catch (Exception e) { Log.Exception(e); }
         }
         pendingFirstSwap.Clear();
@@ -165,10 +170,11 @@ public sealed class World
     {
         // Most behaviours override one of the two hooks: the other is not called at all.
         int wanted = late ? LateStep : FrameStep;
-        for (int i = 0; i < live.Count; i++)
+        // A hook may wake behaviours (appended, walked in this same pass) or switch them off.
+        for (int i = 0; i < liveSteps.Count; i++)
         {
-            var b = live[i];
-            if (b == null || !b.started || (b.steps & wanted) == 0) continue;
+            if ((liveSteps[i] & wanted) == 0) continue;
+            var b = live[i]!;
             try { if (late) b.OnLateFrame(); else b.OnFrame(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -183,9 +189,11 @@ public sealed class World
             var b = live[r];
             if (b == null) continue;
             b.liveIndex = w;
+            liveSteps[w] = liveSteps[r];
             live[w++] = b;
         }
         live.RemoveRange(w, live.Count - w);
+        liveSteps.RemoveRange(w, liveSteps.Count - w);
         liveHoles = 0;
         firstLiveHole = int.MaxValue;
     }
@@ -314,6 +322,7 @@ public sealed class World
             {
                 b.liveIndex = live.Count;
                 live.Add(b);
+                liveSteps.Add(b.started ? (byte)(b.steps & FrameHooks) : (byte)0);
             }
             if (!b.started) pendingFirst.Add(b);
             try { b.OnEnabled(); } catch (Exception e) { Log.Exception(e); }
@@ -327,6 +336,7 @@ public sealed class World
         if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b)
         {
             live[b.liveIndex] = null;
+            liveSteps[b.liveIndex] = 0;
             liveHoles++;
             if (b.liveIndex < firstLiveHole) firstLiveHole = b.liveIndex;
         }
