@@ -96,21 +96,5 @@ public sealed class HeadlessFrameLog
     static double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     /// <summary>Writes the table; false with a message on the error stream when the file cannot be written.</summary>
-    public bool Write(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(full, Format());
-            Console.WriteLine($"Frame log written to {full}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Frame log '{path}' could not be written: {e.Message}");
-            return false;
-        }
-    }
+    public bool Write(string path) => FrameLogFile.Write(path, Format());
 }
