@@ -48,6 +48,7 @@ public sealed partial class HeadlessPlay
         if (Recorder != null && StartLevel != null) throw new InvalidOperationException("A run that opens a chosen level first cannot be recorded.");
         // The start record is what the folder holds before the framework's start-up writes to it.
         Recorder?.TakeStartRecord(dataDir);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => CompileAhead(), null);
         var oldConsole = Log.ConsoleLevel;
         Log.ConsoleLevel = LogSeverity.Error;
         try
@@ -141,5 +142,23 @@ public sealed partial class HeadlessPlay
             Log.ConsoleLevel = oldConsole;
             if (temp) try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // Code first called after the first level that the packaged build cannot hold precompiled (the
+    // runtime library's generic code over value types), compiled here on a worker while the first
+    // level plays: on the main thread it took 1-2 ms of the levels after it. A record of the whole
+    // start replayed on other cores, as the window's is, made the levels themselves slower.
+    static void CompileAhead()
+    {
+        try
+        {
+            var positions = new List<System.Numerics.Vector3>(1) { default, default };
+            var uvs = new List<System.Numerics.Vector2>(1) { default, default };
+            var times = new List<double>(1) { 0 };
+            times[0] = positions.Count + uvs.Count;
+            var results = new List<AutoPlayer.Result>(1) { default };
+            _ = results[0];
+        }
+        catch (Exception) { }
     }
 }
