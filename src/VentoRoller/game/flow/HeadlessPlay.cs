@@ -27,6 +27,8 @@ public sealed partial class HeadlessPlay
     public VentoRoller.ReplayRecorder? Recorder;
     /// <summary>The recorded run, once <see cref="Run"/> has returned (with <see cref="Recorder"/> set).</summary>
     public VentoRoller.ReplayFile? Recording { get; private set; }
+    /// <summary>Notes every frame of the run, when set (<c>--frame-log FILE</c>); written by the caller.</summary>
+    public HeadlessFrameLog? FrameLog;
 
     public readonly List<AutoPlayer.Result> Results = new();
     public Stats Measured { get; } = new();
@@ -84,6 +86,8 @@ public sealed partial class HeadlessPlay
             long wallStart = 0;
             bool warm = false;
             int maxFrames = (int)(MaxSecondsPerLevel * 60f) * Math.Max(1, Levels) + 600;
+            var log = FrameLog;
+            var split = log != null ? World.Current.Split = new FrameSplit() : null;
             for (int f = 0; f < maxFrames; f++)
             {
                 if (failed || Results.Count >= Levels) break;
@@ -94,11 +98,13 @@ public sealed partial class HeadlessPlay
                     wallStart = Stopwatch.GetTimestamp();
                 }
                 bool playingBefore = GameManager.Instance?.IsGamePlaying == true;
+                log?.Begin();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 long t1 = Stopwatch.GetTimestamp();
                 long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                log?.End(f, t1 - t0, playingBefore && GameManager.Instance?.IsGamePlaying == true, used, split!);
                 if (!warm) continue;
                 frames++;
                 times.Record(t1 - t0);
