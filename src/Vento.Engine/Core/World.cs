@@ -62,6 +62,9 @@ public sealed class World
         Scenes = new SceneManager(this);
     }
 
+    /// <summary>When set, each frame notes in it where its time went (a log of frames).</summary>
+    public FrameSplit? Split { get; set; }
+
     /// <summary>True while the world runs a frame.</summary>
     public bool InFrame { get; private set; }
 
@@ -109,6 +112,8 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         InFrame = true;
+        var split = Split;
+        split?.Begin();
         // The frame's saves wait for the disk side by side and beside the rest of the frame, and
         // are all on the disk, renamed in order, when it returns.
         var saves = AtomicFile.BeginGroup();
@@ -116,15 +121,24 @@ public sealed class World
         {
             Clock.Advance(unscaledDelta);
             Input.BeginFrame();
+            split?.Lap(FrameSplit.Input);
             RunSystems(FramePhase.Events);
+            split?.Lap(FrameSplit.Events);
             RunFirstFrameSteps();
+            split?.Lap(FrameSplit.FirstSteps);
             RunSystems(FramePhase.Physics);
+            split?.Lap(FrameSplit.Physics);
             RunFrameSteps(late: false);
+            split?.Lap(FrameSplit.Steps);
             Routines.Resume();
+            split?.Lap(FrameSplit.Routines);
             RunSystems(FramePhase.Animate);
+            split?.Lap(FrameSplit.Animate);
             RunFrameSteps(late: true);
+            split?.Lap(FrameSplit.LateSteps);
             RunSystems(FramePhase.Layout);
             RunSystems(FramePhase.Render);
+            split?.Lap(FrameSplit.Layout);
             FlushDestroyQueue();
             Scenes.RunPendingLoad();
             FlushDestroyQueue();
@@ -134,6 +148,7 @@ public sealed class World
         {
             InFrame = false;
             saves.Dispose();
+            split?.Finish(this);
         }
     }
 

@@ -129,14 +129,19 @@ public static class LevelBuilder
         return built;
     }
 
-    // The next level of the list may be of another width: its roller is made while this one plays.
+    // The next level of the list may be of another width: its roller is made while this one plays,
+    // and its scenery worked out.
     static void MakeNextRollerAhead()
     {
         var gallery = VentoTemplate.Gallery;
         if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
         var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
         if (id == null || Scenes.BuildIndexOf(id) < 0) return;
-        VentoRoller.LevelScenes.PeekAhead(id, static next => RollerMeshes.MakeAhead(RollerLength(next)));
+        VentoRoller.LevelScenes.PeekAhead(id, static next =>
+        {
+            RollerMeshes.MakeAhead(RollerLength(next));
+            LevelScenery.MakeAhead(next);
+        });
     }
 
     /// <summary>The length of a level's roller: its track's width, less a little room at each end.</summary>
