@@ -120,6 +120,22 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
         public static byte KeyOf(Collider c, int low) => (byte)(c.layer | low << 5);
 
+        /// <summary>What taking the entry at <paramref name="slot"/> out and adding <paramref name="c"/>
+        /// again would do, in one move: the last entry fills the gap and <paramref name="c"/> comes
+        /// after the rest.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int ToEnd(int slot, Collider c, int low)
+        {
+            int last = Count - 1;
+            ref var filler = ref Items[slot];
+            filler = Items[last];
+            Keys[slot] = Keys[last];
+            filler.C.cellSlots[PlaceOf(filler.C)] = slot;
+            Items[last] = new Entry { C = c, B = c.bounds, Mobile = c.mobile };
+            Keys[last] = KeyOf(c, low);
+            return last;
+        }
+
         /// <summary>Forgets every entry at once.</summary>
         public void Empty()
         {
@@ -176,6 +192,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         events.EnsureCapacity(Math.Max(512, colliders / 4));
         while (collisionPool.Count < 2 * events.Capacity) collisionPool.Add(new Collision());
         if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
+        if (left.Length < 512) left = new Cell[512];
     }
 
     public int ColliderCount => colliders.Count;
@@ -249,6 +266,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         long turned = Math.Min(512, Math.Max(span, side * side * side));
         if (turned > c.cells.Length) EnsureCellRoom(c, (int)turned);
         if (joining.Length < turned) { joining = new Cell[turned]; joiningSlots = new int[turned]; }
+        if (left.Length < turned) left = new Cell[turned];
     }
 
     /// <summary>A collider in the step changed its size.</summary>
@@ -833,12 +851,18 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
         int oldCount = c.cellCount;
         var cells = c.cells; var slots = c.cellSlots;
-        int leaving = 0;
+        if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
+        if (left.Length < oldCount) left = new Cell[Math.Max(oldCount, 2 * left.Length)];
+        int place = 0, leaving = 0;
         for (int x = ox0; x <= ox1; x++)
             for (int y = oy0; y <= oy1; y++)
-                for (int z = oz0; z <= oz1; z++, leaving++)
-                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1) cells[leaving]!.RemoveAt(slots[leaving]);
-        if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
+                for (int z = oz0; z <= oz1; z++, place++)
+                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1)
+                    {
+                        var cell = cells[place]!;
+                        cell.RemoveAt(slots[place]);
+                        left[leaving++] = cell;
+                    }
         int oy = oy1 - oy0 + 1, oz = oz1 - oz0 + 1;
         int w = 0;
         for (int x = x0; x <= x1; x++)
@@ -851,7 +875,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     {
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
                         cell = cells[k]!;
-                        cells[k] = null;   // kept: not dropped below
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
@@ -868,21 +891,26 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                             w++;
                             continue;
                         }
-                        cell.RemoveAt(slot);
+                        joining[w] = cell;
+                        joiningSlots[w] = cell.ToEnd(slot, c, low);
+                        w++;
+                        continue;
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
                     joiningSlots[w] = cell.Add(c, low, roomyArrays);
                     w++;
                 }
-        for (int k = 0; k < oldCount; k++)
+        // Only a cell it left can have been emptied (one it keeps holds it).
+        for (int k = 0; k < leaving; k++)
         {
-            var gone = cells[k];
-            if (gone != null && gone.Count == 0) { grid.Remove(gone.Key); freeCells.Push(gone); }
-            cells[k] = null;
+            var gone = left[k];
+            if (gone.Count == 0) { grid.Remove(gone.Key); freeCells.Push(gone); }
         }
+        Array.Clear(left, 0, leaving);
         EnsureCellRoom(c, w);
         Array.Copy(joining, c.cells, w);
+        if (oldCount > w) Array.Clear(c.cells, w, oldCount - w);
         Array.Copy(joiningSlots, c.cellSlots, w);
         Array.Clear(joining, 0, w);
         c.cellCount = w;
@@ -892,9 +920,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static int LowFaces(bool x, bool y, bool z) => (x ? 1 : 0) | (y ? 2 : 0) | (z ? 4 : 0);
 
-    // The cells a collider moves into, gathered before they replace its old ones.
+    // The cells a collider moves into, gathered before they replace its old ones, and those it left.
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
+    Cell[] left = new Cell[64];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell CellAt(int x, int y, int z)
