@@ -26,6 +26,8 @@ public static class LevelBuilder
         public SceneObject Rig = null!, Lift = null!, Roller = null!;
         public GameManager Manager = null!;
         public LevelHud Hud = null!;
+        /// <summary>The rig's finisher (switched on at the track's end).</summary>
+        public EndGame Finisher = null!;
     }
 
     /// <summary>The level built last.</summary>
@@ -153,7 +155,7 @@ public static class LevelBuilder
         rig.Transform.Position = new Vector3(0, RIG_HEIGHT, 0);
         var mover = rig.AddComponent<Mover>();
         var player = rig.AddComponent<Player>();
-        var end = rig.AddComponent<EndGame>();
+        var end = built.Finisher = rig.AddComponent<EndGame>();
         end.Enabled = false;
         end.slider = hud.ProgressBar;
         rig.AddComponent<YMover>();
