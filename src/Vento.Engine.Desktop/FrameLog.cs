@@ -103,21 +103,5 @@ internal sealed class FrameLog
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Writes the table; false with a message on the error stream when the file cannot be written.</summary>
-    public bool Write(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(full, Format());
-            Console.WriteLine($"Frame log written to {full}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Frame log '{path}' could not be written: {e.Message}");
-            return false;
-        }
-    }
+    public bool Write(string path) => FrameLogFile.Write(path, Format());
 }

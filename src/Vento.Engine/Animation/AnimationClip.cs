@@ -10,6 +10,8 @@ namespace Vento.Engine;
 public sealed class AnimationClip
 {
     internal readonly List<ClipCurve> Curves = new();
+    // Shared by every binding of the clip (see ClipSamples).
+    internal readonly ClipSamples Samples = new();
     float? length;
     // The last key's time over the curves, asked several times a frame by every player of the
     // clip; worked out again after a curve is set or any curve gains a key.
@@ -29,10 +31,10 @@ public sealed class AnimationClip
         get
         {
             if (length.HasValue) return length.Value;
-            if (lastKeyCurves == Curves.Count && lastKeyStamp == AnimationCurve.KeysAdded) return lastKeyTime;
+            if (lastKeyCurves == Curves.Count && lastKeyStamp == AnimationCurve.Edits) return lastKeyTime;
             float l = 0f;
             for (int i = 0; i < Curves.Count; i++) l = MathF.Max(l, Curves[i].Curve.Duration);
-            lastKeyTime = l; lastKeyCurves = Curves.Count; lastKeyStamp = AnimationCurve.KeysAdded;
+            lastKeyTime = l; lastKeyCurves = Curves.Count; lastKeyStamp = AnimationCurve.Edits;
             return l;
         }
         set => length = MathF.Max(0f, value);
@@ -46,7 +48,7 @@ public sealed class AnimationClip
     {
         path ??= "";
         for (int i = 0; i < Curves.Count; i++)
-            if (Curves[i].Path == path && Curves[i].Property == property) { Curves[i] = new ClipCurve(path, property, curve); lastKeyCurves = -1; return this; }
+            if (Curves[i].Path == path && Curves[i].Property == property) { Curves[i] = new ClipCurve(path, property, curve); lastKeyCurves = -1; AnimationCurve.Edits++; return this; }
         Curves.Add(new ClipCurve(path, property, curve));
         lastKeyCurves = -1;
         return this;

@@ -11,7 +11,7 @@ public sealed class AnimationCurve
 
     public AnimationCurve(CurveMode mode, params Keyframe[] keys)
     {
-        Mode = mode;
+        this.mode = mode;
         this.keys = (Keyframe[])keys.Clone();
         Array.Sort(this.keys, (a, b) => a.Time.CompareTo(b.Time));
         ResolveSlopes();
@@ -28,7 +28,12 @@ public sealed class AnimationCurve
         }
     }
 
-    public CurveMode Mode { get; set; }
+    public CurveMode Mode
+    {
+        get => mode;
+        set { mode = value; Edits++; }
+    }
+    CurveMode mode;
 
     public IReadOnlyList<Keyframe> Keys => keys;
 
@@ -58,11 +63,12 @@ public sealed class AnimationCurve
         keys[^1] = key;
         Array.Sort(keys, (a, b) => a.Time.CompareTo(b.Time));
         ResolveSlopes();
-        KeysAdded++;
+        Edits++;
     }
 
-    // Moves whenever any curve gains a key, so a clip can keep its length until then.
-    internal static int KeysAdded;
+    // Moves whenever any curve gains a key or changes its mode (or a clip its curves), so a clip
+    // can keep its length, and the values it sampled, until then.
+    internal static int Edits;
 
     public float Evaluate(float time)
     {
@@ -80,7 +86,7 @@ public sealed class AnimationCurve
         float span = b.Time - a.Time;
         if (span <= 1e-9f) return b.Value;
         float u = (time - a.Time) / span;
-        switch (Mode)
+        switch (mode)
         {
             case CurveMode.Constant: return a.Value;
             case CurveMode.Linear: return a.Value + (b.Value - a.Value) * u;

@@ -131,7 +131,7 @@ public sealed class Animator : Behaviour, ISlotted
     public void Update(float deltaTime)
     {
         if (!Bind() || owner == null || destroyed) return;
-        var states = Controller!.States;
+        var states = Controller!.StateList;
         if (hasPending)
         {
             hasPending = false;
@@ -163,9 +163,9 @@ public sealed class Animator : Behaviour, ISlotted
         Pose(states);
     }
 
-    void CheckTransitions(IReadOnlyList<AnimatorState> states)
+    void CheckTransitions(List<AnimatorState> states)
     {
-        var list = Controller!.Transitions;
+        var list = Controller!.TransitionList;
         var cur = states[current];
         for (int i = 0; i < list.Count; i++)
         {
@@ -190,13 +190,13 @@ public sealed class Animator : Behaviour, ISlotted
         }
     }
 
-    void Pose(IReadOnlyList<AnimatorState> states)
+    void Pose(List<AnimatorState> states)
     {
         Apply(states, current, currentTime, 1f);
         if (next >= 0) Apply(states, next, nextTime, fadeDuration > 0f ? Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f) : 1f);
     }
 
-    void Apply(IReadOnlyList<AnimatorState> states, int index, float time, float weight)
+    void Apply(List<AnimatorState> states, int index, float time, float weight)
     {
         var s = states[index];
         if (s.Clip == null) return;

@@ -18,6 +18,9 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorState> States => states;
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
     internal List<(string Name, bool Default)> Bools => bools;
+    // The lists themselves for the frame's pass, read without an interface call per state.
+    internal List<AnimatorState> StateList => states;
+    internal List<AnimatorTransition> TransitionList => transitions;
 
     /// <summary>Adds a state playing <paramref name="clip"/> (none: an empty state).</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null, float speed = 1f)

@@ -62,6 +62,7 @@ internal sealed class ClipBinding
         turningAngles = new Vector3[curveCount];
         turningRotations = new Quaternion[curveCount];
         turnsTarget = new bool[curveCount];
+        clip.Samples.Reserve(curveCount);
         for (int i = 0; i < curveCount; i++)
         {
             if (!IsEuler(clip.Curves[i].Property)) continue;
@@ -80,6 +81,8 @@ internal sealed class ClipBinding
     {
         var curves = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clip.Curves);
         int n = Math.Min(curveCount, curves.Length);
+        var shared = clip.Samples;
+        var values = shared.At(curves.Slice(0, n), time);
         // The angles first (they read only each other), so the rotations they make are made
         // together; then every value is written in curve order, as one pass would.
         int turns = 0;
@@ -89,7 +92,7 @@ internal sealed class ClipBinding
             if (!IsEuler(c.Property)) continue;
             var t = transforms[i];
             if (t == null || t.destroyed) continue;
-            float v = c.Curve.Evaluate(time);
+            float v = values[i];
             ref var e = ref euler[i];
             // Curves of the same target share the latest angles of their siblings.
             var siblings = sameTarget[i];
@@ -102,14 +105,22 @@ internal sealed class ClipBinding
             if (e != turnedEuler[i] || turned[i] == default)
             {
                 turnedEuler[i] = e;
-                turning[turns] = i;
-                turningAngles[turns++] = e;
+                if (shared.TryTurn(i, e, out var q)) turned[i] = q;
+                else
+                {
+                    turning[turns] = i;
+                    turningAngles[turns++] = e;
+                }
             }
         }
         if (turns > 0)
         {
             EulerTurns.Turn(turningAngles.AsSpan(0, turns), turningRotations.AsSpan(0, turns));
-            for (int k = 0; k < turns; k++) turned[turning[k]] = turningRotations[k];
+            for (int k = 0; k < turns; k++)
+            {
+                turned[turning[k]] = turningRotations[k];
+                shared.Turned(turning[k], turningAngles[k], turningRotations[k]);
+            }
         }
         for (int i = 0; i < n; i++)
         {
@@ -121,7 +132,7 @@ internal sealed class ClipBinding
                 if (turnsTarget[i] || n != curveCount) t.LocalRotation = turned[i];
                 continue;
             }
-            float v = c.Curve.Evaluate(time);
+            float v = values[i];
             switch (c.Property)
             {
                 case ClipProperty.PositionX: { var p = t.LocalPosition; p.X = Blend(p.X, v, weight); t.LocalPosition = p; break; }

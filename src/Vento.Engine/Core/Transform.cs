@@ -103,6 +103,16 @@ public class Transform : Component
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+
+    /// <summary>Sets the local position and scale as one change: the transform and everything
+    /// under it are told once (a flying coin moves and grows every frame).</summary>
+    public void SetLocalPositionAndScale(Vector3 position, Vector3 scale)
+    {
+        localPosition = position;
+        localScale = scale;
+        scaleRotationStale = true;
+        MarkDirty();
+    }
     public void Translate(Vector3 delta) => Position += delta;
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.FromEulerDegrees(eulerDegrees);
 

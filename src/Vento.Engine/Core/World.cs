@@ -27,6 +27,10 @@ public sealed class World
     public static World Current => current ??= new World();
 
     readonly List<Behaviour?> live = new(256);
+    // Beside each live behaviour, the hooks the frame's walks call on it (none before its first
+    // frame, nor in a hole): the walks read this small array and touch only the behaviours they
+    // call, not every one of them twice a frame.
+    readonly List<byte> liveSteps = new(256);
     int liveHoles;
     int firstLiveHole = int.MaxValue;   // behaviours before it keep their places when the list closes up
     readonly List<Behaviour> pendingFirst = new(64);
@@ -57,6 +61,9 @@ public sealed class World
         for (int i = 0; i < systemRuns.Length; i++) systemRuns[i] = new List<Action>();
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>When set, each frame notes in it where its time went (a log of frames).</summary>
+    public FrameSplit? Split { get; set; }
 
     /// <summary>True while the world runs a frame.</summary>
     public bool InFrame { get; private set; }
@@ -105,6 +112,8 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         InFrame = true;
+        var split = Split;
+        split?.Begin();
         // The frame's saves wait for the disk side by side and beside the rest of the frame, and
         // are all on the disk, renamed in order, when it returns.
         var saves = AtomicFile.BeginGroup();
@@ -112,15 +121,24 @@ public sealed class World
         {
             Clock.Advance(unscaledDelta);
             Input.BeginFrame();
+            split?.Lap(FrameSplit.Input);
             RunSystems(FramePhase.Events);
+            split?.Lap(FrameSplit.Events);
             RunFirstFrameSteps();
+            split?.Lap(FrameSplit.FirstSteps);
             RunSystems(FramePhase.Physics);
+            split?.Lap(FrameSplit.Physics);
             RunFrameSteps(late: false);
+            split?.Lap(FrameSplit.Steps);
             Routines.Resume();
+            split?.Lap(FrameSplit.Routines);
             RunSystems(FramePhase.Animate);
+            split?.Lap(FrameSplit.Animate);
             RunFrameSteps(late: true);
+            split?.Lap(FrameSplit.LateSteps);
             RunSystems(FramePhase.Layout);
             RunSystems(FramePhase.Render);
+            split?.Lap(FrameSplit.Layout);
             FlushDestroyQueue();
             Scenes.RunPendingLoad();
             FlushDestroyQueue();
@@ -130,6 +148,7 @@ public sealed class World
         {
             InFrame = false;
             saves.Dispose();
+            split?.Finish(this);
         }
     }
 
@@ -155,6 +174,7 @@ public sealed class World
             var b = pendingFirstSwap[i];
             if (b.started || !b.isLive || b.destroyed) continue;
             b.started = true;
+            if (b.liveIndex >= 0) liveSteps[b.liveIndex] = (byte)(b.steps & FrameHooks);
             try { b.OnFirstFrame(); } catch (Exception e) { Log.Exception(e); }
         }
         pendingFirstSwap.Clear();
@@ -165,10 +185,11 @@ public sealed class World
     {
         // Most behaviours override one of the two hooks: the other is not called at all.
         int wanted = late ? LateStep : FrameStep;
-        for (int i = 0; i < live.Count; i++)
+        // A hook may wake behaviours (appended, walked in this same pass) or switch them off.
+        for (int i = 0; i < liveSteps.Count; i++)
         {
-            var b = live[i];
-            if (b == null || !b.started || (b.steps & wanted) == 0) continue;
+            if ((liveSteps[i] & wanted) == 0) continue;
+            var b = live[i]!;
             try { if (late) b.OnLateFrame(); else b.OnFrame(); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -183,9 +204,11 @@ public sealed class World
             var b = live[r];
             if (b == null) continue;
             b.liveIndex = w;
+            liveSteps[w] = liveSteps[r];
             live[w++] = b;
         }
         live.RemoveRange(w, live.Count - w);
+        liveSteps.RemoveRange(w, liveSteps.Count - w);
         liveHoles = 0;
         firstLiveHole = int.MaxValue;
     }
@@ -314,6 +337,7 @@ public sealed class World
             {
                 b.liveIndex = live.Count;
                 live.Add(b);
+                liveSteps.Add(b.started ? (byte)(b.steps & FrameHooks) : (byte)0);
             }
             if (!b.started) pendingFirst.Add(b);
             try { b.OnEnabled(); } catch (Exception e) { Log.Exception(e); }
@@ -327,6 +351,7 @@ public sealed class World
         if (b.liveIndex >= 0 && b.liveIndex < live.Count && live[b.liveIndex] == b)
         {
             live[b.liveIndex] = null;
+            liveSteps[b.liveIndex] = 0;
             liveHoles++;
             if (b.liveIndex < firstLiveHole) firstLiveHole = b.liveIndex;
         }

@@ -51,7 +51,11 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; }
+    // Low tells on which axes the cell is the first of its collider's cells (bit 0 x, 1 y, 2 z):
+    // a query meets a collider spanning several of its cells first in the lowest cell the two
+    // share, and that one is known from these bits and the query's own place, without reading
+    // the collider.
+    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; public byte Low; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
     // walks its cells without a look-up and leaving a cell needs no search. Its cells are those of
@@ -65,13 +69,17 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
         public int Count;
         public long Key;
-        // Every layer that has had an entry here since the cell was last empty (it may hold more
-        // than the entries now do, never less): a query whose layers pass through all of them
-        // skips the cell unread, as the recruiting zone does with cells of wall pieces only.
+        // The layers of the entries here, kept exact by a count of each: a query whose layers
+        // pass through all of them skips the cell unread, as the recruiting zone does with cells
+        // of wall pieces only and a miner with the cells of a crowd of miners.
         public uint Layers;
+        LayerCounts counts;
+
+        [System.Runtime.CompilerServices.InlineArray(32)]
+        struct LayerCounts { int first; }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public int Add(Collider c, Stack<Entry[]> roomy)
+        public int Add(Collider c, int low, Stack<Entry[]> roomy)
         {
             if (Count == Items.Length)
             {
@@ -81,8 +89,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, Low = (byte)low };
             Layers |= 1u << c.layer;
+            counts[c.layer]++;
             return Count++;
         }
 
@@ -91,6 +100,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
+            int layer = Items[slot].Layer;
+            if (--counts[layer] == 0) Layers &= ~(1u << layer);
             int last = --Count;
             if (slot != last)
             {
@@ -99,6 +110,15 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 filler.C.cellSlots[PlaceOf(filler.C)] = slot;
             }
             Items[last] = default;
+        }
+
+        /// <summary>Forgets every entry at once.</summary>
+        public void Empty()
+        {
+            Array.Clear(Items, 0, Count);
+            Count = 0;
+            Layers = 0;
+            counts = default;
         }
 
         /// <summary>Where this cell stands in the list of cells of <paramref name="c"/>, which holds it.</summary>
@@ -162,8 +182,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < grid.Slots; i++)
         {
             if (!grid.TryAt(i, out var cell)) continue;
-            cell.Count = 0;
-            Array.Clear(cell.Items);
+            cell.Empty();
             freeCells.Push(cell);
         }
         grid.Clear();
@@ -327,7 +346,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             var pos = t.Position + v * dt;
             var rot = t.Rotation;
             float wl = w.Length();
-            if (wl > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
+            bool turned = wl > 1e-6f;
+            if (turned) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
             if (ground.HasValue)
             {
                 float low = LowestPoint(b, pos - t.Position);
@@ -342,7 +362,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 }
             }
             b.SetState(v, w);
-            t.SetPositionAndRotation(pos, rot);
+            if (turned || !KeepsRotation(t)) t.SetPositionAndRotation(pos, rot);
+            else t.Position = pos;
             if (v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.01f)
             {
                 b.restTime += dt;
@@ -350,6 +371,19 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             }
             else b.restTime = 0;
         }
+    }
+
+    // A root's rotation given back to it is normalised again; when that leaves it as it is, to
+    // the bit, setting it would change nothing but make its scale and rotation be worked out anew.
+    static bool KeepsRotation(Transform t)
+    {
+        if (t.Parent != null) return false;
+        var r = t.LocalRotation;
+        var n = Quaternion.Normalize(r);
+        return BitConverter.SingleToInt32Bits(n.X) == BitConverter.SingleToInt32Bits(r.X)
+            && BitConverter.SingleToInt32Bits(n.Y) == BitConverter.SingleToInt32Bits(r.Y)
+            && BitConverter.SingleToInt32Bits(n.Z) == BitConverter.SingleToInt32Bits(r.Z)
+            && BitConverter.SingleToInt32Bits(n.W) == BitConverter.SingleToInt32Bits(r.W);
     }
 
     static float LowestPoint(Body b, Vector3 offset)
@@ -360,7 +394,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         {
             var c = b.colliders[i];
             if (c.IsTrigger) continue;
-            var bb = c.ComputeShape().Bounds;
+            // A collider whose transform has not changed since the step placed it has that box.
+            var bb = c.seenVersion == c.tf!.Version && c.seenVersion != int.MinValue ? c.bounds : c.ComputeShape().Bounds;
             low = MathF.Min(low, bb.Min.Y + offset.Y);
         }
         return low == float.MaxValue ? b.Transform.Position.Y + offset.Y : low;
@@ -424,35 +459,69 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             q.queryMark = queryCounter;
             uint ignored = Physics.ignoredLayers[q.layer];
             if (q.large) { for (int i = 0; i < colliders.Count; i++) if (Near(q.bounds, colliders[i].bounds)) Consider(q, colliders[i]); continue; }
-            // Nothing in a query changes the grid or the box it asks with (contacts are only
-            // pushed apart here; what that moves is looked at in the next step).
-            var box = q.bounds;
-            int mark = queryCounter;
-            if (FewToMeet(q, ignored)) { DetectByLayer(q, ignored); continue; }
-            var qCells = q.cells;
-            for (int k = 0; k < q.cellCount; k++)
-            {
-                var cell = qCells[k]!;
-                // A cell it holds alone (most of a big box's) has nothing to meet.
-                if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
-                var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
-                for (int i = 0; i < items.Length; i++)
-                {
-                    ref readonly var e = ref items[i];
-                    // Layers that pass through each other are passed over without a box test.
-                    if ((ignored & (1u << e.Layer)) != 0) continue;
-                    // A still one is told apart by the box its entry keeps, without reading it.
-                    if (!e.Mobile && !Near(box, e.B)) continue;
-                    // One that spans several cells is met in each; the first meeting decides.
-                    var c = e.C;
-                    if (c.queryMark == mark) continue;
-                    // A pair of two that moved is handled by the lower id's query (see Consider):
-                    // a pile of gold meets most of itself that way, before any box test.
-                    if (c.movedStep == step && c.id < q.id) continue;
-                    if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
-                }
-            }
+            if (PlainWalk) WalkPlainly(q, ignored);
+            else if (FewToMeet(q, ignored)) DetectByLayer(q, ignored);
+            else WalkCells(q, ignored);
+            // Those too big for the grid come after the cells' (a query by layer meets them too).
             for (int i = 0; i < largeColliders.Count; i++) if (Near(q.bounds, largeColliders[i].bounds)) Consider(q, largeColliders[i]);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void WalkCells(Collider q, uint ignored)
+    {
+        // Nothing in a query changes the grid or the box it asks with (contacts are only
+        // pushed apart here; what that moves is looked at in the next step).
+        var box = q.bounds;
+        var qCells = q.cells;
+        int sx = q.cx1 - q.cx0 + 1, sy = q.cy1 - q.cy0 + 1, sz = q.cz1 - q.cz0 + 1;
+        int k = 0;
+        for (int dx = 0; dx < sx; dx++)
+            for (int dy = 0; dy < sy; dy++)
+                for (int dz = 0; dz < sz; dz++, k++)
+                {
+                    var cell = qCells[k]!;
+                    // A cell it holds alone (most of a big box's) has nothing to meet.
+                    if (cell.Count == 1 || (cell.Layers & ~ignored) == 0) continue;
+                    // One that spans several cells is met in each, and looked at only in the
+                    // first of them: on each axis where this cell is past the query's first,
+                    // it must be the other's first.
+                    int need = LowFaces(dx != 0, dy != 0, dz != 0);
+                    var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
+                    for (int i = 0; i < items.Length; i++)
+                    {
+                        ref readonly var e = ref items[i];
+                        // Layers that pass through each other are passed over without a box test.
+                        if ((ignored & (1u << e.Layer)) != 0 || (e.Low & need) != need) continue;
+                        // A still one is told apart by the box its entry keeps, without reading it.
+                        if (!e.Mobile && !Near(box, e.B)) continue;
+                        var c = e.C;
+                        if (c == q) continue;
+                        // A pair of two that moved is handled by the lower id's query (see Consider):
+                        // a pile of gold meets most of itself that way, before any box test.
+                        if (c.movedStep == step && c.id < q.id) continue;
+                        if (!e.Mobile || Near(box, c.bounds)) Consider(q, c);
+                    }
+                }
+    }
+
+    /// <summary>Queries walk every entry of every cell and tell a collider met before by its
+    /// mark, with none of the shortcuts: the order the shortcuts must keep, for tests.</summary>
+    internal static bool PlainWalk;
+
+    void WalkPlainly(Collider q, uint ignored)
+    {
+        int mark = queryCounter;
+        for (int k = 0; k < q.cellCount; k++)
+        {
+            var cell = q.cells[k]!;
+            for (int i = 0; i < cell.Count; i++)
+            {
+                var c = cell.Items[i].C;
+                if (c.queryMark == mark || (ignored & (1u << c.layer)) != 0) continue;
+                if (c.movedStep == step && c.id < q.id) continue;
+                if (Near(q.bounds, c.bounds)) Consider(q, c);
+            }
         }
     }
 
@@ -737,7 +806,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     {
                         var cell = CellAt(x, y, z);
                         c.cells[n] = cell;
-                        c.cellSlots[n] = cell.Add(c, roomyArrays);
+                        c.cellSlots[n] = cell.Add(c, LowFaces(x == x0, y == y0, z == z0), roomyArrays);
                         n++;
                     }
             c.cellCount = n;
@@ -766,6 +835,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 for (int z = z0; z <= z1; z++)
                 {
                     Cell cell;
+                    int low = LowFaces(x == x0, y == y0, z == z0);
                     if (x >= ox0 && x <= ox1 && y >= oy0 && y <= oy1 && z >= oz0 && z <= oz1)
                     {
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
@@ -774,10 +844,13 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
-                            if (!(c.mobile && c.entriesMobile))
+                            // Only a cell on a low face, before or now, has its faces changed.
+                            bool faces = low != LowFaces(x == ox0, y == oy0, z == oz0);
+                            if (!(c.mobile && c.entriesMobile) || faces)
                             {
                                 ref var e = ref cell.Items[slot];
-                                e.B = c.bounds; e.Mobile = c.mobile;
+                                if (!(c.mobile && c.entriesMobile)) { e.B = c.bounds; e.Mobile = c.mobile; }
+                                e.Low = (byte)low;
                             }
                             joining[w] = cell;
                             joiningSlots[w] = slot;
@@ -788,7 +861,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
-                    joiningSlots[w] = cell.Add(c, roomyArrays);
+                    joiningSlots[w] = cell.Add(c, low, roomyArrays);
                     w++;
                 }
         for (int k = 0; k < oldCount; k++)
@@ -806,6 +879,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         c.entriesMobile = c.mobile;
     }
 
+    static int LowFaces(bool x, bool y, bool z) => (x ? 1 : 0) | (y ? 2 : 0) | (z ? 4 : 0);
+
     // The cells a collider moves into, gathered before they replace its old ones.
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
@@ -821,7 +896,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             cell = freeCells.Count > 0 ? freeCells.Pop() : new Cell();
             cell.Key = k;
             cell.X = x; cell.Y = y; cell.Z = z;
-            cell.Layers = 0;
             grid.Add(k, cell);
         }
         return cell;
@@ -876,8 +950,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         {
             if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
-            for (int i = 0; i < cell.Count; i++)
-                if ((cell.Layers & (1u << cell.Items[i].Layer)) == 0) return $"{cell.Items[i].C.Name}: its layer is missing from its cell's layers";
+            uint layers = 0;
+            for (int i = 0; i < cell.Count; i++) layers |= 1u << cell.Items[i].Layer;
+            if (layers != cell.Layers) return $"a cell's layers are {cell.Layers:x}, its entries' {layers:x}";
         }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
     }

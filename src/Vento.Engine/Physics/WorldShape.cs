@@ -55,6 +55,12 @@ internal struct WorldShape
         return C + A0 * x + A1 * y + A2 * z;
     }
 
+    // Bit for bit, so that a zero's sign and a NaN count as the arithmetic sees them.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
     static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;
@@ -123,8 +129,12 @@ internal struct WorldShape
         var q = box.ClosestOnBox(p);
         for (int i = 0; i < 3; i++)
         {
+            // A round that gives back the point it started from gives it every time after (a
+            // sphere's always does): the rounds left would change nothing.
+            var was = q;
             p = ClosestOnSegment(a.P0, a.P1, q);
             q = box.ClosestOnBox(p);
+            if (Same(q, was)) break;
         }
         var d = q - p;
         float dist = d.Length();

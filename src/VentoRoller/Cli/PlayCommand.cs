@@ -68,12 +68,13 @@ public sealed class PlayCommand : ICommand
         bool stats = settings.Window.Stats;
         var menus = settings.Menus!;
         var menuArgs = settings.MenuArgs!;
+        string? frameLog = settings.Window.FrameLogPath;
         if (isHeadless)
             foreach (var o in window.WindowOnly)
-                if (r.GetResult(o) is { Implicit: false } given) return Fail($"unknown option '{given.IdentifierToken?.Value ?? o.Name}'");
+                if (o != window.FrameLog && r.GetResult(o) is { Implicit: false } given) return Fail($"unknown option '{given.IdentifierToken?.Value ?? o.Name}'");
         if (replayFile != null)
         {
-            if (isAutoplay || record != null || menuArgs.Count > 0 || stats || dataDir != null)
+            if (isAutoplay || record != null || menuArgs.Count > 0 || stats || dataDir != null || (isHeadless && frameLog != null))
                 return Fail("--replay takes only --headless: the file holds everything else the run needs");
             return Replay(replayFile, isHeadless);
         }
@@ -87,6 +88,7 @@ public sealed class PlayCommand : ICommand
         }
         var play = new HeadlessPlay { DataDir = dataDir, Seed = seedValue, MistakeRate = mistakeRate, Levels = levelCount, Menus = menus.Any ? menus : null };
         if (record != null) play.Recorder = new ReplayRecorder(seedValue, menuArgs);
+        if (frameLog != null) play.FrameLog = new HeadlessFrameLog(Math.Min(levelCount, 40) * 3_000);
         play.LevelEnded = r => Console.WriteLine(
             $"{r.Id} {(r.Completed ? "completed" : "failed")} sim_seconds={r.SimSeconds.ToString("0.00", CultureInfo.InvariantCulture)} finisher_state={r.FinisherState}");
         bool ok = play.Run();
@@ -98,6 +100,7 @@ public sealed class PlayCommand : ICommand
                 $"stats: frames={s.Frames} sim_seconds={s.SimSeconds:0.00} wall_seconds={s.WallSeconds:0.000} alloc_bytes_per_frame={s.AllocatedBytesPerPlayFrame:0.##} frame_us_p50={s.FrameMicrosP50:0.0} frame_us_p99={s.FrameMicrosP99:0.0} alloc_frames={s.AllocatingPlayFrames} alloc_max_bytes={s.MostBytesInAPlayFrame}"));
         }
         if (record != null && play.Recording != null && !WriteReplay(play.Recording, record)) return 1;
+        if (play.FrameLog != null && !play.FrameLog.Write(frameLog!)) return 1;
         if (play.FailedSaves > 0)
         {
             // Every level "completed" means little when none of it reached the disk.

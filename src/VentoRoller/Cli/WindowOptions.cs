@@ -23,7 +23,7 @@ public sealed class WindowOptions
         static file => file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot '{file}': the file name must end in .png");
     public readonly Option<bool> Stats = new("--stats") { Description = "print frame-time and allocation figures at exit" };
     public readonly Option<string> FrameLog = CommandLine.FileOption("--frame-log", "FILE", "--frame-log frames.tsv",
-        "write each frame's time and its split (input, update, draw, present, uploads), collections, allocation and scene to FILE at exit", null);
+        "write each frame's time and its split (input, update, draw, present, uploads; headless: the engine's steps and what was live), collections, allocation and scene to FILE at exit", null);
     public readonly Option<bool> Demo = new("--demo") { Description = "the UI kit's demo screens instead of the game" };
     public readonly Option<bool> DemoWorld = new("--demo-world") { Description = "the demo's 3D world alone" };
     public readonly Option<string> Record;
@@ -35,7 +35,7 @@ public sealed class WindowOptions
         Record = CommandLine.FileOption("--record", "FILE", "--record run.replay", "write a replay of the run when the window closes", null, prefix);
     }
 
-    /// <summary>Options only the window has (play --headless refuses them).</summary>
+    /// <summary>Options only the window has (play --headless refuses them, except the frame log).</summary>
     public IEnumerable<Option> WindowOnly => [Width, Height, Fullscreen, NoVsync, Frames, Screenshot, FrameLog, Demo, DemoWorld];
 
     /// <summary>Adds every window option to <paramref name="command"/>.</summary>

@@ -64,9 +64,8 @@ public partial class SpawnedCoin : Behaviour
         if (ui == null || !ui.IsPaused) t += Clock.UnscaledDeltaTime * timeMultiplier;
         if (t < 1f)
         {
-            Transform.LocalPosition = startPos + (destination - startPos) * (t * t);
             float s = (scaleCurve?.Evaluate(t) ?? 1f) * scaleMultiplier;
-            Transform.LocalScale = new Vector3(s, s, s);
+            Transform.SetLocalPositionAndScale(startPos + (destination - startPos) * (t * t), new Vector3(s, s, s));
             return;
         }
         if (ui != null)

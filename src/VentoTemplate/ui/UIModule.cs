@@ -88,6 +88,9 @@ public partial class UIModule : Behaviour
     [NonSerialized] Action? dialogNoButtonAction;
     [NonSerialized] Action? dialogYesButtonAction;
     [NonSerialized] Dictionary<UIElementType, UIElement> uiElementsDictionary = new(16, UIElement.Comparer.Instance);
+    // The same elements by their type's value, for the questions asked every frame (is the shop
+    // open, has a menu the keys): the types' values are small and fixed.
+    [NonSerialized] UIElement?[] elementsByType = new UIElement?[32];
     [NonSerialized] Routine? topButtonsUnlockRoutine;
 
     /// <summary>Build index of the scene left for the shop scene.</summary>
@@ -108,7 +111,7 @@ public partial class UIModule : Behaviour
     public int RegisteredElementCount => uiElementsDictionary.Count;
 
     /// <summary>The registered element of <paramref name="type"/>, or null.</summary>
-    public UIElement? GetElement(UIElementType type) => uiElementsDictionary.TryGetValue(type, out var e) ? e : null;
+    public UIElement? GetElement(UIElementType type) => (uint)type < (uint)elementsByType.Length ? elementsByType[(int)type] : uiElementsDictionary.TryGetValue(type, out var e) ? e : null;
 
     // ---- start-up ----
 
@@ -123,6 +126,7 @@ public partial class UIModule : Behaviour
     void BuildRegistry()
     {
         uiElementsDictionary = new Dictionary<UIElementType, UIElement>(16, UIElement.Comparer.Instance);
+        elementsByType = new UIElement?[32];
         var elements = uiElements ?? Array.Empty<UIElement>();
         int count = elements.Length;
         var canvases = new List<Canvas>(4);
@@ -144,6 +148,7 @@ public partial class UIModule : Behaviour
                 lists[k].Add(e);
             }
             uiElementsDictionary[e.Type] = e;
+            if ((uint)e.Type < (uint)elementsByType.Length) elementsByType[(int)e.Type] = e;
             i++;
         }
         if (count != elements.Length) Array.Resize(ref elements, count);
@@ -360,7 +365,7 @@ public partial class UIModule : Behaviour
     }
 
     /// <summary>True when <paramref name="target"/> is registered and visible.</summary>
-    public bool IsVisible(UIElementType target) => uiElementsDictionary.TryGetValue(target, out var e) && e.IsVisible;
+    public bool IsVisible(UIElementType target) => GetElement(target) is { IsVisible: true };
 
     /// <summary>Hides every HUD element.</summary>
     public void HideAllHUDElements(float duration = UI_ELEMENTS_DEFAULT_TOGGLE_DURATION) => HideAll(UIElement.UI_HUD_ELEMENTS, duration);

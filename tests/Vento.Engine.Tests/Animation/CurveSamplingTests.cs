@@ -104,6 +104,63 @@ public sealed class CurveSamplingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Animators_of_one_clip_pose_to_the_bit_as_each_would_alone_and_see_a_curve_change_at_once()
+    {
+        var swing = AnimationCurve.Through(CurveMode.Smooth, (0f, -35f), (0.3f, 35f), (0.6f, -35f));
+        var bob = AnimationCurve.Through(CurveMode.Smooth, (0f, 0.45f), (0.3f, 0.55f), (0.6f, 0.45f));
+        AnimationClip Run() => new AnimationClip("run") { Loop = true }
+            .SetCurve("Leg", ClipProperty.EulerX, swing)
+            .SetCurve("Leg", ClipProperty.PositionY, bob);
+        (Animator Animator, Transform Leg) Miner(AnimationClip clip)
+        {
+            var root = new SceneObject("miner");
+            var leg = new SceneObject("Leg"); leg.Transform.SetParent(root.Transform);
+            var controller = new AnimatorController("miner");
+            controller.AddState("run", clip);
+            var animator = root.AddComponent<Animator>();
+            animator.Controller = controller;
+            return (animator, leg.Transform);
+        }
+        var shared = Run();
+        // Two started together on one clip, a third on it later, each beside one on a clip of its own.
+        var pairs = new List<((Animator Animator, Transform Leg) Shared, (Animator Animator, Transform Leg) Alone)>
+        {
+            (Miner(shared), Miner(Run())),
+            (Miner(shared), Miner(Run())),
+        };
+        host.RunFrames(7);
+        pairs.Add((Miner(shared), Miner(Run())));
+        void AssertSame()
+        {
+            foreach (var (one, alone) in pairs)
+            {
+                Assert.Equal(Bits(alone.Leg.LocalRotation), Bits(one.Leg.LocalRotation));
+                Assert.Equal(Bits(alone.Leg.LocalPosition), Bits(one.Leg.LocalPosition));
+            }
+        }
+        for (int frame = 0; frame < 50; frame++) { host.RunFrame(); AssertSame(); }
+        // With the game paused every animator samples the time it sampled last; a curve changed
+        // there shows at once, not the values the clip worked out before.
+        Clock.TimeScale = 0f;
+        host.RunFrame();
+        swing.Mode = CurveMode.Linear;
+        bob.AddKey(new Keyframe(0.1f, 2f));
+        host.RunFrame();
+        AssertSame();
+        foreach (var (one, _) in pairs)
+        {
+            var state = one.Animator.GetCurrentStateInfo(0);
+            float t = state.NormalizedTime * state.Length % shared.Length;
+            AssertClose(Quaternion.Normalize(MathUtil.FromEulerDegrees(new Vector3(swing.Evaluate(t), 0f, 0f))), one.Leg.LocalRotation);
+            Assert.Equal(bob.Evaluate(t), one.Leg.LocalPosition.Y);
+        }
+        Clock.TimeScale = 1f;
+    }
+
+    static (int, int, int, int) Bits(Quaternion q) => (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+    static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     static void AssertClose(Quaternion expected, Quaternion actual)
         => Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-6f, $"expected {expected}, got {actual}");
 }

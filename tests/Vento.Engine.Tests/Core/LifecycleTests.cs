@@ -50,6 +50,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(EngineObject.Alive(p));
     }
 
+    sealed class Actor : Behaviour
+    {
+        public string Label = "";
+        public Action? Once;
+        protected internal override void OnFirstFrame() => calls.Add(Label + ":first");
+        protected internal override void OnFrame()
+        {
+            calls.Add(Label + ":frame");
+            var once = Once;
+            Once = null;
+            once?.Invoke();
+        }
+        protected internal override void OnLateFrame() => calls.Add(Label + ":late");
+    }
+
+    [Fact]
+    public void TheFrameWalksFollowBehavioursSwitchedOffAndOnDuringThem()
+    {
+        Actor Make(string label) { var a = new SceneObject(label).AddComponent<Actor>(); a.Label = label; return a; }
+        var a = Make("a"); var b = Make("b"); var c = Make("c"); var d = Make("d");
+        host.RunFrame();
+        d.Enabled = false;
+        host.RunFrame();
+        calls.Clear();
+        // Switched off ahead of the walk: not stepped; switched on again after its first frame:
+        // stepped in the same walk; new: its first frame waits for the next frame.
+        a.Once = () => { c.Enabled = false; d.Enabled = true; Make("e"); };
+        host.RunFrame();
+        Assert.Equal(new[] { "a:frame", "b:frame", "d:frame", "a:late", "b:late", "d:late" }, calls);
+        calls.Clear();
+        // The list closed up around c's hole and kept its order.
+        host.RunFrame();
+        Assert.Equal(new[] { "e:first", "a:frame", "b:frame", "d:frame", "e:frame", "a:late", "b:late", "d:late", "e:late" }, calls);
+        calls.Clear();
+        c.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "a:frame", "b:frame", "d:frame", "e:frame", "c:frame", "a:late", "b:late", "d:late", "e:late", "c:late" }, calls);
+    }
+
     [Fact]
     public void InstantiateRemapsReferencesInsideTheCopy()
     {

@@ -255,6 +255,23 @@ public sealed class ContactTests : IDisposable
         Assert.Null(PhysicsWorld.Instance.GridProblem());
     }
 
+    [Theory]
+    [InlineData(0)]     // few on its layer: the zone looks at them, not at its cells
+    [InlineData(200)]   // many: it walks its cells
+    public void A_zone_that_meets_one_layer_meets_a_collider_too_big_for_the_grid(int elsewhere)
+    {
+        for (int layer = 0; layer < 32; layer++) if (layer != 9) Engine.Physics.IgnoreLayerCollision(10, layer);
+        for (int i = 0; i < elsewhere; i++) Box("far" + i, new Vector3(100 + 2 * i, 0, 0), trigger: true, layer: 9);
+        var floor = Box("floor", new Vector3(0, 0, 20), trigger: true, layer: 9);
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(40, 1, 40);   // over 512 cells: kept apart from the grid
+        var zone = Box("zone", new Vector3(0, 1, 0), trigger: true, layer: 10);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(8, 3, 6);
+        host.RunFrames(2);
+        zone.Transform.Position = new Vector3(0, 1, 20);
+        host.RunFrame();
+        Assert.Contains("zone:trigger:floor", log);
+    }
+
     [Fact]
     public void Pieces_far_apart_whose_cells_share_a_key_keep_the_grid_whole()
     {

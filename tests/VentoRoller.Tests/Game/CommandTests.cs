@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vento.Engine;
 using VentoRoller;
 
@@ -22,6 +23,7 @@ public class CommandTests
     [InlineData("--headless", "--autoplay", "--bogus")]
     [InlineData("--headless")]
     [InlineData("--headless", "--autoplay", "--data-dir")]
+    [InlineData("--headless", "--replay", "run.replay", "--frame-log", "frames.tsv")]
     public void A_bad_play_option_is_named_and_exits_2(params string[] args)
     {
         var (code, output) = Run(new PlayCommand(), args);
@@ -42,6 +44,52 @@ public class CommandTests
             Assert.StartsWith("Level_02 completed ", lines[1]);
             Assert.Matches(@"^stats: frames=\d+ sim_seconds=[\d.]+ wall_seconds=[\d.]+ alloc_bytes_per_frame=[\d.]+ frame_us_p50=[\d.]+ frame_us_p99=[\d.]+ alloc_frames=\d+ alloc_max_bytes=\d+$", lines[^1]);
             Assert.True(File.Exists(Path.Combine(dir, "levels.dat")));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_headless_frame_log_notes_every_frame_with_its_steps_and_what_it_held()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var play = new HeadlessPlay { DataDir = dir, Levels = 2, FrameLog = new HeadlessFrameLog() };
+            Assert.True(play.Run());
+            var file = Path.Combine(dir, "logs", "frames.tsv");
+            Assert.True(play.FrameLog.Write(file));
+            var lines = File.ReadAllLines(file);
+            Assert.Equal(HeadlessFrameLog.Header, lines[0]);
+            var header = lines[0].Split('\t');
+            var rows = lines.Skip(1).Select(l => l.Split('\t')).ToList();
+            double Col(string[] r, string name) => double.Parse(r[Array.IndexOf(header, name)], CultureInfo.InvariantCulture);
+            Assert.All(rows, r => Assert.Equal(header.Length, r.Length));
+            Assert.Equal(Enumerable.Range(0, rows.Count).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
+            // The steps are parts of the frame's time (each rounded to a tenth).
+            Assert.All(rows, r => Assert.True(FrameSplit.Names.Sum(n => Col(r, n + "_us")) <= Col(r, "total_us") + 0.6, string.Join(' ', r)));
+            Assert.Contains(rows, r => Col(r, "play") == 1 && Col(r, "contacts") > 0 && Col(r, "animated") > 0);
+            // Every piece each level's roller smashed is in one of its frames, the load of the next
+            // level's roller counting from nothing.
+            foreach (var result in play.Results)
+                Assert.Equal(result.Pieces, rows.Where(r => r[^1] == result.Id).Sum(r => (int)Col(r, "smashed")));
+            Assert.Equal(["Level_01", "Level_02"], rows.Select(r => r[^1]).Distinct());
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_frame_log_that_cannot_be_written_is_named_and_the_run_exits_1()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vento-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var blocker = Path.Combine(dir, "file");
+            File.WriteAllText(blocker, "");
+            var (code, output) = Run(new PlayCommand(), "--headless", "--autoplay", "--data-dir", Path.Combine(dir, "data"), "--frame-log", Path.Combine(blocker, "frames.tsv"));
+            Assert.Equal(1, code);
+            Assert.Contains("Level_01 completed", output);
+            Assert.Contains($"Frame log '{Path.Combine(blocker, "frames.tsv")}' could not be written", output);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -180,4 +180,44 @@ public class TrackTests
         o.SetActive(true);
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.Position);
     }
+
+    [Fact]
+    public void Scenery_worked_out_ahead_on_a_worker_is_the_scenery_a_build_works_out_itself()
+    {
+        using var f = GameFixture.Roller();
+        var level = new LevelData { Id = "Ahead", Length = 140f, Width = 6f, ProgressGain = 2f, Crew = 0 };
+        LevelScenery.MakeAhead(level);
+        Assert.True(SpinWait.SpinUntil(() => LevelScenery.MadeAhead(level), 10_000));
+        var ahead = new SceneObject("Track");
+        LevelScenery.Build(ahead, level);
+        Assert.False(LevelScenery.MadeAhead(level));   // taken by that build, not kept
+        var own = new SceneObject("Track");
+        LevelScenery.Build(own, level);
+        Assert.Equal(Describe(own.Transform), Describe(ahead.Transform));
+        Assert.Contains("Scenery Trunk", Describe(own.Transform));
+    }
+
+    // Every object under the track in order, with its placement, material and mesh to the bit.
+    static string Describe(Transform t)
+    {
+        var text = new System.Text.StringBuilder();
+        void Walk(Transform x, int depth)
+        {
+            var o = x.SceneObject;
+            text.Append(' ', depth).Append(o.Name).Append(' ').Append(x.LocalPosition).Append(x.LocalScale).Append(x.LocalRotation);
+            if (o.GetComponent<MeshRenderer>() is { } r) text.Append(' ').Append(r.SharedMaterial?.Name);
+            if (o.GetComponent<MeshHolder>()?.SharedMesh is { } m)
+            {
+                text.Append(' ').Append(m.Name);
+                foreach (var v in m.Vertices) text.Append(BitConverter.SingleToInt32Bits(v.X)).Append(BitConverter.SingleToInt32Bits(v.Y)).Append(BitConverter.SingleToInt32Bits(v.Z));
+                foreach (var v in m.Normals) text.Append(BitConverter.SingleToInt32Bits(v.X)).Append(BitConverter.SingleToInt32Bits(v.Y)).Append(BitConverter.SingleToInt32Bits(v.Z));
+                foreach (var i in m.Indices) text.Append(i).Append(',');
+            }
+            if (o.GetComponent<Rocket>() is { } rocket) text.Append(" drift ").Append(rocket.axis);
+            text.Append('\n');
+            for (int i = 0; i < x.ChildCount; i++) Walk(x.GetChild(i), depth + 1);
+        }
+        Walk(t, 0);
+        return text.ToString();
+    }
 }

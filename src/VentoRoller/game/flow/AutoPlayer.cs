@@ -130,8 +130,8 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
         if (!gm.IsGamePlaying) return;
-        var end = built.Rig.GetComponent<EndGame>();
-        if (end != null && end.IsActiveAndEnabled)
+        var end = built.Finisher;
+        if (EngineObject.Alive(end) && end.IsActiveAndEnabled)
         {
             Lift(false);
             // Like a player, the bot taps once it sees the prompt.
@@ -249,11 +249,15 @@ public sealed partial class AutoPlayer : Behaviour
 
     void Release(int id) => Input.Inject(InputEdge.Pointer(InputEdgeKind.PointerUp, id, pressedAt[id]));
 
+    // Asked every frame: the results are counted as they come, not walked again (a run of
+    // thousands of levels would walk them all each frame).
+    [NonSerialized] int completedCounted, resultsCounted;
+
     int CompletedCount()
     {
-        int n = 0;
-        for (int i = 0; i < Results.Count; i++) if (Results[i].Completed) n++;
-        return n;
+        if (resultsCounted > Results.Count) completedCounted = resultsCounted = 0;
+        for (; resultsCounted < Results.Count; resultsCounted++) if (Results[resultsCounted].Completed) completedCounted++;
+        return completedCounted;
     }
 
     void OnFinished(bool success)

@@ -26,6 +26,8 @@ public sealed class CameraFollow : Behaviour
     // The shop's view looks elsewhere than play: the look point eases too, so the turn is a swing.
     [NonSerialized] Vector3 lookPoint;
     [NonSerialized] bool lookPlaced, wasShop, easingLook;
+    // The easing factors of the last frame time and stiffness: the frame time seldom changes.
+    [NonSerialized] float easedDt = float.NaN, easedStiffness, ease, easeUp;
 
     protected override void OnLateFrame()
     {
@@ -37,9 +39,10 @@ public sealed class CameraFollow : Behaviour
         if (!placed) { pos = goal; placed = true; }
         else
         {
-            float k = 1f - MathF.Exp(-stiffness * Clock.UnscaledDeltaTime);
+            Ease();
+            float k = ease;
             // Height follows faster so the drop keeps the roller in view.
-            float ky = 1f - MathF.Exp(-stiffness * 1.6f * Clock.UnscaledDeltaTime);
+            float ky = easeUp;
             pos = new Vector3(pos.X + (goal.X - pos.X) * k, pos.Y + (goal.Y - pos.Y) * ky, pos.Z + (goal.Z - pos.Z) * k);
         }
         Transform.Position = pos;
@@ -50,10 +53,22 @@ public sealed class CameraFollow : Behaviour
         if (!lookPlaced || !easingLook) { lookPoint = look; lookPlaced = true; }
         else
         {
-            lookPoint += (look - lookPoint) * (1f - MathF.Exp(-stiffness * 1.6f * Clock.UnscaledDeltaTime));
+            Ease();
+            lookPoint += (look - lookPoint) * easeUp;
             if ((look - lookPoint).LengthSquared() < 0.0025f) { lookPoint = look; easingLook = false; }
         }
         var dir = lookPoint - pos;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    void Ease()
+    {
+        float dt = Clock.UnscaledDeltaTime;
+        if (BitConverter.SingleToInt32Bits(dt) == BitConverter.SingleToInt32Bits(easedDt)
+            && BitConverter.SingleToInt32Bits(stiffness) == BitConverter.SingleToInt32Bits(easedStiffness)) return;
+        easedDt = dt;
+        easedStiffness = stiffness;
+        ease = 1f - MathF.Exp(-stiffness * dt);
+        easeUp = 1f - MathF.Exp(-stiffness * 1.6f * dt);
     }
 }

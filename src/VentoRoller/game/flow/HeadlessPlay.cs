@@ -27,6 +27,8 @@ public sealed partial class HeadlessPlay
     public VentoRoller.ReplayRecorder? Recorder;
     /// <summary>The recorded run, once <see cref="Run"/> has returned (with <see cref="Recorder"/> set).</summary>
     public VentoRoller.ReplayFile? Recording { get; private set; }
+    /// <summary>Notes every frame of the run, when set (<c>--frame-log FILE</c>); written by the caller.</summary>
+    public HeadlessFrameLog? FrameLog;
 
     public readonly List<AutoPlayer.Result> Results = new();
     public Stats Measured { get; } = new();
@@ -46,6 +48,7 @@ public sealed partial class HeadlessPlay
         if (Recorder != null && StartLevel != null) throw new InvalidOperationException("A run that opens a chosen level first cannot be recorded.");
         // The start record is what the folder holds before the framework's start-up writes to it.
         Recorder?.TakeStartRecord(dataDir);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => CompileAhead(), null);
         var oldConsole = Log.ConsoleLevel;
         Log.ConsoleLevel = LogSeverity.Error;
         try
@@ -83,6 +86,8 @@ public sealed partial class HeadlessPlay
             long wallStart = 0;
             bool warm = false;
             int maxFrames = (int)(MaxSecondsPerLevel * 60f) * Math.Max(1, Levels) + 600;
+            var log = FrameLog;
+            var split = log != null ? World.Current.Split = new FrameSplit() : null;
             for (int f = 0; f < maxFrames; f++)
             {
                 if (failed || Results.Count >= Levels) break;
@@ -93,11 +98,13 @@ public sealed partial class HeadlessPlay
                     wallStart = Stopwatch.GetTimestamp();
                 }
                 bool playingBefore = GameManager.Instance?.IsGamePlaying == true;
+                log?.Begin();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 long t1 = Stopwatch.GetTimestamp();
                 long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                log?.End(f, t1 - t0, playingBefore && GameManager.Instance?.IsGamePlaying == true, used, split!);
                 if (!warm) continue;
                 frames++;
                 times.Record(t1 - t0);
@@ -135,5 +142,23 @@ public sealed partial class HeadlessPlay
             Log.ConsoleLevel = oldConsole;
             if (temp) try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // Code first called after the first level that the packaged build cannot hold precompiled (the
+    // runtime library's generic code over value types), compiled here on a worker while the first
+    // level plays: on the main thread it took 1-2 ms of the levels after it. A record of the whole
+    // start replayed on other cores, as the window's is, made the levels themselves slower.
+    static void CompileAhead()
+    {
+        try
+        {
+            var positions = new List<System.Numerics.Vector3>(1) { default, default };
+            var uvs = new List<System.Numerics.Vector2>(1) { default, default };
+            var times = new List<double>(1) { 0 };
+            times[0] = positions.Count + uvs.Count;
+            var results = new List<AutoPlayer.Result>(1) { default };
+            _ = results[0];
+        }
+        catch (Exception) { }
     }
 }

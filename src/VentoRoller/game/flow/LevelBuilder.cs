@@ -26,6 +26,8 @@ public static class LevelBuilder
         public SceneObject Rig = null!, Lift = null!, Roller = null!;
         public GameManager Manager = null!;
         public LevelHud Hud = null!;
+        /// <summary>The rig's finisher (switched on at the track's end).</summary>
+        public EndGame Finisher = null!;
     }
 
     /// <summary>The level built last.</summary>
@@ -129,14 +131,19 @@ public static class LevelBuilder
         return built;
     }
 
-    // The next level of the list may be of another width: its roller is made while this one plays.
+    // The next level of the list may be of another width: its roller is made while this one plays,
+    // and its scenery worked out.
     static void MakeNextRollerAhead()
     {
         var gallery = VentoTemplate.Gallery;
         if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
         var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
         if (id == null || Scenes.BuildIndexOf(id) < 0) return;
-        VentoRoller.LevelScenes.PeekAhead(id, static next => RollerMeshes.MakeAhead(RollerLength(next)));
+        VentoRoller.LevelScenes.PeekAhead(id, static next =>
+        {
+            RollerMeshes.MakeAhead(RollerLength(next));
+            LevelScenery.MakeAhead(next);
+        });
     }
 
     /// <summary>The length of a level's roller: its track's width, less a little room at each end.</summary>
@@ -148,7 +155,7 @@ public static class LevelBuilder
         rig.Transform.Position = new Vector3(0, RIG_HEIGHT, 0);
         var mover = rig.AddComponent<Mover>();
         var player = rig.AddComponent<Player>();
-        var end = rig.AddComponent<EndGame>();
+        var end = built.Finisher = rig.AddComponent<EndGame>();
         end.Enabled = false;
         end.slider = hud.ProgressBar;
         rig.AddComponent<YMover>();

@@ -3,7 +3,9 @@ using Vento.Engine;
 
 /// <summary>
 /// Merges scenery that never moves into one mesh per material, so a level's hundreds of lane
-/// tiles, rails, trees and shaft walls cost a handful of renderers instead of one each.
+/// tiles, rails, trees and shaft walls cost a handful of renderers instead of one each. The
+/// merging (<see cref="Merge"/>) touches no scene object and may run on a worker; the materials
+/// are named by number there and given to the meshes' objects by <see cref="Show"/>.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -14,26 +16,32 @@ public sealed class StaticBatch
         public Matrix4x4 Matrix;
     }
 
+    /// <summary>One merged mesh and the number of the material it is drawn with.</summary>
+    public readonly record struct Merged(int Material, Mesh Mesh);
+
     // Placements are only noted as they come and every merged mesh is written once into arrays of
     // its final size: a level load makes no growing lists and copies nothing twice.
-    // The list of the batch built last is taken by the next one: a level's ground notes a few
+    // The list of the batch merged last is taken by the next one: a level's ground notes a few
     // hundred placements, and a new list grew to them one doubling at a time on every load.
     static List<Placement>? spare;
     readonly List<Placement> placements = Interlocked.Exchange(ref spare, null) ?? new();
-    readonly Dictionary<Material, int> partOf = new(ReferenceEqualityComparer.Instance);
-    readonly List<Material> order = new();
+    readonly List<int> order = new();
 
-    /// <summary>Adds a copy of <paramref name="mesh"/> placed at a world position, scale and rotation (degrees).</summary>
-    public void Add(Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    /// <summary>Adds a copy of <paramref name="mesh"/> drawn with material number
+    /// <paramref name="material"/>, placed at a world position, scale and rotation (degrees).</summary>
+    public void Add(Mesh mesh, int material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
-        if (!partOf.TryGetValue(material, out int part)) { part = order.Count; partOf[material] = part; order.Add(material); }
+        int part = order.IndexOf(material);
+        if (part < 0) { part = order.Count; order.Add(material); }
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathUtil.FromEulerDegrees(euler)) * Matrix4x4.CreateTranslation(position);
         placements.Add(new Placement { Mesh = mesh, Part = part, Matrix = m });
     }
 
-    /// <summary>Creates one object per material under <paramref name="parent"/> (at the world origin).</summary>
-    public void Build(SceneObject parent, string name)
+    /// <summary>One mesh per material, in the order the materials were first added; the batch is
+    /// empty again afterwards.</summary>
+    public Merged[] Merge()
     {
+        var merged = new Merged[order.Count];
         for (int part = 0; part < order.Count; part++)
         {
             int vertexCount = 0, indexCount = 0;
@@ -70,14 +78,25 @@ public sealed class StaticBatch
                 var idx = p.Mesh.Indices;
                 for (int i = 0; i < idx.Length; i++) indices[ni++] = baseIndex + idx[i];
             }
-            var mat = order[part];
-            var mesh = Mesh.Custom(name + " " + mat.Name, positions, indices, normals, uvs, colors);
+            merged[part] = new Merged(order[part], Mesh.Custom("Merged", positions, indices, normals, uvs, colors));
+        }
+        placements.Clear();
+        order.Clear();
+        spare = placements;
+        return merged;
+    }
+
+    /// <summary>Creates one object per merged mesh under <paramref name="parent"/> (at the world
+    /// origin), each named after <paramref name="name"/> and its material, as is its mesh.</summary>
+    public static void Show(Merged[] merged, SceneObject parent, string name, Material[] materials)
+    {
+        for (int i = 0; i < merged.Length; i++)
+        {
+            var mat = materials[merged[i].Material];
+            var mesh = merged[i].Mesh;
+            mesh.Name = name + " " + mat.Name;
             var o = GameTemplates.Child(parent, name + " " + mat.Name, Vector3.Zero);
             GameTemplates.Show(o, mesh, mat);
         }
-        placements.Clear();
-        partOf.Clear();
-        order.Clear();
-        spare = placements;
     }
 }

@@ -89,7 +89,7 @@ public sealed class TutorialHints : Behaviour
         var gm = GameManager.Instance;
         var shape = CylinderChanger.Instance;
         bool playing = built != null && gm != null && gm.IsGamePlaying && EngineObject.Alive(built.Roller) && built.Roller.ActiveInHierarchy
-            && built.Rig.GetComponent<EndGame>() is { IsActiveAndEnabled: false };
+            && EngineObject.Alive(built.Finisher) && !built.Finisher.IsActiveAndEnabled;
         if (shape != null)
         {
             if (shape.rollerBigBool) Learn(0);
