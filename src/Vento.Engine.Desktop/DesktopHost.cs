@@ -74,6 +74,8 @@ public static class DesktopHost
     static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
     {
         // ---- initialisation ----
+        // Before any thread of ours starts: the environment is changed in place.
+        RendererThreads.Apply();
         var problem = DisplayCheck.Problem(out var probe);
         if (problem != null)
         {
