@@ -38,7 +38,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     readonly List<Collider> scratch = new();
     readonly List<PendingEvent> events = new(512);
     readonly List<Collision> collisionPool = new(1024);
-    readonly Stack<Entry[]> roomyArrays = new();
+    readonly Stack<(Entry[] Items, byte[] Keys)> roomyArrays = new();
     float accumulator;
     int step;
     int nextId = 1;
@@ -51,11 +51,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     // A cell keeps a still collider's box beside it, so the box test of a query reads only the
     // cell. A collider that moves is read through its reference instead: moving inside the same
     // cells then changes nothing in them.
-    // Low tells on which axes the cell is the first of its collider's cells (bit 0 x, 1 y, 2 z):
-    // a query meets a collider spanning several of its cells first in the lowest cell the two
-    // share, and that one is known from these bits and the query's own place, without reading
-    // the collider.
-    internal struct Entry { public Collider C; public Bounds B; public byte Layer; public bool Mobile; public byte Low; }
+    internal struct Entry { public Collider C; public Bounds B; public bool Mobile; }
 
     // A collider keeps its cells and its place in each (Collider.cells, cellSlots), so a query
     // walks its cells without a look-up and leaving a cell needs no search. Its cells are those of
@@ -67,6 +63,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     {
         public int X, Y, Z;
         public Entry[] Items = new Entry[32];   // roomy from the start: a resize during play would allocate
+        // Beside each entry, the two things a query looks at first, packed in a byte so that a
+        // cell's are read together: the collider's layer (the low five bits) and the axes on
+        // which this cell is the first of the collider's cells (bit 5 x, 6 y, 7 z). A query
+        // meets a collider spanning several of its cells first in the lowest cell the two share,
+        // which these bits and the query's own place tell without reading the collider.
+        public byte[] Keys = new byte[32];
         public int Count;
         public long Key;
         // The layers of the entries here, kept exact by a count of each: a query whose layers
@@ -79,17 +81,20 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         struct LayerCounts { int first; }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public int Add(Collider c, int low, Stack<Entry[]> roomy)
+        public int Add(Collider c, int low, Stack<(Entry[] Items, byte[] Keys)> roomy)
         {
             if (Count == Items.Length)
             {
-                // A crowded cell (a pile of gold) takes a roomier array from the stock made when
-                // the scene was built, rather than a new one in the middle of play.
-                var bigger = roomy.Count > 0 && roomy.Peek().Length > Count ? roomy.Pop() : new Entry[Count * 2];
-                Array.Copy(Items, bigger, Count);
-                Items = bigger;
+                // A crowded cell (a pile of gold) takes roomier arrays from the stock made when
+                // the scene was built, rather than new ones in the middle of play.
+                (Entry[] Items, byte[] Keys) bigger = roomy.Count > 0 && roomy.Peek().Items.Length > Count ? roomy.Pop() : (new Entry[Count * 2], new byte[Count * 2]);
+                Array.Copy(Items, bigger.Items, Count);
+                Array.Copy(Keys, bigger.Keys, Count);
+                Items = bigger.Items;
+                Keys = bigger.Keys;
             }
-            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile, Layer = (byte)c.layer, Low = (byte)low };
+            Items[Count] = new Entry { C = c, B = c.bounds, Mobile = c.mobile };
+            Keys[Count] = KeyOf(c, low);
             Layers |= 1u << c.layer;
             counts[c.layer]++;
             return Count++;
@@ -100,16 +105,35 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RemoveAt(int slot)
         {
-            int layer = Items[slot].Layer;
+            int layer = Keys[slot] & 31;
             if (--counts[layer] == 0) Layers &= ~(1u << layer);
             int last = --Count;
             if (slot != last)
             {
                 ref var filler = ref Items[slot];
                 filler = Items[last];
+                Keys[slot] = Keys[last];
                 filler.C.cellSlots[PlaceOf(filler.C)] = slot;
             }
             Items[last] = default;
+        }
+
+        public static byte KeyOf(Collider c, int low) => (byte)(c.layer | low << 5);
+
+        /// <summary>What taking the entry at <paramref name="slot"/> out and adding <paramref name="c"/>
+        /// again would do, in one move: the last entry fills the gap and <paramref name="c"/> comes
+        /// after the rest.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public int ToEnd(int slot, Collider c, int low)
+        {
+            int last = Count - 1;
+            ref var filler = ref Items[slot];
+            filler = Items[last];
+            Keys[slot] = Keys[last];
+            filler.C.cellSlots[PlaceOf(filler.C)] = slot;
+            Items[last] = new Entry { C = c, B = c.bounds, Mobile = c.mobile };
+            Keys[last] = KeyOf(c, low);
+            return last;
         }
 
         /// <summary>Forgets every entry at once.</summary>
@@ -160,7 +184,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         int spare = Math.Clamp(colliders, 1024, 16_384);
         while (freeCells.Count < spare) freeCells.Push(new Cell());
         grid.EnsureCapacity(grid.Count + freeCells.Count);
-        while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push(new Entry[128]);
+        while (roomyArrays.Count < Math.Clamp(colliders / 8, 32, 1024)) roomyArrays.Push((new Entry[128], new byte[128]));
         moved.EnsureCapacity(colliders + 64);
         EnsureChangedRoom(colliders + 64);
         contactAt.EnsureCapacity(Math.Max(1024, colliders));
@@ -168,6 +192,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         events.EnsureCapacity(Math.Max(512, colliders / 4));
         while (collisionPool.Count < 2 * events.Capacity) collisionPool.Add(new Collision());
         if (joining.Length < 512) { joining = new Cell[512]; joiningSlots = new int[512]; }
+        if (left.Length < 512) left = new Cell[512];
     }
 
     public int ColliderCount => colliders.Count;
@@ -241,6 +266,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         long turned = Math.Min(512, Math.Max(span, side * side * side));
         if (turned > c.cells.Length) EnsureCellRoom(c, (int)turned);
         if (joining.Length < turned) { joining = new Cell[turned]; joiningSlots = new int[turned]; }
+        if (left.Length < turned) left = new Cell[turned];
     }
 
     /// <summary>A collider in the step changed its size.</summary>
@@ -486,13 +512,16 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     // One that spans several cells is met in each, and looked at only in the
                     // first of them: on each axis where this cell is past the query's first,
                     // it must be the other's first.
-                    int need = LowFaces(dx != 0, dy != 0, dz != 0);
+                    int need = LowFaces(dx != 0, dy != 0, dz != 0) << 5;
                     var items = new ReadOnlySpan<Entry>(cell.Items, 0, cell.Count);
-                    for (int i = 0; i < items.Length; i++)
+                    var keys = new ReadOnlySpan<byte>(cell.Keys, 0, items.Length);
+                    for (int i = 0; i < keys.Length; i++)
                     {
+                        // Layers that pass through each other are passed over without a box test
+                        // (a shift reads only the low five bits of its count: the layer).
+                        int key = keys[i];
+                        if (((ignored >> key) & 1) != 0 || (key & need) != need) continue;
                         ref readonly var e = ref items[i];
-                        // Layers that pass through each other are passed over without a box test.
-                        if ((ignored & (1u << e.Layer)) != 0 || (e.Low & need) != need) continue;
                         // A still one is told apart by the box its entry keeps, without reading it.
                         if (!e.Mobile && !Near(box, e.B)) continue;
                         var c = e.C;
@@ -822,12 +851,18 @@ internal sealed partial class PhysicsWorld : IFrameSystem
         int ox0 = c.cx0, oy0 = c.cy0, oz0 = c.cz0, ox1 = c.cx1, oy1 = c.cy1, oz1 = c.cz1;
         int oldCount = c.cellCount;
         var cells = c.cells; var slots = c.cellSlots;
-        int leaving = 0;
+        if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
+        if (left.Length < oldCount) left = new Cell[Math.Max(oldCount, 2 * left.Length)];
+        int place = 0, leaving = 0;
         for (int x = ox0; x <= ox1; x++)
             for (int y = oy0; y <= oy1; y++)
-                for (int z = oz0; z <= oz1; z++, leaving++)
-                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1) cells[leaving]!.RemoveAt(slots[leaving]);
-        if (joining.Length < span) { joining = new Cell[span]; joiningSlots = new int[span]; }
+                for (int z = oz0; z <= oz1; z++, place++)
+                    if (x < x0 || x > x1 || y < y0 || y > y1 || z < z0 || z > z1)
+                    {
+                        var cell = cells[place]!;
+                        cell.RemoveAt(slots[place]);
+                        left[leaving++] = cell;
+                    }
         int oy = oy1 - oy0 + 1, oz = oz1 - oz0 + 1;
         int w = 0;
         for (int x = x0; x <= x1; x++)
@@ -840,7 +875,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                     {
                         int k = ((x - ox0) * oy + (y - oy0)) * oz + (z - oz0);
                         cell = cells[k]!;
-                        cells[k] = null;   // kept: not dropped below
                         int slot = slots[k];
                         if (slot == cell.Count - 1)
                         {
@@ -850,28 +884,33 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                             {
                                 ref var e = ref cell.Items[slot];
                                 if (!(c.mobile && c.entriesMobile)) { e.B = c.bounds; e.Mobile = c.mobile; }
-                                e.Low = (byte)low;
+                                cell.Keys[slot] = Cell.KeyOf(c, low);
                             }
                             joining[w] = cell;
                             joiningSlots[w] = slot;
                             w++;
                             continue;
                         }
-                        cell.RemoveAt(slot);
+                        joining[w] = cell;
+                        joiningSlots[w] = cell.ToEnd(slot, c, low);
+                        w++;
+                        continue;
                     }
                     else cell = CellAt(x, y, z);
                     joining[w] = cell;
                     joiningSlots[w] = cell.Add(c, low, roomyArrays);
                     w++;
                 }
-        for (int k = 0; k < oldCount; k++)
+        // Only a cell it left can have been emptied (one it keeps holds it).
+        for (int k = 0; k < leaving; k++)
         {
-            var gone = cells[k];
-            if (gone != null && gone.Count == 0) { grid.Remove(gone.Key); freeCells.Push(gone); }
-            cells[k] = null;
+            var gone = left[k];
+            if (gone.Count == 0) { grid.Remove(gone.Key); freeCells.Push(gone); }
         }
+        Array.Clear(left, 0, leaving);
         EnsureCellRoom(c, w);
         Array.Copy(joining, c.cells, w);
+        if (oldCount > w) Array.Clear(c.cells, w, oldCount - w);
         Array.Copy(joiningSlots, c.cellSlots, w);
         Array.Clear(joining, 0, w);
         c.cellCount = w;
@@ -881,9 +920,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem
 
     static int LowFaces(bool x, bool y, bool z) => (x ? 1 : 0) | (y ? 2 : 0) | (z ? 4 : 0);
 
-    // The cells a collider moves into, gathered before they replace its old ones.
+    // The cells a collider moves into, gathered before they replace its old ones, and those it left.
     Cell[] joining = new Cell[64];
     int[] joiningSlots = new int[64];
+    Cell[] left = new Cell[64];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     Cell CellAt(int x, int y, int z)
@@ -951,7 +991,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             if (!grid.TryAt(s, out var cell)) continue;
             held2 += cell.Count;
             uint layers = 0;
-            for (int i = 0; i < cell.Count; i++) layers |= 1u << cell.Items[i].Layer;
+            for (int i = 0; i < cell.Count; i++) layers |= 1u << (cell.Keys[i] & 31);
             if (layers != cell.Layers) return $"a cell's layers are {cell.Layers:x}, its entries' {layers:x}";
         }
         return held2 == entries ? null : $"the grid holds {held2} entries, the colliders {entries}";
