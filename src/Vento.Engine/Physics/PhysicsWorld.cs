@@ -643,8 +643,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             contactAt.Add(key, contactTotal++);
             a.contactCount++; b.contactCount++;
         }
-        var relVel = Vel(b) - Vel(a);
-        if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
+        if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = Vel(b) - Vel(a) });
         if (!trigger) Resolve(a, b, n, depth);
     }
 
