@@ -409,10 +409,25 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
             var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            SetSpriteFilter(id);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
+    }
+
+    const int MinFilter = 0x2801, MagFilter = 0x2800;   // the graphics library's parameter names
+
+    // A sprite is sampled bilinearly from the one level nearest its drawn size, not from the two
+    // nearest blended: the software renderer then reads and filters half the texels, which
+    // measured about a tenth of the whole process's CPU in play at 540×960. UI sprites are drawn
+    // close to a level's own size (half their painted size at 540×960, their full size at
+    // 1080×1920), where the blend is nearly all one level: of a screen's pixels 2–4% changed, all
+    // along painted edges, nearly all by less than 4 steps of 255. Text keeps the blend: glyphs
+    // are drawn at every size, and it measured only a hundredth.
+    static void SetSpriteFilter(uint id)
+    {
+        Rlgl.TextureParameters(id, MinFilter, (int)TextureFilters.LinearMipNearest);
+        Rlgl.TextureParameters(id, MagFilter, (int)TextureFilters.Linear);
     }
 
     /// <summary>Levels down to 1×1 (each half the last, rounded down, at least 1) and the bytes of all of them.</summary>

@@ -15,11 +15,34 @@ namespace Vento.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    sealed class Plan { public FieldInfo[] Fields = Array.Empty<FieldInfo>(); }
+    // A type's copied fields, each marked when its value is copied as it stands (a value or a
+    // string, whatever it holds), so that only the others are looked at for what they refer to.
+    sealed class Plan
+    {
+        public readonly FieldInfo[] Fields;
+        readonly bool[] AsIs;
+
+        public Plan(FieldInfo[] fields)
+        {
+            Fields = fields;
+            AsIs = new bool[fields.Length];
+            for (int i = 0; i < fields.Length; i++) AsIs[i] = fields[i].FieldType.IsValueType || fields[i].FieldType == typeof(string);
+        }
+
+        public void Copy(object src, object dst, Dictionary<EngineObject, EngineObject> map, int depth)
+        {
+            var fields = Fields;
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var value = fields[i].GetValue(src);
+                fields[i].SetValue(dst, AsIs[i] ? value : Convert(value, map, depth));
+            }
+        }
+    }
     static readonly Dictionary<Type, Plan> plans = new();
     // A component type's copied fields from every class up to the engine's bases, found once and
     // read without a lock: a level's pool copies the same few types dozens of times.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> componentFields = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Plan> componentFields = new();
 
     // Copy maps are reused: a copy made by a hook while another copy's hooks run takes its own.
     [ThreadStatic] static Stack<Dictionary<EngineObject, EngineObject>>? spareMaps;
@@ -99,22 +122,19 @@ internal static class ObjectCloner
     {
         // Only fields of Transform subclasses (a RectTransform's anchors): the base keeps hierarchy state.
         for (var type = src.GetType(); type != typeof(Transform) && type != null; type = type.BaseType)
-            foreach (var f in PlanFor(type).Fields) f.SetValue(dst, Convert(f.GetValue(src), map, 0));
+            PlanFor(type).Copy(src, dst, map, 0);
     }
 
     static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
-    {
-        var fields = ComponentFieldsOf(src.GetType());
-        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(dst, Convert(fields[i].GetValue(src), map, 0));
-    }
+        => ComponentFieldsOf(src.GetType()).Copy(src, dst, map, 0);
 
-    static FieldInfo[] ComponentFieldsOf(Type componentType) =>
+    static Plan ComponentFieldsOf(Type componentType) =>
         componentFields.TryGetValue(componentType, out var known) ? known : componentFields.GetOrAdd(componentType, static type =>
         {
             var all = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
                 all.AddRange(PlanFor(t).Fields);
-            return all.ToArray();
+            return new Plan(all.ToArray());
         });
 
     static Plan PlanFor(Type type)
@@ -125,7 +145,7 @@ internal static class ObjectCloner
             var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.Attributes.HasFlag(FieldAttributes.NotSerialized) && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                 .ToArray();
-            p = new Plan { Fields = fields };
+            p = new Plan(fields);
             plans[type] = p;
             return p;
         }
@@ -140,7 +160,10 @@ internal static class ObjectCloner
         if (depth > 16) return value;
         if (value is Array arr)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+            // Elements that are copied as they stand make a copy of the whole array the same.
+            var element = type.GetElementType()!;
+            if (type.IsSZArray && (element.IsValueType || element == typeof(string))) return arr.Clone();
+            var copy = Array.CreateInstance(element, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(Convert(arr.GetValue(i), map, depth + 1), i);
             return copy;
         }
@@ -162,7 +185,7 @@ internal static class ObjectCloner
         {
             var copy = Activator.CreateInstance(type, true)!;
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-                foreach (var f in PlanFor(t).Fields) f.SetValue(copy, Convert(f.GetValue(value), map, depth + 1));
+                PlanFor(t).Copy(value, copy, map, depth + 1);
             return copy;
         }
         return value;

@@ -114,6 +114,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "a:created", "a:enabled", "b:created", "b:enabled" }, calls);
     }
 
+    sealed class Holder : Behaviour
+    {
+        public float[] Weights = Array.Empty<float>();
+        public string[] Names = Array.Empty<string>();
+        public Vector3 Offset;
+        public string? Title;
+        public Component?[] Peers = Array.Empty<Component?>();
+        public List<Component> Linked = new();
+        [NonSerialized] public int[] Scratch = { 7 };
+    }
+
+    [Fact]
+    public void A_copy_owns_its_arrays_of_values_and_points_its_arrays_of_parts_at_its_own_parts()
+    {
+        var outside = new SceneObject("outside").AddComponent<Probe>();
+        var template = ObjectTemplate.Build("H", root =>
+        {
+            var h = root.AddComponent<Holder>();
+            var p = root.AddComponent<Probe>();
+            h.Weights = new[] { 0.5f, 2f };
+            h.Names = new[] { "x", "y" };
+            h.Offset = new Vector3(1, 2, 3);
+            h.Title = "t";
+            h.Peers = new Component?[] { p, outside, null };
+            h.Linked = new List<Component> { p, outside };
+            h.Scratch = new[] { 9 };
+        });
+        var source = template.GetComponent<Holder>()!;
+        var copy = EngineObject.Instantiate(template);
+        var held = copy.GetComponent<Holder>()!;
+        var own = copy.GetComponent<Probe>()!;
+        Assert.Equal(source.Weights, held.Weights);
+        Assert.NotSame(source.Weights, held.Weights);
+        Assert.Equal(source.Names, held.Names);
+        Assert.NotSame(source.Names, held.Names);
+        Assert.Equal(new Vector3(1, 2, 3), held.Offset);
+        Assert.Equal("t", held.Title);
+        Assert.Equal(new Component?[] { own, outside, null }, held.Peers);
+        Assert.Equal(new Component[] { own, outside }, held.Linked);
+        Assert.Equal(new[] { 7 }, held.Scratch);   // not copied: the new part's own
+        held.Weights[0] = 5f;
+        Assert.Equal(0.5f, source.Weights[0]);
+    }
+
     sealed class Spawner : Behaviour
     {
         public SceneObject? Template;

@@ -158,6 +158,18 @@ public sealed partial class HeadlessPlay
             times[0] = positions.Count + uvs.Count;
             var results = new List<AutoPlayer.Result>(1) { default };
             _ = results[0];
+            // The search for a character in a string (the saves' file names) is recompiled once
+            // it is called often, and the recompiled code takes vector paths of its own, by the
+            // string's length, each compiled at its first call: called here until the recompile is
+            // in, so that those are compiled here too.
+            string longer = new('-', 64), shorter = new('-', 24);
+            long mine = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            for (int round = 0; round < 20; round++)
+            {
+                for (int i = 0; i < 40; i++) _ = longer.LastIndexOf('/') + shorter.LastIndexOf('/');
+                if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - mine >= 2) break;
+                Thread.Sleep(5);
+            }
         }
         catch (Exception) { }
     }
