@@ -8,7 +8,8 @@ namespace VentoRoller.Benchmarks;
 /// One headless frame of what play animates besides physics: 12 miners on the game's own miner
 /// animator, running (five curves each: the body's bob and sway, the pick and both legs), each
 /// walking after a point that moves down the track, and a roller turned on two axes by a looping
-/// clip. Must allocate nothing.
+/// clip. Must allocate nothing. The miners run in step (<see cref="InStep"/>: they share their
+/// clip's samples, as miners recruited together do) or each a step apart in its run (none shared).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(GameRuntimeJob))]
@@ -18,6 +19,9 @@ public class AnimationBenchmarks
     string dataDir = "";
     Transform? chase;
     readonly List<NavAgent> agents = new();
+
+    [Params(true, false)]
+    public bool InStep;
 
     [GlobalSetup]
     public void SetUp()
@@ -33,6 +37,7 @@ public class AnimationBenchmarks
             var animator = miner.AddComponent<Animator>();
             animator.Controller = GameTemplates.MinerController;
             animator.SetBool("RunHit", true);
+            if (!InStep) animator.Play("runAndHitAnim", 0, i / 12f);
             var agent = miner.AddComponent<NavAgent>();
             agent.Speed = 6f;
             agent.StoppingDistance = 0.6f;

@@ -69,11 +69,11 @@ public sealed class EventSystem : IFrameSystem
         return g?.SceneObject;
     }
 
-    SceneObject? HoverOf(int id, Vector2 pos)
+    SceneObject? HoverOf(int id, Vector2 pos, bool refreshed = false)
     {
         if (hoverFrame[id] != Clock.FrameCount)
         {
-            hover[id] = RaycastObject(pos);
+            hover[id] = refreshed ? CanvasSystem.Instance.Raycast(pos)?.SceneObject : RaycastObject(pos);
             hoverFrame[id] = Clock.FrameCount;
         }
         return hover[id];
@@ -103,12 +103,16 @@ public sealed class EventSystem : IFrameSystem
         int n = Input.PointerCount;
         if (n == 0) return;
         CanvasSystem.Instance.RefreshForRays();
+        // Until the first pointer's events run nothing can have moved the UI since that refresh,
+        // so the first raycast needs no other; the events sent may, so the next ones refresh again.
+        bool refreshed = true;
         for (int k = 0; k < n; k++)
         {
             var p = Input.GetPointer(k);
             if ((uint)p.Id >= MaxPointers) continue;
             hoverFrame[p.Id] = -1;
-            Process(p);
+            Process(p, refreshed);
+            refreshed = false;
         }
     }
 
@@ -126,10 +130,10 @@ public sealed class EventSystem : IFrameSystem
         e.ScrollDelta = keep;
     }
 
-    void Process(Pointer p)
+    void Process(Pointer p, bool refreshed)
     {
         var e = data[p.Id];
-        var over = HoverOf(p.Id, p.Position);
+        var over = HoverOf(p.Id, p.Position, refreshed);
         e.Position = p.Position;
         e.Delta = p.Delta;
         e.PointerEnter = over;

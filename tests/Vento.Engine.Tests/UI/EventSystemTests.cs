@@ -132,6 +132,31 @@ public class EventSystemTests : UiFixture
         Assert.Equal(["begin", "drag", "drag", "end"], dragRec.Events);
     }
 
+    sealed class Opener : Behaviour, IPointerDownHandler
+    {
+        public SceneObject? Panel;
+        public void OnPointerDown(PointerEventData e) => Panel!.SetActive(true);
+    }
+
+    [Fact]
+    public void A_press_that_opens_a_panel_is_seen_by_the_next_touch_of_the_same_frame()
+    {
+        var left = new Vector2(300, 960);
+        var opener = ImageBox("Opener", Root, 200, 200, -240, 0).SceneObject.AddComponent<Opener>();
+        var panel = Box("Panel", Root, 400, 400);
+        var rec = panel.SceneObject.AddComponent<Recorder>();
+        ImageBox("Face", panel, 400, 400);
+        panel.SceneObject.SetActive(false);
+        opener.Panel = panel.SceneObject;
+        Host.RunFrame();
+        // Both fingers land in one frame: the first opens the panel under the second.
+        Host.PointerDown(left, 0);
+        Host.PointerDown(Centre, 1);
+        Host.RunFrame();
+        Assert.Equal(["down"], rec.Events);
+        Assert.Same(panel.SceneObject, Hit()?.Transform.Parent?.SceneObject);
+    }
+
     [Fact]
     public void Pointer_over_ui_is_reported_for_the_first_touch()
     {

@@ -78,6 +78,23 @@ public class TutorialTests
     }
 
     [Fact]
+    public void What_was_learnt_is_written_by_the_call_that_ends_the_level_not_a_frame_later()
+    {
+        using var f = GameFixture.Full();
+        var host = f.Host;
+        host.RunFrames(30);
+        GameManager.Instance!.StartLevel();
+        host.RunFrames(2);
+        host.PressKey(Key.D1);
+        host.RunFrames(2);
+        Assert.Equal(1, Prefs.GetInt(TutorialHints.ShapeKeys[0], 0));
+        var prefsFile = Path.Combine(f.DataDir, "prefs.json");
+        Assert.DoesNotContain(TutorialHints.ShapeKeys[0], File.Exists(prefsFile) ? File.ReadAllText(prefsFile) : "");   // kept until play ends
+        GameManager.Instance.CompleteLevel();
+        Assert.Contains(TutorialHints.ShapeKeys[0], File.ReadAllText(prefsFile));
+    }
+
+    [Fact]
     public void The_hold_hint_waits_at_each_crate_until_the_player_lifts_over_one()
     {
         using var f = GameFixture.Full();

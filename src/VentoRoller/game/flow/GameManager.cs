@@ -46,7 +46,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     static GameManager()
     {
-        EngineHost.Started += () => { firstSceneChecked = false; startOnLoad = false; };
+        EngineHost.Started += () => { firstSceneChecked = false; startOnLoad = false; summary = null; summaryUi = null; };
     }
 
     protected override void OnFirstFrame()
@@ -143,13 +143,28 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (ui != null)
         {
             ui.HideAllUIElements(-0.25f);
-            ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true)?.Present(result);
+            SummaryOf(ui)?.Present(result);
             ui.Show(UIElementType.LevelCompletedMenu, -0.25f, 0f, 0f);
             // Every completed level is a step toward the next free item, shown on the completed menu.
             ui.PlayNextUnlockAnimation();
         }
         GameAudio.Play(GameSound.LevelCompleted);
         gameFinishEvent?.Invoke(true);
+    }
+
+    // The completed menu's summary, found once in the framework's screens (which outlive the
+    // level): a search of every screen took a tenth of the level's end.
+    static LevelCompletedSummary? summary;
+    static UIModule? summaryUi;
+
+    static LevelCompletedSummary? SummaryOf(UIModule ui)
+    {
+        if (!ReferenceEquals(summaryUi, ui) || !Alive(summary))
+        {
+            summaryUi = ui;
+            summary = ui.GetComponentInChildren<LevelCompletedSummary>(includeInactive: true);
+        }
+        return summary;
     }
 
     // Scores the level from its finisher and the hits it took, and records it as passed, which

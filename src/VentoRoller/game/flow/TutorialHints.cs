@@ -8,7 +8,7 @@ using VentoTemplateNamespace;
 /// before a TNT crate, while the player has never lifted over one, the hold tutorial asks for a
 /// hold (the mouse button or the space bar). A hint lasts until the player does it (the slow-down
 /// lets go at once) or the wall or crate is behind the roller; once done, it is kept in the
-/// preferences (written when the level's play ends) and never shown again, so a returning player
+/// preferences (written when the level's play ends, in the frame that ends it) and never shown again, so a returning player
 /// is never slowed.
 /// </summary>
 public sealed class TutorialHints : Behaviour
@@ -83,10 +83,25 @@ public sealed class TutorialHints : Behaviour
         EngineHost.Started += () => prepared = false;
     }
 
+    // The level's end writes what was learnt beside its own saves, in the same frame, so that the
+    // frame after it waits for no disk of its own.
+    [NonSerialized] GameManager? finishWatched;
+    [NonSerialized] Action<bool>? onFinished;
+
+    void WatchFinish(GameManager? gm)
+    {
+        if (ReferenceEquals(finishWatched, gm)) return;
+        onFinished ??= _ => { if (unsaved) SaveLearnt(); };
+        if (finishWatched != null) finishWatched.gameFinishEvent -= onFinished;
+        finishWatched = gm;
+        if (gm != null) gm.gameFinishEvent += onFinished;
+    }
+
     protected override void OnFrame()
     {
         var built = LevelBuilder.Current;
         var gm = GameManager.Instance;
+        WatchFinish(gm);
         var shape = CylinderChanger.Instance;
         bool playing = built != null && gm != null && gm.IsGamePlaying && EngineObject.Alive(built.Roller) && built.Roller.ActiveInHierarchy
             && EngineObject.Alive(built.Finisher) && !built.Finisher.IsActiveAndEnabled;
@@ -145,7 +160,11 @@ public sealed class TutorialHints : Behaviour
 
     protected override void OnDisabled() => Release();
 
-    protected override void OnDestroyed() => Release();
+    protected override void OnDestroyed()
+    {
+        WatchFinish(null);
+        Release();
+    }
 
     // Hides what is shown and hands the clock back at its normal pace.
     void Release()
