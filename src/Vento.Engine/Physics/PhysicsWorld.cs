@@ -372,8 +372,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             var pos = t.Position + v * dt;
             var rot = t.Rotation;
             float wl = w.Length();
-            bool turned = wl > 1e-6f;
-            if (turned) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
+            if (wl > 1e-6f) rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / wl, wl * dt) * rot);
             if (ground.HasValue)
             {
                 float low = LowestPoint(b, pos - t.Position);
@@ -388,8 +387,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
                 }
             }
             b.SetState(v, w);
-            if (turned || !KeepsRotation(t)) t.SetPositionAndRotation(pos, rot);
-            else t.Position = pos;
+            t.SetPositionAndRotation(pos, rot);
             if (v.LengthSquared() < 0.0025f && w.LengthSquared() < 0.01f)
             {
                 b.restTime += dt;
@@ -397,19 +395,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             }
             else b.restTime = 0;
         }
-    }
-
-    // A root's rotation given back to it is normalised again; when that leaves it as it is, to
-    // the bit, setting it would change nothing but make its scale and rotation be worked out anew.
-    static bool KeepsRotation(Transform t)
-    {
-        if (t.Parent != null) return false;
-        var r = t.LocalRotation;
-        var n = Quaternion.Normalize(r);
-        return BitConverter.SingleToInt32Bits(n.X) == BitConverter.SingleToInt32Bits(r.X)
-            && BitConverter.SingleToInt32Bits(n.Y) == BitConverter.SingleToInt32Bits(r.Y)
-            && BitConverter.SingleToInt32Bits(n.Z) == BitConverter.SingleToInt32Bits(r.Z)
-            && BitConverter.SingleToInt32Bits(n.W) == BitConverter.SingleToInt32Bits(r.W);
     }
 
     static float LowestPoint(Body b, Vector3 offset)
@@ -658,8 +643,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem
             contactAt.Add(key, contactTotal++);
             a.contactCount++; b.contactCount++;
         }
-        var relVel = Vel(b) - Vel(a);
-        if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = relVel });
+        if (!known) events.Add(new PendingEvent { A = a, B = b, Trigger = trigger, Point = point, Normal = n, RelVel = Vel(b) - Vel(a) });
         if (!trigger) Resolve(a, b, n, depth);
     }
 

@@ -10,6 +10,8 @@ public static class PlayerNotices
     static readonly object gate = new();
     static readonly Queue<string> pending = new();
     static readonly List<string> posted = new();
+    // The queue's length as the gate last left it: the window asks every frame without the lock.
+    static volatile int pendingCount;
 
     /// <summary>Every notice of this run, in order (tests and the headless summary read it).</summary>
     public static IReadOnlyList<string> Posted
@@ -24,6 +26,7 @@ public static class PlayerNotices
         {
             pending.Enqueue(text);
             posted.Add(text);
+            pendingCount = pending.Count;
         }
         Log.Write(LogSeverity.Warning, text);
         // The log's console level hides warnings in headless runs; these must still be seen.
@@ -35,7 +38,7 @@ public static class PlayerNotices
     {
         lock (gate)
         {
-            if (pending.Count > 0) { text = pending.Dequeue(); return true; }
+            if (pending.Count > 0) { text = pending.Dequeue(); pendingCount = pending.Count; return true; }
         }
         text = "";
         return false;
@@ -44,7 +47,7 @@ public static class PlayerNotices
     /// <summary>True when a notice waits to be shown (no allocation: the window asks every frame).</summary>
     public static bool HasPending
     {
-        get { lock (gate) return pending.Count > 0; }
+        get => pendingCount > 0;
     }
 
     internal static void OnEngineStarted()
@@ -53,6 +56,7 @@ public static class PlayerNotices
         {
             pending.Clear();
             posted.Clear();
+            pendingCount = 0;
         }
     }
 }
