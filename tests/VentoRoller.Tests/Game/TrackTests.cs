@@ -197,6 +197,15 @@ public class TrackTests
         Assert.Contains("Scenery Trunk", Describe(own.Transform));
     }
 
+    [Fact]
+    public void The_level_opened_at_start_up_has_the_next_level_worked_out_ahead_as_any_other()
+    {
+        using var f = GameFixture.Full();
+        f.Host.RunFrames(3);
+        var next = VentoRoller.LevelScenes.Load("Level_02")!;
+        Assert.True(SpinWait.SpinUntil(() => LevelScenery.MadeAhead(next), 10_000));
+    }
+
     // Every object under the track in order, with its placement, material and mesh to the bit.
     static string Describe(Transform t)
     {

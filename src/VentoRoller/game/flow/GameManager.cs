@@ -62,6 +62,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             }
         }
         Clock.TargetFrameRate = 60;
+        LevelBuilder.MakeNextAheadIfWaiting();
         var ui = VentoTemplate.UI;
         if (ui == null) return;
         ui.HideAllUIElements(0f);

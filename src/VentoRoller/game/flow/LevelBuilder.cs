@@ -136,6 +136,8 @@ public static class LevelBuilder
     static void MakeNextRollerAhead()
     {
         var gallery = VentoTemplate.Gallery;
+        // The level opened at start-up is built before the framework knows its levels.
+        nextWaitsForGallery = gallery?.Configuration == null;
         if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
         var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
         if (id == null || Scenes.BuildIndexOf(id) < 0) return;
@@ -144,6 +146,15 @@ public static class LevelBuilder
             RollerMeshes.MakeAhead(RollerLength(next));
             LevelScenery.MakeAhead(next);
         });
+    }
+
+    static bool nextWaitsForGallery;
+
+    /// <summary>Looks at the next level now when the level built last was built before the
+    /// framework knew its levels (the one opened at start-up): called by its first frame.</summary>
+    internal static void MakeNextAheadIfWaiting()
+    {
+        if (nextWaitsForGallery) MakeNextRollerAhead();
     }
 
     /// <summary>The length of a level's roller: its track's width, less a little room at each end.</summary>
