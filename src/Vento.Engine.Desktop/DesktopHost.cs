@@ -74,14 +74,14 @@ public static class DesktopHost
     static unsafe int RunWindow(HostOptions hostOptions, DesktopOptions options)
     {
         // ---- initialisation ----
-        // Before any thread of ours starts: the environment is changed in place.
-        RendererThreads.Apply();
         var problem = DisplayCheck.Problem(out var probe);
         if (problem != null)
         {
             Console.Error.WriteLine($"Cannot open the window: {problem}.");
             return 1;
         }
+        // Before any thread of ours starts: the environment is changed in place.
+        RendererThreads.Apply(LargestGameArea(options, probe));
         // Compiling what the last start compiled, on other cores while the window opens.
         CompileAhead.Start(hostOptions.DataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -262,6 +262,20 @@ public static class DesktopHost
             GameWidth = GameHeight = 0;
         }
         return exitCode;
+    }
+
+    /// <summary>Pixels of the largest game area the window can have when it opens: the screen's
+    /// for a window fitted to it or fullscreen, else the asked size's.</summary>
+    static long LargestGameArea(DesktopOptions options, IntPtr display)
+    {
+        var (w, h) = (options.Width, options.Height);
+        if (options.FitToScreen || options.Fullscreen)
+        {
+            var screen = DisplayCheck.ScreenSize(display);
+            if (screen.Width > 0 && screen.Height > 0) (w, h) = screen;
+        }
+        var area = FitGameArea(w, h);
+        return (long)area.Width * area.Height;
     }
 
     /// <summary>Draws the frame (world passes, then the UI) into the game area, writes the

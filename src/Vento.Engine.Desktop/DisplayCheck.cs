@@ -15,6 +15,24 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>The size of the X screen behind a connection from <see cref="Problem(out IntPtr)"/>
+    /// (all its monitors together); (0, 0) when there is none.</summary>
+    public static (int Width, int Height) ScreenSize(IntPtr connection)
+    {
+        if (connection == IntPtr.Zero) return (0, 0);
+        int screen = XDefaultScreen(connection);
+        return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+    }
+
     /// <summary>Null when a window can be opened; else why not. On success
     /// <paramref name="connection"/> stays open: close it with <see cref="Release"/> once the
     /// window is up, because an X server resets when its last client leaves and would refuse the
