@@ -166,10 +166,10 @@ public static class LevelScenery
 
     static (float, float, string) KeyOf(LevelData level) => (level.Width, level.Length, level.Id);
 
-    /// <summary>Works out the scenery of <paramref name="level"/> on a worker, for its build to take.</summary>
-    internal static void MakeAhead(LevelData level)
+    /// <summary>Works out the scenery of <paramref name="level"/>, made of copies of
+    /// <paramref name="box"/> (the templates' shared box), on a worker, for its build to take.</summary>
+    internal static void MakeAhead(LevelData level, Mesh box)
     {
-        var box = GameTemplates.UnitBox;
         ThreadPool.UnsafeQueueUserWorkItem(static next =>
         {
             // A failure here is met again, and told, by the build that needs the scenery.
