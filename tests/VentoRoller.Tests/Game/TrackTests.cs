@@ -186,8 +186,10 @@ public class TrackTests
     {
         using var f = GameFixture.Roller();
         var level = new LevelData { Id = "Ahead", Length = 140f, Width = 6f, ProgressGain = 2f, Crew = 0 };
-        LevelScenery.MakeAhead(level);
+        LevelScenery.MakeAhead(level, GameTemplates.UnitBox);
         Assert.True(SpinWait.SpinUntil(() => LevelScenery.MadeAhead(level), 10_000));
+        // Made for that width, length and ID: a level edited since is not given it.
+        Assert.False(LevelScenery.MadeAhead(new LevelData { Id = "Ahead", Length = 141f, Width = 6f }));
         var ahead = new SceneObject("Track");
         LevelScenery.Build(ahead, level);
         Assert.False(LevelScenery.MadeAhead(level));   // taken by that build, not kept

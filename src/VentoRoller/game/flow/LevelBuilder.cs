@@ -141,10 +141,12 @@ public static class LevelBuilder
         if (gallery?.Configuration == null || gallery.PlayingRandomLevels || gallery.NumberOfLevels == 0) return;
         var id = gallery[(gallery.ActiveLevelIndex + 1) % gallery.NumberOfLevels].ID;
         if (id == null || Scenes.BuildIndexOf(id) < 0) return;
-        VentoRoller.LevelScenes.PeekAhead(id, static next =>
+        // The shared box is taken here, on the main thread that makes it, for the worker.
+        var box = GameTemplates.UnitBox;
+        VentoRoller.LevelScenes.PeekAhead(id, next =>
         {
             RollerMeshes.MakeAhead(RollerLength(next));
-            LevelScenery.MakeAhead(next);
+            LevelScenery.MakeAhead(next, box);
         });
     }
 

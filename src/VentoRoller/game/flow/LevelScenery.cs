@@ -36,7 +36,7 @@ public static class LevelScenery
         cloud ??= Mat("Cloud", new Color(1f, 1f, 1f)) ;
         pitFloor ??= Mat("Pit floor", new Color(1f, 0.85f, 0.25f));
         var box = GameTemplates.UnitBox;
-        var plan = TakeAhead(level) ?? MakePlan(level, box);
+        var plan = TakeAhead(level) ?? MakePlan(KeyOf(level), box);
 
         var ground = GameTemplates.Child(track, "Ground", Vector3.Zero);
         GameTemplates.Child(track, "Scenery", Vector3.Zero);
@@ -84,7 +84,7 @@ public static class LevelScenery
         public (Vector3 Position, float Drift)[] Clouds = Array.Empty<(Vector3, float)>();
     }
 
-    static Plan MakePlan(LevelData level, Mesh box)
+    static Plan MakePlan((float Width, float Length, string Id) level, Mesh box)
     {
         var plan = new Plan();
         float w = level.Width, len = level.Length;
@@ -158,39 +158,42 @@ public static class LevelScenery
     }
 
     // The plan of the level the player goes to next, made on a worker while this one plays: the
-    // merging was about a fifth of a level's load. One is kept at a time.
+    // merging was about a fifth of a level's load. One is kept at a time, under what it is made
+    // from (a level's width, length and ID), so an edited level is never given a stale one.
     static readonly object aheadGate = new();
-    static LevelData? aheadLevel;
+    static (float Width, float Length, string Id) aheadFor;
     static Plan? aheadPlan;
 
-    /// <summary>Works out the scenery of <paramref name="level"/> on a worker, for its build to take.</summary>
-    internal static void MakeAhead(LevelData level)
+    static (float, float, string) KeyOf(LevelData level) => (level.Width, level.Length, level.Id);
+
+    /// <summary>Works out the scenery of <paramref name="level"/>, made of copies of
+    /// <paramref name="box"/> (the templates' shared box), on a worker, for its build to take.</summary>
+    internal static void MakeAhead(LevelData level, Mesh box)
     {
-        var box = GameTemplates.UnitBox;
         ThreadPool.UnsafeQueueUserWorkItem(static next =>
         {
             // A failure here is met again, and told, by the build that needs the scenery.
             Plan plan;
-            try { plan = MakePlan(next.level, next.box); }
+            try { plan = MakePlan(next.key, next.box); }
             catch (Exception) { return; }
-            lock (aheadGate) { aheadLevel = next.level; aheadPlan = plan; }
-        }, (level, box), preferLocal: false);
+            lock (aheadGate) { aheadFor = next.key; aheadPlan = plan; }
+        }, (key: KeyOf(level), box), preferLocal: false);
     }
 
     /// <summary>True once the scenery of <paramref name="level"/> made ahead waits for its build.</summary>
     internal static bool MadeAhead(LevelData level)
     {
-        lock (aheadGate) return ReferenceEquals(aheadLevel, level);
+        lock (aheadGate) return aheadPlan != null && aheadFor == KeyOf(level);
     }
 
     static Plan? TakeAhead(LevelData level)
     {
         lock (aheadGate)
         {
-            if (!ReferenceEquals(aheadLevel, level)) return null;
+            if (aheadPlan == null || aheadFor != KeyOf(level)) return null;
             var plan = aheadPlan;
-            aheadLevel = null;
             aheadPlan = null;
+            aheadFor = default;
             return plan;
         }
     }
