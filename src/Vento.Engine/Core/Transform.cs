@@ -113,7 +113,24 @@ public class Transform : Component
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (hooksPlacement) { Position = position; Rotation = rotation; return; }
+        // The same local values as setting the two one after the other, told as one change: every
+        // moving body is placed this way each step, and its colliders and subtree need hear it once.
+        Vector3 p = position;
+        Quaternion r = rotation;
+        if (parent != null)
+        {
+            parent.Inverse(out var inv);
+            p = Vector3.Transform(position, inv);
+            r = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+        localPosition = p;
+        localRotation = Quaternion.Normalize(r);
+        scaleRotationStale = true;
+        MarkDirty();
+    }
 
     /// <summary>Sets the local position and scale as one change: the transform and everything
     /// under it are told once (a flying coin moves and grows every frame).</summary>

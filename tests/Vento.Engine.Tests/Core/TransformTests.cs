@@ -108,5 +108,42 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    // Placing position and rotation together is one change: it must leave exactly the local
+    // values that setting them one after the other leaves, on a root and under a turned parent,
+    // and what hangs under it must follow.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Position_and_rotation_set_together_leave_what_setting_them_in_turn_leaves(bool underParent)
+    {
+        Transform Make()
+        {
+            var t = new SceneObject("t").Transform;
+            if (underParent)
+            {
+                var parent = new SceneObject("parent").Transform;
+                parent.LocalPosition = new Vector3(3, -1, 2);
+                parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 0.9f);
+                parent.LocalScale = new Vector3(2, 0.5f, 1.5f);
+                t.SetParent(parent, false);
+            }
+            new SceneObject("child").Transform.SetParent(t, false);
+            t.GetChild(0).LocalPosition = new Vector3(0, 1, 0);
+            _ = t.GetChild(0).Position;
+            return t;
+        }
+        var together = Make();
+        var inTurn = Make();
+        var pos = new Vector3(1.25f, -0.5f, 7f);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f) * new Quaternion(0, 0, 0, 2f);
+        together.SetPositionAndRotation(pos, rot);
+        inTurn.Position = pos;
+        inTurn.Rotation = rot;
+        Assert.Equal(Bits(inTurn.LocalPosition), Bits(together.LocalPosition));
+        Assert.Equal(inTurn.LocalRotation, together.LocalRotation);
+        Assert.Equal(inTurn.LocalToWorld, together.LocalToWorld);
+        Assert.Equal(Bits(inTurn.GetChild(0).Position), Bits(together.GetChild(0).Position));
+    }
+
     static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }
