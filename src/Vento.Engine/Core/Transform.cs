@@ -21,7 +21,10 @@ public class Transform : Component
     Matrix4x4 scaleRotation;
     bool scaleRotationStale = true;
     bool plainLastRow;
+    // Made on the first read after each rebuild: most rebuilds (pieces, nuggets and bones under a
+    // parent) are for their matrix, and the rotation's product and normalising would be thrown away.
     Quaternion worldRotation = Quaternion.Identity;
+    bool worldRotationValid;
     bool worldDirty = true;
     // The inverse of the world matrix, made on first need after each change: bodies pushed apart
     // and pieces flying under one parent turn world positions back through it many times a step.
@@ -77,7 +80,13 @@ public class Transform : Component
         get
         {
             if (parent == null) return localRotation;   // what the matrix's rebuild would keep
-            Refresh(); return worldRotation;
+            Refresh();
+            if (!worldRotationValid)
+            {
+                worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+                worldRotationValid = true;
+            }
+            return worldRotation;
         }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
@@ -282,8 +291,8 @@ public class Transform : Component
         if (!worldDirty) return;
         RefreshScaleRotation();
         var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
-        if (parent == null) { localToWorld = local; worldRotation = localRotation; }
-        else { localToWorld = local * parent.LocalToWorld; worldRotation = Quaternion.Normalize(parent.Rotation * localRotation); }
+        localToWorld = parent == null ? local : local * parent.LocalToWorld;
+        worldRotationValid = false;
         worldDirty = false;
         inverseValid = false;
     }

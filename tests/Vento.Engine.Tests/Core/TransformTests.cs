@@ -145,5 +145,42 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(Bits(inTurn.GetChild(0).Position), Bits(together.GetChild(0).Position));
     }
 
+    // A child's world rotation is made on its first read after the matrix is rebuilt: after any
+    // change above or on it, the read must give what the rebuild itself would have made.
+    [Theory]
+    [InlineData("parent turned")]
+    [InlineData("grandparent turned")]
+    [InlineData("turned")]
+    [InlineData("moved only")]
+    [InlineData("matrix read first")]
+    [InlineData("given another parent")]
+    [InlineData("made a root")]
+    public void A_child_reads_the_world_rotation_of_its_parents_now(string change)
+    {
+        var top = new SceneObject("top").Transform;
+        top.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        var parent = new SceneObject("parent").Transform;
+        parent.SetParent(top, false);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        var t = new SceneObject("t").Transform;
+        t.SetParent(parent, false);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.9f);
+        _ = t.Rotation;
+        switch (change)
+        {
+            case "parent turned": parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.2f); break;
+            case "grandparent turned": top.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f); break;
+            case "turned": t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f); break;
+            case "moved only": t.LocalPosition = new Vector3(1, 2, 3); break;
+            case "matrix read first": parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.5f); _ = t.LocalToWorld; break;
+            case "given another parent": t.SetParent(top, false); break;
+            case "made a root": t.SetParent(null, false); break;
+        }
+        var expected = t.Parent == null ? t.LocalRotation : Quaternion.Normalize(t.Parent.Rotation * t.LocalRotation);
+        if (t.Parent == parent) expected = Quaternion.Normalize(Quaternion.Normalize(top.LocalRotation * parent.LocalRotation) * t.LocalRotation);
+        Assert.Equal(expected, t.Rotation);
+        Assert.Equal(expected, t.Rotation);
+    }
+
     static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }
