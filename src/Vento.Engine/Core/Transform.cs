@@ -274,6 +274,7 @@ public class Transform : Component
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void RefreshScaleRotation()
     {
         if (!scaleRotationStale) return;
