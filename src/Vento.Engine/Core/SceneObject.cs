@@ -14,6 +14,10 @@ public sealed class SceneObject : EngineObject
     internal bool awaitingHooks;         // listed by the world until a deferral of hooks ends
     internal Scene? scene;
     internal readonly List<Component> components = new(4);
+    // The contact hooks any behaviour here has had while live: most objects in a contact (wall
+    // pieces, nuggets, the track) have none, and the physics then skips walking their components.
+    // Never cleared, so it may claim a hook that is gone; the walk still checks each behaviour.
+    internal byte contactHooks;
 
     /// <summary>Creates an object with a plain transform.</summary>
     public SceneObject(string name = "SceneObject") : this(name, false) { }

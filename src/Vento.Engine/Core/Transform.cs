@@ -20,6 +20,7 @@ public class Transform : Component
     // miner, a pushed nugget, the rig) only change their position.
     Matrix4x4 scaleRotation;
     bool scaleRotationStale = true;
+    bool plainLastRow;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
     // The inverse of the world matrix, made on first need after each change: bodies pushed apart
@@ -55,7 +56,13 @@ public class Transform : Component
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get { Refresh(); return localToWorld.Translation; }
+        get
+        {
+            // A moved root's position is its local one: reading it between pushes does not build
+            // the world matrix each time, only once for the reader that needs the matrix.
+            if (parent == null && worldDirty && RootTranslation(out var p)) return p;
+            Refresh(); return localToWorld.Translation;
+        }
         set
         {
             if (parent == null) { LocalPosition = value; return; }
@@ -67,7 +74,11 @@ public class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            if (parent == null) return localRotation;   // what the matrix's rebuild would keep
+            Refresh(); return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -224,15 +235,35 @@ public class Transform : Component
     /// <summary>Called whenever this transform or an ancestor moved; layout code hooks in here.</summary>
     protected virtual void OnPlacementChanged() { }
 
+    // The translation the world matrix of a root would get, without the product. The matrix's last
+    // row is scale×rotation's (+0, +0, +0, 1) times the translation rows, so each coordinate is the
+    // local one plus zeros: exact, except that a negative zero comes out positive. A rotation with
+    // a NaN or infinite entry spoils that row; then the matrix is built as before.
+    bool RootTranslation(out Vector3 p)
+    {
+        RefreshScaleRotation();
+        if (!plainLastRow) { p = default; return false; }
+        var l = localPosition;
+        p = new Vector3(l.X == 0f ? 0f : l.X, l.Y == 0f ? 0f : l.Y, l.Z == 0f ? 0f : l.Z);
+        return true;
+    }
+
+    void RefreshScaleRotation()
+    {
+        if (!scaleRotationStale) return;
+        scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        scaleRotationStale = false;
+        plainLastRow = BitConverter.SingleToInt32Bits(scaleRotation.M41) == 0
+            && BitConverter.SingleToInt32Bits(scaleRotation.M42) == 0
+            && BitConverter.SingleToInt32Bits(scaleRotation.M43) == 0
+            && scaleRotation.M44 == 1f;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!worldDirty) return;
-        if (scaleRotationStale)
-        {
-            scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
-            scaleRotationStale = false;
-        }
+        RefreshScaleRotation();
         var local = scaleRotation * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null) { localToWorld = local; worldRotation = localRotation; }
         else { localToWorld = local * parent.LocalToWorld; worldRotation = Quaternion.Normalize(parent.Rotation * localRotation); }

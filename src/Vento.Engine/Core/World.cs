@@ -221,6 +221,7 @@ public sealed class World
     static readonly Dictionary<Type, byte> stepsByType = new();
     internal const byte FrameStep = 1, LateStep = 2, TriggerHook = 4, CollisionHook = 8;
     const byte FrameHooks = FrameStep | LateStep;
+    internal const byte ContactHooks = TriggerHook | CollisionHook;
 
     // Called when a behaviour is attached or copied too, not only when it wakes: one that waits
     // disabled or under an inactive parent (a level's finisher, pooled flying coins) and is switched
@@ -333,6 +334,7 @@ public sealed class World
         {
             b.isLive = true;
             b.steps = StepsOf(b.GetType());
+            obj.contactHooks |= (byte)(b.steps & ContactHooks);
             if ((b.steps & FrameHooks) != 0)
             {
                 b.liveIndex = live.Count;

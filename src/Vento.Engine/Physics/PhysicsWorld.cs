@@ -757,7 +757,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     static void Deliver(Collider self, Collider other)
     {
         if (!self.isLive || !other.isLive) return;
-        var comps = self.SceneObject.components;
+        var obj = self.SceneObject;
+        if ((obj.contactHooks & World.TriggerHook) == 0) return;
+        var comps = obj.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.steps & World.TriggerHook) == 0 || !b.isLive) continue;
@@ -770,7 +772,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem
     static void Deliver(Collider self, Collider other, Collision collision)
     {
         if (!self.isLive || !other.isLive) return;
-        var comps = self.SceneObject.components;
+        var obj = self.SceneObject;
+        if ((obj.contactHooks & World.CollisionHook) == 0) return;
+        var comps = obj.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || (b.steps & World.CollisionHook) == 0 || !b.isLive) continue;

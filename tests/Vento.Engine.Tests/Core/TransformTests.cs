@@ -74,4 +74,39 @@ public sealed class TransformTests : IDisposable
         var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
         Assert.Equal(t.Parent == null ? local : local * t.Parent.LocalToWorld, t.LocalToWorld);
     }
+
+    // A root's world position is read between pushes without rebuilding its matrix: it must be
+    // the matrix's own translation to the bit (a negative zero comes out positive there), with
+    // a broken rotation too, and what hangs under it must still follow each move.
+    [Theory]
+    [InlineData(1.5f, -2f, 3f, 0.4f)]
+    [InlineData(-0f, 0f, -0f, 0.4f)]
+    [InlineData(-0f, -0f, -0f, 0f)]
+    [InlineData(1e30f, -7e-39f, float.PositiveInfinity, 2f)]
+    [InlineData(1f, 2f, 3f, float.NaN)]
+    public void A_moved_root_reads_the_position_and_rotation_of_its_matrix(float x, float y, float z, float angle)
+    {
+        var t = new SceneObject("t").Transform;
+        var child = new SceneObject("child").Transform;
+        child.SetParent(t, false);
+        child.LocalPosition = new Vector3(0, 1, 0);
+        t.LocalScale = new Vector3(2, 1, 3);
+        _ = child.Position;
+        for (int push = 0; push < 3; push++)
+        {
+            if (push == 1) t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            t.LocalPosition = push == 0 ? new Vector3(x, y, z) : new Vector3(x, y, z) * -1f;
+            var p = t.Position;
+            var r = t.Rotation;
+            var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var local = Matrix4x4.CreateTranslation(child.LocalPosition);
+            Assert.Equal(Bits(m.Translation), Bits(p));
+            Assert.Equal(Bits(m.Translation), Bits(t.LocalToWorld.Translation));
+            Assert.Equal(Bits(new Vector3(t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z)), Bits(new Vector3(r.X, r.Y, r.Z)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(t.LocalRotation.W), BitConverter.SingleToInt32Bits(r.W));
+            Assert.Equal(Bits((local * m).Translation), Bits(child.Position));
+        }
+    }
+
+    static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }

@@ -315,6 +315,34 @@ public sealed class ContactTests : IDisposable
         Assert.Null(PhysicsWorld.Instance.GridProblem());
     }
 
+    // Only the components of an object that has had a live contact hook are walked for its
+    // contacts: a hook added in play, switched on in play, or left after another is destroyed
+    // must still hear each contact once.
+    [Theory]
+    [InlineData("added in play")]
+    [InlineData("switched on in play")]
+    [InlineData("left after another is destroyed")]
+    public void A_contact_hook_that_comes_in_play_hears_the_next_contacts(string how)
+    {
+        var piece = new SceneObject("piece");
+        piece.Transform.Position = new Vector3(0, 0, 5);
+        piece.AddComponent<BoxCollider>().IsTrigger = true;
+        var roller = new SceneObject("roller");
+        roller.AddComponent<BoxCollider>();
+        Recorder? waiting = null, doomed = null;
+        if (how == "switched on in play") { waiting = roller.AddComponent<Recorder>(); waiting.Enabled = false; }
+        if (how == "left after another is destroyed") { doomed = roller.AddComponent<Recorder>(); roller.AddComponent<Recorder>(); }
+        for (int i = 0; i < 120; i++) { roller.Transform.Position += new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Equal(doomed != null ? 2 : 0, log.Count);
+        log.Clear();
+        if (how == "added in play") roller.AddComponent<Recorder>();
+        if (waiting != null) waiting.Enabled = true;
+        if (doomed != null) EngineObject.Destroy(doomed);
+        host.RunFrame();
+        for (int i = 0; i < 120; i++) { roller.Transform.Position -= new Vector3(0, 0, 0.1f); host.RunFrame(); }
+        Assert.Equal(new[] { "roller:trigger:piece" }, log);
+    }
+
     [Fact]
     public void StillPiecesTouchingEachOtherRaiseNothing()
     {
