@@ -158,10 +158,11 @@ public sealed partial class HeadlessPlay
             times[0] = positions.Count + uvs.Count;
             var results = new List<AutoPlayer.Result>(1) { default };
             _ = results[0];
-            // The search for a character in a string (the saves' file names) is recompiled once
-            // it is called often, and the recompiled code takes vector paths of its own, by the
-            // string's length, each compiled at its first call: called here until the recompile is
-            // in, so that those are compiled here too.
+            // The search for a character in a string (file paths' last separator, among others) is
+            // recompiled once it is called often, and the recompiled code takes vector paths of
+            // its own, by the string's length, each compiled at its first call (about 1 ms each, at
+            // a level's end): called here until the recompile is in, so that those are compiled
+            // here too. It gives up after a tenth of a second where nothing is recompiled.
             string longer = new('-', 64), shorter = new('-', 24);
             long mine = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             for (int round = 0; round < 20; round++)
