@@ -270,7 +270,7 @@ public class Transform : Component
         RefreshScaleRotation();
         if (!plainLastRow) { p = default; return false; }
         var l = localPosition;
-        p = new Vector3(Positive(l.X), Positive(l.Y), Positive(l.Z));
+        p = new Vector3(l.X == 0f ? 0f : l.X, l.Y == 0f ? 0f : l.Y, l.Z == 0f ? 0f : l.Z);
         return true;
     }
 
@@ -278,32 +278,13 @@ public class Transform : Component
     void RefreshScaleRotation()
     {
         if (!scaleRotationStale) return;
-        scaleRotation = localScale == Vector3.One && Finite(localRotation)
-            ? Unscaled(Matrix4x4.CreateFromQuaternion(localRotation))
-            : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
+        scaleRotation = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation);
         scaleRotationStale = false;
         plainLastRow = BitConverter.SingleToInt32Bits(scaleRotation.M41) == 0
             && BitConverter.SingleToInt32Bits(scaleRotation.M42) == 0
             && BitConverter.SingleToInt32Bits(scaleRotation.M43) == 0
             && scaleRotation.M44 == 1f;
     }
-
-    // Most transforms that turn have no scale of their own (four in five rebuilds). Times the
-    // identity, each entry of a rotation is itself plus exact zeros, and one of them is +0 (the
-    // last row's), so the product is the rotation with each negative zero made positive: that is
-    // made here without the product. A rotation too large or broken to give finite entries (the
-    // product would spread a NaN) takes the product.
-    static bool Finite(Quaternion q) => MathF.Abs(q.X) <= 1e18f && MathF.Abs(q.Y) <= 1e18f && MathF.Abs(q.Z) <= 1e18f && MathF.Abs(q.W) <= 1e18f;
-
-    static Matrix4x4 Unscaled(Matrix4x4 r)
-    {
-        r.M11 = Positive(r.M11); r.M12 = Positive(r.M12); r.M13 = Positive(r.M13);
-        r.M21 = Positive(r.M21); r.M22 = Positive(r.M22); r.M23 = Positive(r.M23);
-        r.M31 = Positive(r.M31); r.M32 = Positive(r.M32); r.M33 = Positive(r.M33);
-        return r;
-    }
-
-    static float Positive(float v) => v == 0f ? 0f : v;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()

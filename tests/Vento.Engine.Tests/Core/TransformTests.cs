@@ -182,36 +182,5 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(expected, t.Rotation);
     }
 
-    // An unscaled transform's matrix is made without multiplying by its scale: to the bit (the
-    // signs of its zeros too) it must be the product, for turns that leave exact zeros and
-    // negative ones, for a rotation too large to normalise and for a broken one.
-    [Theory]
-    [InlineData(0f, 0f, 0f, 1f, -0f, 2f, 0f)]
-    [InlineData(0.70710677f, 0f, 0f, 0.70710677f, -0f, 2f, 0f)]
-    [InlineData(0f, 1f, 0f, 0f, -0f, 2f, 0f)]
-    [InlineData(0f, 0f, -0.70710677f, 0.70710677f, -0f, 2f, 0f)]
-    [InlineData(-0f, 0f, -0f, -1f, -0f, 2f, 0f)]
-    [InlineData(-0f, 0.6f, 0f, 0.8f, -0f, 2f, 0f)]
-    [InlineData(0f, -0.6f, -0f, 0.8f, -0f, 2f, 0f)]
-    [InlineData(-0.6f, -0f, 0f, -0.8f, -0f, 2f, 0f)]
-    [InlineData(-0f, 0f, -0.6f, 1f, -0f, 2f, 0f)]
-    [InlineData(0f, -0.8f, 0f, -0f, -0f, 2f, 0f)]
-    [InlineData(0.2f, -0.4f, 0.1f, 0.88f, -0f, 2f, 0f)]
-    [InlineData(3e19f, 0f, 0f, 1f, -0f, 2f, 0f)]
-    [InlineData(float.NaN, 0f, 0f, 1f, -0f, 2f, 0f)]
-    [InlineData(-0.8f, -0f, 0.6f, -0f, 1f, -1f, -0f)]
-    [InlineData(-0f, 0.8f, -1f, -0f, -0f, -1f, -1f)]
-    [InlineData(0f, -1f, 0f, 0.8f, 0f, -0f, 1f)]
-    public void An_unscaled_matrix_is_the_product_to_the_bit(float x, float y, float z, float w, float px, float py, float pz)
-    {
-        var t = new SceneObject("t").Transform;
-        t.SetLocalRaw(new Vector3(px, py, pz), new Quaternion(x, y, z, w), Vector3.One);
-        var expected = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-        var got = t.LocalToWorld;
-        for (int r = 0; r < 4; r++)
-            for (int c = 0; c < 4; c++)
-                Assert.Equal(BitConverter.SingleToInt32Bits(expected[r, c]), BitConverter.SingleToInt32Bits(got[r, c]));
-    }
-
     static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 }
