@@ -274,7 +274,9 @@ public class Transform : Component
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // Kept out of the matrix's rebuild: inlined, its product's locals are set up on every
+    // rebuild, also the many that find it fresh (measured dearer).
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void RefreshScaleRotation()
     {
         if (!scaleRotationStale) return;
