@@ -126,7 +126,11 @@ public static partial class RootTemplate
     {
         Paint(pill, GameArt.Button, Palette.Shade);
         Picture(pill, "Coin", GameArt.Coin, Palette.White, At.Left, new Vector2(50, 2), new Vector2(84, 84));
-        return Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-34, 2), new Vector2(190, 90), TextAlignment.Right);
+        var amount = Label(pill, "Amount", "0", 60f, Palette.White, At.Right, new Vector2(-34, 2), new Vector2(190, 90), TextAlignment.Right);
+        // Five digits at full size are wider than the room beside the coin.
+        var fit = amount.SceneObject.AddComponent<AmountFit>();
+        fit.shadow = amount.Transform.Parent?.Find("Shadow")?.SceneObject.GetComponent<Text>();
+        return amount;
     }
 
     /// <summary>
